@@ -1,0 +1,6 @@
+namespace Tidewild.Bench;
+
+public static class Program
+{
+    public static int Main(string[] args) => 0;
+}

@@ -75,6 +75,7 @@ internal sealed class TextShaper : IDisposable
             int face = Has(last, cp) ? last : Has(next, cp) ? next : Pick(cp, Latin);
             int len = ScriptClass.ClusterLength(text, i, n);
             for (int k = 0; k < len; k++) _clusterFace[i + k] = face;
+            last = face;
             i += len - 1;
         }
     }

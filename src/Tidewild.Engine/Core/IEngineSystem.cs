@@ -1,0 +1,20 @@
+namespace Tidewild.Engine.Core;
+
+/// <summary>An engine service that takes part in the frame loop (physics, navigation, audio, ...).</summary>
+public interface IEngineSystem
+{
+    /// <summary>Lower runs first within a phase.</summary>
+    int Order => 0;
+
+    /// <summary>Once per fixed step, before FixedUpdate (physics simulates and sends trigger events here).</summary>
+    void OnFixedStep(float dt) { }
+
+    /// <summary>Once per frame, before Update.</summary>
+    void OnFrame() { }
+
+    /// <summary>Once per frame, after LateUpdate and tweens (audio mixes, renderers gather).</summary>
+    void OnLateFrame() { }
+
+    /// <summary>When the host shuts down.</summary>
+    void OnShutdown() { }
+}

@@ -1,0 +1,51 @@
+namespace Tidewild.Engine.Tweening;
+
+/// <summary>Ease curves: map linear progress t in [0, 1] to eased progress.</summary>
+public enum Ease { Linear, InQuad, OutQuad, InOutQuad, InCubic, OutCubic, InOutCubic, OutBack, InBack, OutElastic, OutBounce, InOutSine, Punch, Shake }
+
+public static class Easing
+{
+    public static float Evaluate(Ease ease, float t)
+    {
+        t = Math.Clamp(t, 0f, 1f);
+        switch (ease)
+        {
+            case Ease.InQuad: return t * t;
+            case Ease.OutQuad: return 1f - (1f - t) * (1f - t);
+            case Ease.InOutQuad: return t < 0.5f ? 2f * t * t : 1f - MathF.Pow(-2f * t + 2f, 2f) / 2f;
+            case Ease.InCubic: return t * t * t;
+            case Ease.OutCubic: return 1f - MathF.Pow(1f - t, 3f);
+            case Ease.InOutCubic: return t < 0.5f ? 4f * t * t * t : 1f - MathF.Pow(-2f * t + 2f, 3f) / 2f;
+            case Ease.OutBack:
+            {
+                const float c1 = 1.70158f, c3 = c1 + 1f;
+                return 1f + c3 * MathF.Pow(t - 1f, 3f) + c1 * MathF.Pow(t - 1f, 2f);
+            }
+            case Ease.InBack:
+            {
+                const float c1 = 1.70158f, c3 = c1 + 1f;
+                return c3 * t * t * t - c1 * t * t;
+            }
+            case Ease.OutElastic:
+            {
+                if (t == 0f || t == 1f) return t;
+                const float c4 = 2f * MathF.PI / 3f;
+                return MathF.Pow(2f, -10f * t) * MathF.Sin((t * 10f - 0.75f) * c4) + 1f;
+            }
+            case Ease.OutBounce:
+            {
+                const float n1 = 7.5625f, d1 = 2.75f;
+                if (t < 1f / d1) return n1 * t * t;
+                if (t < 2f / d1) { t -= 1.5f / d1; return n1 * t * t + 0.75f; }
+                if (t < 2.5f / d1) { t -= 2.25f / d1; return n1 * t * t + 0.9375f; }
+                t -= 2.625f / d1;
+                return n1 * t * t + 0.984375f;
+            }
+            case Ease.InOutSine: return -(MathF.Cos(MathF.PI * t) - 1f) / 2f;
+            // Punch and shake return to the start: out and back with a fading wobble.
+            case Ease.Punch: return MathF.Sin(t * MathF.PI * 3f) * (1f - t);
+            case Ease.Shake: return MathF.Sin(t * MathF.PI * 8f) * (1f - t);
+            default: return t;
+        }
+    }
+}

@@ -1,0 +1,92 @@
+using System.Text.Json.Nodes;
+using Tidewild.Game.Content;
+using Tidewild.Game.Core;
+
+namespace Tidewild.Game.Tests.Content;
+
+/// <summary>
+/// A small, complete content folder in a temp directory. Tests break one thing in it and load it.
+/// </summary>
+public sealed class ContentFixture : IDisposable
+{
+    public ContentFixture()
+    {
+        Folder = Path.Combine(Path.GetTempPath(), "tidewild-content-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(Folder);
+        Items = new JsonArray(Enum.GetValues<ItemType>().Select(k => (JsonNode)ItemRow(k)).ToArray());
+        Tasks = new JsonArray(Task("first_wood", "Mine_wood", 5));
+        Strings = new JsonObject { ["pause.save"] = Texts("Save") };
+        ThaiWords = "# words\nมือ\nเปล่า\n";
+    }
+
+    public string Folder { get; }
+    public JsonArray Items { get; set; }
+    public JsonArray Tasks { get; set; }
+    public JsonObject Strings { get; set; }
+    public string ThaiWords { get; set; }
+
+    public JsonObject Item(ItemType kind) =>
+        Items.OfType<JsonObject>().First(o => (string?)o["itemType"] == kind.ToString());
+
+    public JsonObject FirstTask => (JsonObject)Tasks[0]!;
+
+    public static JsonObject Texts(string english) => new()
+    {
+        ["en"] = english,
+        ["ru"] = english + " (ru)",
+        ["ja"] = english + " (ja)",
+        ["pt"] = english + " (pt)",
+        ["th"] = "มือ",
+    };
+
+    public static JsonObject ItemRow(ItemType kind)
+    {
+        var row = new JsonObject
+        {
+            ["itemType"] = kind.ToString(),
+            ["itemCategoty"] = CategoryOf(kind).ToString(),
+            ["lname"] = Texts(kind.ToString()),
+            ["description"] = Texts("About " + kind),
+        };
+        if (CategoryOf(kind) == ItemCategory.BUILD)
+            row["buildType"] = nameof(BuildType.CubeWood);
+        return row;
+    }
+
+    public static JsonObject Task(string id, string goal, float needed) => new()
+    {
+        ["id"] = id,
+        ["lname"] = Texts("Task " + id),
+        ["taskList"] = new JsonArray(new JsonObject { ["taskType"] = goal, ["needed_value"] = needed }),
+        ["rewardExp"] = 10,
+        ["rewardItems"] = new JsonArray(new JsonObject { ["itemType"] = "RES_WOOD", ["count"] = 3 }),
+    };
+
+    private static ItemCategory CategoryOf(ItemType kind) => kind switch
+    {
+        <= ItemType.TOOL_TORCH => ItemCategory.TOOL,
+        ItemType.RES_SEEDS_MELON or ItemType.RES_SEEDS_BANANA or ItemType.RES_SEEDS_POTATO => ItemCategory.SEEDS,
+        < ItemType.FOOD_FISH => ItemCategory.RESOURCE,
+        < ItemType.BUILD_CUBE_WOOD => ItemCategory.FOOD,
+        ItemType.OTHER_BOAT or ItemType.BUILD_CHEST or < ItemType.OTHER_MAP => ItemCategory.BUILD,
+        _ => ItemCategory.OTHER,
+    };
+
+    /// <summary>Writes the files as they stand now; a test may then overwrite one with raw text.</summary>
+    public ContentFixture Write()
+    {
+        File.WriteAllText(Path.Combine(Folder, ContentDatabase.ItemsFile), Items.ToJsonString());
+        File.WriteAllText(Path.Combine(Folder, ContentDatabase.TasksFile), Tasks.ToJsonString());
+        File.WriteAllText(Path.Combine(Folder, ContentDatabase.StringsFile), Strings.ToJsonString());
+        File.WriteAllText(Path.Combine(Folder, ContentDatabase.ThaiWordsFile), ThaiWords);
+        return this;
+    }
+
+    public ContentDatabase Load() => ContentDatabase.Load(Write().Folder);
+
+    public void Dispose()
+    {
+        try { Directory.Delete(Folder, recursive: true); }
+        catch (IOException) { }
+    }
+}

@@ -12,6 +12,7 @@ namespace Tidewild.Desktop.Text;
 public sealed class FontSystem : IDisposable
 {
     private const int MaxPixelSize = 400;
+    private const int MaxAtlasPages = 12;
 
     private readonly FontFace?[] _faces;
     private readonly TextShaper _shaper;
@@ -25,6 +26,7 @@ public sealed class FontSystem : IDisposable
     private readonly float _ascent, _descent;
     private readonly bool _hasFaces;
     private bool _disposed;
+    private int _atlasGeneration;
 
     internal FontSystem(FontFace?[] faces)
     {
@@ -138,7 +140,18 @@ public sealed class FontSystem : IDisposable
     /// <summary>Uploads atlas changes; call once per frame before drawing (Draw also does it when needed).</summary>
     public void Flush()
     {
+        // Start over between frames once the atlas is large (many sizes of Japanese text): no quad of this
+        // frame can point at a page that changes under it.
+        if (_atlas.PagesInUse > MaxAtlasPages) ResetAtlas();
         if (_atlas.IsDirty && Raylib.IsWindowReady()) _atlas.Upload();
+    }
+
+    internal void ResetAtlas()
+    {
+        _atlas.Reset();
+        _glyphs.Clear();
+        _atlasGeneration++;
+        Log.Info($"text: glyph atlas passed {MaxAtlasPages} pages; rasterising again on demand");
     }
 
     /// <summary>Places the glyphs of one line into the reusable quad buffer, rasterising new glyphs; no GL calls.</summary>
@@ -146,7 +159,7 @@ public sealed class FontSystem : IDisposable
     {
         var shaped = _shapes.GetOrShape(text, _shaper);
         if (_quads.Length < shaped.Count) _quads = new GlyphQuad[Math.Max(shaped.Count, _quads.Length * 2)];
-        if (shaped.AtlasSize != q)
+        if (shaped.AtlasSize != q || shaped.AtlasGeneration != _atlasGeneration)
         {
             if (shaped.Atlas.Length < shaped.Count) shaped.Atlas = new AtlasGlyph[shaped.Glyphs.Length];
             for (int g = 0; g < shaped.Count; g++)
@@ -155,6 +168,7 @@ public sealed class FontSystem : IDisposable
                 shaped.Atlas[g] = Glyph(pg.Face, pg.Glyph, q, SubpixelBucket(pg.X * q));
             }
             shaped.AtlasSize = q;
+            shaped.AtlasGeneration = _atlasGeneration;
         }
         // Lines start on whole pixels so each glyph's sub-pixel phase depends only on the text.
         float originX = MathF.Round(topLeft.X);

@@ -1,0 +1,20 @@
+using Tidewild.Engine.Core;
+
+namespace Tidewild.Engine.Rendering;
+
+/// <summary>What the desktop draws this frame: renderers, cameras, lights, terrains and the scene's settings.</summary>
+public sealed class RenderWorld
+{
+    public readonly List<MeshRenderer> renderers = new();
+    public readonly List<Camera> cameras = new();
+    public readonly List<Light> lights = new();
+    public readonly List<Terrain> terrains = new();
+    public readonly RenderSettings settings = new();
+
+    /// <summary>Quality level 0 (low) to 2 (high); the renderer picks shadow size, draw distances and detail by it.</summary>
+    public int qualityLevel = 1;
+    /// <summary>Fraction of the window's resolution the 3D view renders at (the low-resolution setting).</summary>
+    public float renderScale = 1f;
+
+    public static RenderWorld Current => EngineHost.Current.Service<RenderWorld>();
+}

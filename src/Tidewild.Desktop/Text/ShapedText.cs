@@ -23,7 +23,13 @@ internal sealed class ShapedText
     /// <summary>Sum of advances, in em.</summary>
     public float Width;
 
-    public void Clear() { Count = 0; Width = 0; }
+    /// <summary>Atlas places of the glyphs at <see cref="AtlasSize"/>, so a line drawn again needs no look-ups.</summary>
+    public AtlasGlyph[] Atlas = Array.Empty<AtlasGlyph>();
+    public int AtlasSize;
+    /// <summary>Atlas generation those places belong to; the atlas starts over when it grows too large.</summary>
+    public int AtlasGeneration;
+
+    public void Clear() { Count = 0; Width = 0; AtlasSize = 0; }
 
     public void Add(in PlacedGlyph g)
     {

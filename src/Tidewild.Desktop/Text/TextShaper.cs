@@ -125,9 +125,12 @@ internal sealed class TextShaper : IDisposable
         for (int g = 0; g < infos.Length; g++)
         {
             int cluster = (int)infos[g].Cluster;
-            if (infos[g].Codepoint == 0 && !char.IsWhiteSpace(text, Math.Min(cluster, text.Length - 1)))
+            if (infos[g].Codepoint == 0)
             {
-                pen = AddTofu(text, cluster, pen, result);
+                // Spaces and control characters the face lacks take room but draw nothing.
+                char c = text[Math.Min(cluster, text.Length - 1)];
+                if (char.IsWhiteSpace(c) || char.IsControl(c)) pen += char.IsControl(c) ? 0 : positions[g].XAdvance * em;
+                else pen = AddTofu(text, cluster, pen, result);
                 continue;
             }
             result.Add(new PlacedGlyph

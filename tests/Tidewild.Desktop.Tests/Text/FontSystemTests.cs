@@ -148,4 +148,17 @@ public sealed class FontSystemTests : IDisposable
             Assert.Equal(MathF.Round(q.Y), q.Y);
         }
     }
+
+    [Fact]
+    public void After_the_atlas_starts_over_lines_are_rasterised_again()
+    {
+        var before = _fonts.Quads(_fonts.Layout("Stone axe ขวาน 石の斧", Vector2.Zero, 31)).ToArray();
+        _fonts.ResetAtlas();
+        Assert.Equal(1, _fonts.Atlas.PagesInUse);
+        var after = _fonts.Quads(_fonts.Layout("Stone axe ขวาน 石の斧", Vector2.Zero, 31)).ToArray();
+        Assert.Equal(before.Length, after.Length);
+        Assert.Equal(before.Select(q => (q.X, q.Y, q.Width, q.Height)), after.Select(q => (q.X, q.Y, q.Width, q.Height)));
+        Assert.All(after, q => Assert.Equal(0, q.Page));
+        Assert.Equal(1, after[0].SrcX); // packing began again at the page's corner
+    }
 }

@@ -40,6 +40,10 @@ internal sealed class DesktopApp
             using var host = new EngineHost(new EngineOptions { seed = _opt.Seed, dataFolder = _dataDir });
             _host = host;
             Prefs.Store = new SettingsStore(_dataDir);
+            var device = new Tidewild.Engine.Device.Device();
+            if (_opt.Lang != null) device.SetLanguageOverride(_opt.Lang);
+            if (_opt.Date is { } date) device.SetDateOverride(date.ToString("yyyy-MM-dd", System.Globalization.CultureInfo.InvariantCulture));
+            Tidewild.Engine.Device.Device.Current = device;
             GameSetup.Register(host, new GameStartOptions
             {
                 firstScene = _opt.Scene, seed = _opt.Seed, headless = _opt.Headless, freeCamera = _opt.FreeCam,
@@ -56,7 +60,10 @@ internal sealed class DesktopApp
                     return 2;
                 }
             }
-            return _opt.Headless ? RunHeadless() : RunWindowed();
+            int code = _opt.Headless ? RunHeadless() : RunWindowed();
+            // Settings changed during the run are kept even if the game did not save them itself.
+            Prefs.Save();
+            return code;
         }
         catch (Exception e)
         {

@@ -19,6 +19,7 @@ internal sealed class DesktopApp
     private ScriptRunner? _script;
     private RaylibInput? _input;
     private ConsoleOverlay? _console;
+    private Text.FontSystem? _fonts;
     private readonly List<string> _pendingShots = new();
     private bool _debugOverlay;
     private int _windowedW, _windowedH;
@@ -137,7 +138,11 @@ internal sealed class DesktopApp
         _input = new RaylibInput();
         _host.Input.sources.Add(_input);
         if (_script != null) _host.Input.sources.Add(_script);
-        _console = new ConsoleOverlay(_host);
+        _fonts = Text.FontSystem.Load();
+        _console = new ConsoleOverlay(_host)
+        {
+            DrawText = (text, pos, size, color) => _fonts.Draw(text, pos, size, color),
+        };
         _host.Screenshot = path => _pendingShots.Add(path);
 
         StartFirstScene();
@@ -167,6 +172,7 @@ internal sealed class DesktopApp
         }
         finally
         {
+            _fonts?.Dispose();
             Raylib.CloseWindow();
         }
         return _host.ExitCode;
@@ -178,11 +184,12 @@ internal sealed class DesktopApp
         var cam = Camera.main;
         var bg = cam?.backgroundColor ?? new Color32(150, 190, 230);
         Raylib.ClearBackground(new Color(bg.r, bg.g, bg.b, (byte)255));
+        _fonts!.Flush();
         _console!.Draw(w, h);
         if (_debugOverlay)
         {
             var (fps, ms) = _host.Measured();
-            Raylib.DrawText($"{fps:0} fps  {ms:0.0} ms  tick {_host.lastTickMs:0.00} ms", 10, h - 26, 18, Color.RayWhite);
+            _fonts.Draw($"{fps:0} fps  {ms:0.0} ms  tick {_host.lastTickMs:0.00} ms", new System.Numerics.Vector2(10, h - 28), 18, Color.RayWhite);
         }
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tidewild.Engine.Core;
+using Tidewild.Engine.Input;
 using Tidewild.Engine.UI;
 
 namespace Tidewild.Engine.Tests.UI;
@@ -127,12 +128,12 @@ public class PointerTests
         s.value = 0.5f;
         c.firstSelected = s;
         f.Tick();
-        f.TapKey(Input.Key.Right); // the first press selects
+        f.TapKey(Key.Right); // the first press selects
         Assert.Same(s, f.ui.selected);
-        f.TapKey(Input.Key.Right);
+        f.TapKey(Key.Right);
         Assert.Equal(0.55f, s.value, 3);
-        f.TapKey(Input.Key.Left);
-        f.TapKey(Input.Key.Left);
+        f.TapKey(Key.Left);
+        f.TapKey(Key.Left);
         Assert.Equal(0.45f, s.value, 3);
     }
 

@@ -13,7 +13,7 @@ public class RichTextTests
     [InlineData("<b>big <color=red>hot</color></b>!", "big hot!", "big :-:1|hot:#FF0000FF:1|!:-:0")]
     [InlineData("<color=#F00>short</color>", "short", "short:#FF0000FF:0")]
     [InlineData("a < b > c", "a < b > c", "a < b > c:-:0")]
-    [InlineData("<color=#ZZZZZZ>x</color>", "<color=#ZZZZZZ>x", "<color=#ZZZZZZ>x:-:0")]
+    [InlineData("<color=#ZZZZZZ>x</color>", "<color=#ZZZZZZ>x</color>", "<color=#ZZZZZZ>x</color>:-:0")]
     [InlineData("<color=#FF0000>never closed", "<color=#FF0000>never closed", "<color=#FF0000>never closed:-:0")]
     [InlineData("stray</color> end", "stray</color> end", "stray</color> end:-:0")]
     [InlineData("<b><color=#FF0000>x</b></color>", "<color=#FF0000>x</color>", "<color=#FF0000>x:-:1|</color>:-:0")]

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tidewild.Engine.Core;
+using Tidewild.Engine.Input;
 using Tidewild.Engine.UI;
 
 namespace Tidewild.Engine.Tests.UI;
@@ -86,7 +87,7 @@ public class ScrollTests
         var view = sr.rectTransform.screenRect;
         var row = rows[20].rectTransform.screenRect;
         Assert.True(row.yMin >= view.yMin - 0.5f && row.yMax <= view.yMax + 0.5f, $"row {row} view {view}");
-        f.TapKey(Input.Key.Down);
+        f.TapKey(Key.Down);
         Assert.Same(rows[21], f.ui.selected);
     }
 }

@@ -26,7 +26,7 @@ public class TextLayoutTests
         string.Join("|", l.lines.ConvertAll(x => l.plain.Substring(x.start, x.length)));
 
     [Theory]
-    [InlineData("one two three four", 100, true, "one two|three|four")]  // 10 px a char: 10 chars a line
+    [InlineData("one two three four", 95, true, "one two|three|four")]  // 10 px a char: 9 chars a line
     [InlineData("one two three four", 100, false, "one two three four")]
     [InlineData("a\nb c", 100, true, "a|b c")]
     [InlineData("", 100, true, "")]

@@ -113,6 +113,8 @@ public sealed class EngineHost : IDisposable
         {
             BeginFrameTime(realDeltaSeconds);
             Input.BeginFrame(realDeltaSeconds);
+            // New components start before their first physics step, and those made during it before Update.
+            Lifecycle.RunStarts();
             RunFixedSteps();
             Lifecycle.RunStarts();
             foreach (var s in _systems) s.OnFrame();

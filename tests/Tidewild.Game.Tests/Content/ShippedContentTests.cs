@@ -1,3 +1,4 @@
+using Tidewild.Game.Building;
 using Tidewild.Game.Content;
 using Tidewild.Game.Core;
 using Tidewild.Game.Progression;
@@ -158,5 +159,31 @@ public class ShippedContentTests
     {
         string[] names = Enum.GetValues<ELang>().Select(l => Db.GetString("menu.language_name", l)).ToArray();
         Assert.Equal(["English", "Русский", "日本語", "Português", "ไทย"], names);
+    }
+
+    [Theory]
+    [InlineData(ItemType.TOOL_AXE_STONE)]
+    [InlineData(ItemType.TOOL_PICK_WOOD)]
+    [InlineData(ItemType.BUILD_WORKBENCH)]
+    [InlineData(ItemType.BUILD_BONFIRE)]
+    [InlineData(ItemType.BUILD_WALL_WOOD)]
+    [InlineData(ItemType.RES_WOOD_BOARD)]
+    public void What_a_new_player_needs_first_is_crafted_without_a_workstation(ItemType product) =>
+        Assert.Equal(RecipeDemand.None, Db.Recipes.Single(r => r.itemType == product).recipeDemand);
+
+    [Fact]
+    public void Every_structure_can_be_crafted()
+    {
+        var crafted = Db.Recipes.Select(r => r.itemType).ToHashSet();
+        var missing = Db.Items.Where(i => i.itemCategoty == ItemCategory.BUILD && !crafted.Contains(i.itemType))
+            .Select(i => i.itemType);
+        Assert.Empty(missing);
+    }
+
+    [Fact]
+    public void Every_craft_tab_has_recipes()
+    {
+        var tabs = Db.Recipes.Select(r => r.recipeType).ToHashSet();
+        Assert.Equal(Enum.GetValues<RecipeType>().ToHashSet(), tabs);
     }
 }

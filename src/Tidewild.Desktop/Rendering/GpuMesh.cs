@@ -12,7 +12,7 @@ internal static unsafe class GpuMesh
     {
         int vc = positions.Length;
         int tris = indices.Length > 0 ? indices.Length / 3 : vc / 3;
-        var m = new Raylib_cs.Mesh(vc, tris);
+        var m = new Raylib_cs.Mesh { VertexCount = vc, TriangleCount = tris };
         m.AllocVertices();
         m.AllocNormals();
         m.AllocColors();
@@ -55,9 +55,9 @@ internal static unsafe class GpuMesh
     private static void FreeCpu(ref Raylib_cs.Mesh m)
     {
         // The GPU holds the data now; raylib's unload frees whatever pointers remain, so clear them.
+        // The indices stay: raylib draws a mesh as indexed only while its index pointer is set.
         if (m.Vertices != null) { Raylib.MemFree(m.Vertices); m.Vertices = null; }
         if (m.Normals != null) { Raylib.MemFree(m.Normals); m.Normals = null; }
         if (m.Colors != null) { Raylib.MemFree(m.Colors); m.Colors = null; }
-        if (m.Indices != null) { Raylib.MemFree(m.Indices); m.Indices = null; }
     }
 }

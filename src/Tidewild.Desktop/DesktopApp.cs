@@ -19,6 +19,7 @@ internal sealed class DesktopApp
     private ScriptRunner? _script;
     private RaylibInput? _input;
     private ConsoleOverlay? _console;
+    private Text.FontSystem? _fonts;
     private readonly List<string> _pendingShots = new();
     private bool _debugOverlay;
     private int _windowedW, _windowedH;
@@ -40,6 +41,10 @@ internal sealed class DesktopApp
             using var host = new EngineHost(new EngineOptions { seed = _opt.Seed, dataFolder = _dataDir });
             _host = host;
             Prefs.Store = new SettingsStore(_dataDir);
+            var device = new Tidewild.Engine.Device.Device();
+            if (_opt.Lang != null) device.SetLanguageOverride(_opt.Lang);
+            if (_opt.Date is { } date) device.SetDateOverride(date.ToString("yyyy-MM-dd", System.Globalization.CultureInfo.InvariantCulture));
+            Tidewild.Engine.Device.Device.Current = device;
             GameSetup.Register(host, new GameStartOptions
             {
                 firstScene = _opt.Scene, seed = _opt.Seed, headless = _opt.Headless, freeCamera = _opt.FreeCam,
@@ -56,7 +61,10 @@ internal sealed class DesktopApp
                     return 2;
                 }
             }
-            return _opt.Headless ? RunHeadless() : RunWindowed();
+            int code = _opt.Headless ? RunHeadless() : RunWindowed();
+            // Settings changed during the run are kept even if the game did not save them itself.
+            Prefs.Save();
+            return code;
         }
         catch (Exception e)
         {
@@ -130,7 +138,11 @@ internal sealed class DesktopApp
         _input = new RaylibInput();
         _host.Input.sources.Add(_input);
         if (_script != null) _host.Input.sources.Add(_script);
-        _console = new ConsoleOverlay(_host);
+        _fonts = Text.FontSystem.Load();
+        _console = new ConsoleOverlay(_host)
+        {
+            DrawText = (text, pos, size, color) => _fonts.Draw(text, pos, size, color),
+        };
         _host.Screenshot = path => _pendingShots.Add(path);
 
         StartFirstScene();
@@ -160,6 +172,7 @@ internal sealed class DesktopApp
         }
         finally
         {
+            _fonts?.Dispose();
             Raylib.CloseWindow();
         }
         return _host.ExitCode;
@@ -171,11 +184,12 @@ internal sealed class DesktopApp
         var cam = Camera.main;
         var bg = cam?.backgroundColor ?? new Color32(150, 190, 230);
         Raylib.ClearBackground(new Color(bg.r, bg.g, bg.b, (byte)255));
+        _fonts!.Flush();
         _console!.Draw(w, h);
         if (_debugOverlay)
         {
             var (fps, ms) = _host.Measured();
-            Raylib.DrawText($"{fps:0} fps  {ms:0.0} ms  tick {_host.lastTickMs:0.00} ms", 10, h - 26, 18, Color.RayWhite);
+            _fonts.Draw($"{fps:0} fps  {ms:0.0} ms  tick {_host.lastTickMs:0.00} ms", new System.Numerics.Vector2(10, h - 28), 18, Color.RayWhite);
         }
     }
 

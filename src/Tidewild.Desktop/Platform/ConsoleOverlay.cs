@@ -61,7 +61,8 @@ internal sealed class ConsoleOverlay
         Raylib.DrawRectangle(0, 0, width, h, new Color(12, 18, 24, 225));
         Raylib.DrawRectangle(0, h, width, 2, new Color(240, 190, 90, 255));
         float size = 18f;
-        float y = h - 34;
+        float step = MathF.Ceiling(size * 1.4f);
+        float y = h - 30 - step;
         var hist = _host.Console.history;
         for (int i = hist.Count - 1; i >= 0 && y > 4; i--)
         {
@@ -69,11 +70,11 @@ internal sealed class ConsoleOverlay
             for (int j = lines.Length - 1; j >= 0 && y > 4; j--)
             {
                 Text(lines[j], new Vector2(12, y), size, lines[j].StartsWith("error:") ? new Color(255, 130, 110, 255) : new Color(225, 230, 220, 255));
-                y -= size + 3;
+                y -= step;
             }
         }
         bool caret = ((int)(_host.Clock.unscaledTime * 2) & 1) == 0;
-        Text("> " + _line + (caret ? "_" : ""), new Vector2(12, h - 26), size, new Color(255, 220, 140, 255));
+        Text("> " + _line + (caret ? "_" : ""), new Vector2(12, h - 30), size, new Color(255, 220, 140, 255));
     }
 
     private void Text(string text, Vector2 pos, float size, Color color)

@@ -203,6 +203,7 @@ public sealed class FontSystem : IDisposable
     private AtlasGlyph Glyph(int face, uint glyph, int q, int bucket)
     {
         ulong key = ((ulong)(uint)(face + 1) << 48) | ((ulong)(uint)bucket << 44) | ((ulong)(uint)q << 32) | glyph;
+        if (face == ShapedText.Blank) return new AtlasGlyph(-1, 0, 0, 0, 0, 0, 0);
         if (_glyphs.TryGetValue(key, out var ag)) return ag;
         ag = Rasterise(face, glyph, q, face == ShapedText.Tofu ? 0 : (float)bucket / Subpixels);
         _glyphs[key] = ag;

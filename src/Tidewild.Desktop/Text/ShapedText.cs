@@ -18,6 +18,9 @@ internal sealed class ShapedText
     /// <summary>Face index used for the box drawn in place of a missing glyph.</summary>
     public const int Tofu = -1;
 
+    /// <summary>Face index of a space the face lacks: it takes room and draws nothing.</summary>
+    public const int Blank = -2;
+
     public PlacedGlyph[] Glyphs = Array.Empty<PlacedGlyph>();
     public int Count;
     /// <summary>Sum of advances, in em.</summary>

@@ -129,8 +129,11 @@ internal sealed class TextShaper : IDisposable
             {
                 // Spaces and control characters the face lacks take room but draw nothing.
                 char c = text[Math.Min(cluster, text.Length - 1)];
-                if (char.IsWhiteSpace(c) || char.IsControl(c)) pen += char.IsControl(c) ? 0 : positions[g].XAdvance * em;
-                else pen = AddTofu(text, cluster, pen, result);
+                if (char.IsControl(c)) continue;
+                if (!char.IsWhiteSpace(c)) { pen = AddTofu(text, cluster, pen, result); continue; }
+                float advance = positions[g].XAdvance * em;
+                result.Add(new PlacedGlyph { Face = ShapedText.Blank, X = pen, Advance = advance, Cluster = cluster });
+                pen += advance;
                 continue;
             }
             result.Add(new PlacedGlyph

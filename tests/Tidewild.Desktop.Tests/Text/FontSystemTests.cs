@@ -42,6 +42,10 @@ public sealed class FontSystemTests : IDisposable
         for (int i = 0; i < s.Count; i++)
             if (runs.Count == 0 || runs[^1] != s.Glyphs[i].Face) runs.Add(s.Glyphs[i].Face);
         Assert.Equal(runFaces, runs);
+        // Clusters index the whole line, run after run, so ranges can be measured.
+        for (int i = 1; i < s.Count; i++) Assert.True(s.Glyphs[i].Cluster >= s.Glyphs[i - 1].Cluster);
+        int firstThai = Array.FindIndex(s.Glyphs, 0, s.Count, g => g.Face == TextShaper.Thai);
+        if (firstThai >= 0) Assert.Equal(text.IndexOf('ข'), s.Glyphs[firstThai].Cluster);
     }
 
     [Fact]

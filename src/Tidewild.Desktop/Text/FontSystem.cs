@@ -12,6 +12,7 @@ namespace Tidewild.Desktop.Text;
 public sealed class FontSystem : IDisposable
 {
     private const int MaxPixelSize = 400;
+    private const int MaxAtlasPages = 12;
 
     private readonly FontFace?[] _faces;
     private readonly TextShaper _shaper;
@@ -25,6 +26,7 @@ public sealed class FontSystem : IDisposable
     private readonly float _ascent, _descent;
     private readonly bool _hasFaces;
     private bool _disposed;
+    private int _atlasGeneration;
 
     internal FontSystem(FontFace?[] faces)
     {
@@ -128,6 +130,7 @@ public sealed class FontSystem : IDisposable
         for (int i = 0; i < count; i++)
         {
             ref var quad = ref _quads[i];
+            if (!_atlas.HasTexture(quad.Page)) continue; // a failed upload must not draw white boxes
             var src = new Rectangle(quad.SrcX, quad.SrcY, quad.Width, quad.Height);
             var dst = new Rectangle(quad.X, quad.Y, quad.Width, quad.Height);
             Raylib.DrawTexturePro(_atlas.Texture(quad.Page), src, dst, Vector2.Zero, 0, color);
@@ -137,7 +140,18 @@ public sealed class FontSystem : IDisposable
     /// <summary>Uploads atlas changes; call once per frame before drawing (Draw also does it when needed).</summary>
     public void Flush()
     {
+        // Start over between frames once the atlas is large (many sizes of Japanese text): no quad of this
+        // frame can point at a page that changes under it.
+        if (_atlas.PagesInUse > MaxAtlasPages) ResetAtlas();
         if (_atlas.IsDirty && Raylib.IsWindowReady()) _atlas.Upload();
+    }
+
+    internal void ResetAtlas()
+    {
+        _atlas.Reset();
+        _glyphs.Clear();
+        _atlasGeneration++;
+        Log.Info($"text: glyph atlas passed {MaxAtlasPages} pages; rasterising again on demand");
     }
 
     /// <summary>Places the glyphs of one line into the reusable quad buffer, rasterising new glyphs; no GL calls.</summary>
@@ -145,17 +159,30 @@ public sealed class FontSystem : IDisposable
     {
         var shaped = _shapes.GetOrShape(text, _shaper);
         if (_quads.Length < shaped.Count) _quads = new GlyphQuad[Math.Max(shaped.Count, _quads.Length * 2)];
-        float baseline = topLeft.Y + MathF.Round(_ascent * q);
+        if (shaped.AtlasSize != q || shaped.AtlasGeneration != _atlasGeneration)
+        {
+            if (shaped.Atlas.Length < shaped.Count) shaped.Atlas = new AtlasGlyph[shaped.Glyphs.Length];
+            for (int g = 0; g < shaped.Count; g++)
+            {
+                ref var pg = ref shaped.Glyphs[g];
+                shaped.Atlas[g] = Glyph(pg.Face, pg.Glyph, q, SubpixelBucket(pg.X * q));
+            }
+            shaped.AtlasSize = q;
+            shaped.AtlasGeneration = _atlasGeneration;
+        }
+        // Lines start on whole pixels so each glyph's sub-pixel phase depends only on the text.
+        float originX = MathF.Round(topLeft.X);
+        float baseline = MathF.Round(topLeft.Y) + MathF.Round(_ascent * q);
         int n = 0;
         for (int g = 0; g < shaped.Count; g++)
         {
             ref var pg = ref shaped.Glyphs[g];
-            var ag = Glyph(pg.Face, pg.Glyph, q);
+            ref var ag = ref shaped.Atlas[g];
             if (ag.Page < 0) continue;
             ref var quad = ref _quads[n++];
             quad.Page = ag.Page;
             quad.SrcX = ag.X; quad.SrcY = ag.Y; quad.Width = ag.Width; quad.Height = ag.Height;
-            quad.X = MathF.Round(topLeft.X + pg.X * q) + ag.Left;
+            quad.X = originX + MathF.Floor(pg.X * q + 0.5f / Subpixels) + ag.Left;
             quad.Y = MathF.Round(baseline + pg.Y * q) + ag.Top;
         }
         return n;
@@ -163,16 +190,27 @@ public sealed class FontSystem : IDisposable
 
     internal ReadOnlySpan<GlyphQuad> Quads(int count) => _quads.AsSpan(0, count);
 
-    private AtlasGlyph Glyph(int face, uint glyph, int q)
+    // Glyphs are rasterised at quarter-pixel horizontal phases: whole-pixel snapping alone leaves letter gaps
+    // uneven by up to a pixel, which shows at UI sizes.
+    private const int Subpixels = 4;
+
+    private static int SubpixelBucket(float x)
     {
-        ulong key = ((ulong)(uint)(face + 1) << 48) | ((ulong)(uint)q << 32) | glyph;
+        float f = x + 0.5f / Subpixels;
+        return (int)((f - MathF.Floor(f)) * Subpixels) % Subpixels;
+    }
+
+    private AtlasGlyph Glyph(int face, uint glyph, int q, int bucket)
+    {
+        ulong key = ((ulong)(uint)(face + 1) << 48) | ((ulong)(uint)bucket << 44) | ((ulong)(uint)q << 32) | glyph;
+        if (face == ShapedText.Blank) return new AtlasGlyph(-1, 0, 0, 0, 0, 0, 0);
         if (_glyphs.TryGetValue(key, out var ag)) return ag;
-        ag = Rasterise(face, glyph, q);
+        ag = Rasterise(face, glyph, q, face == ShapedText.Tofu ? 0 : (float)bucket / Subpixels);
         _glyphs[key] = ag;
         return ag;
     }
 
-    private AtlasGlyph Rasterise(int faceIndex, uint glyph, int q)
+    private AtlasGlyph Rasterise(int faceIndex, uint glyph, int q, float shift)
     {
         var face = _shaper.Face(faceIndex);
         if (face != null)
@@ -183,13 +221,13 @@ public sealed class FontSystem : IDisposable
         else TofuOutline(q);
         if (_sink.IsEmpty) return new AtlasGlyph(-1, 0, 0, 0, 0, 0, 0);
 
-        int left = (int)MathF.Floor(_sink.MinX) - 1, top = (int)MathF.Floor(_sink.MinY) - 1;
-        int w = (int)MathF.Ceiling(_sink.MaxX) - left + 1, h = (int)MathF.Ceiling(_sink.MaxY) - top + 1;
+        int left = (int)MathF.Floor(_sink.MinX + shift) - 1, top = (int)MathF.Floor(_sink.MinY) - 1;
+        int w = (int)MathF.Ceiling(_sink.MaxX + shift) - left + 1, h = (int)MathF.Ceiling(_sink.MaxY) - top + 1;
         w = Math.Clamp(w, 1, GlyphAtlas.PageSize - 2);
         h = Math.Clamp(h, 1, GlyphAtlas.PageSize - 2);
         if (_bitmap.Length < w * h) _bitmap = new byte[Math.Max(w * h, _bitmap.Length * 2)];
         var alpha = _bitmap.AsSpan(0, w * h);
-        _rasterizer.Fill(_sink.Edges, -left, -top, w, h, alpha);
+        _rasterizer.Fill(_sink.Edges, shift - left, -top, w, h, alpha);
         return _atlas.Add(alpha, w, h, left, top);
     }
 

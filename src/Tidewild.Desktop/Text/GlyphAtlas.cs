@@ -24,8 +24,12 @@ internal sealed unsafe class GlyphAtlas : IDisposable
     }
 
     private readonly List<Page> _pages = new();
+    private int _current;
 
     public int PageCount => _pages.Count;
+
+    /// <summary>Pages holding glyphs now (after a reset, fewer than <see cref="PageCount"/>).</summary>
+    public int PagesInUse => _pages.Count == 0 ? 0 : _current + 1;
 
     public Texture2D Texture(int page) => _pages[page].Texture;
 
@@ -46,13 +50,14 @@ internal sealed unsafe class GlyphAtlas : IDisposable
         if (w <= 0 || h <= 0) return new AtlasGlyph(-1, 0, 0, 0, 0, left, top);
         w = Math.Min(w, PageSize - 2 * Gap);
         h = Math.Min(h, PageSize - 2 * Gap);
-        int pageIndex = _pages.Count - 1;
-        Page? page = pageIndex >= 0 ? _pages[pageIndex] : null;
-        if (page == null || !Reserve(page, w, h, out _, out _))
+        if (_pages.Count == 0) _pages.Add(new Page());
+        int pageIndex = _current;
+        var page = _pages[pageIndex];
+        if (!Reserve(page, w, h, out _, out _))
         {
-            page = new Page();
-            _pages.Add(page);
-            pageIndex = _pages.Count - 1;
+            pageIndex = ++_current;
+            if (pageIndex == _pages.Count) _pages.Add(new Page());
+            page = _pages[pageIndex];
         }
         Reserve(page, w, h, out int x, out int y);
         page.ShelfX += w + Gap;
@@ -116,6 +121,18 @@ internal sealed unsafe class GlyphAtlas : IDisposable
             page.DirtyTop = int.MaxValue;
             page.DirtyBottom = 0;
         }
+    }
+
+    /// <summary>Forgets every glyph but keeps the pages and their textures, which the next upload overwrites whole.</summary>
+    public void Reset()
+    {
+        foreach (var page in _pages)
+        {
+            Array.Clear(page.Pixels);
+            page.ShelfX = Gap; page.ShelfY = Gap; page.ShelfHeight = 0;
+            page.DirtyTop = 0; page.DirtyBottom = PageSize;
+        }
+        _current = 0;
     }
 
     public void Dispose()

@@ -18,12 +18,21 @@ internal sealed class ShapedText
     /// <summary>Face index used for the box drawn in place of a missing glyph.</summary>
     public const int Tofu = -1;
 
+    /// <summary>Face index of a space the face lacks: it takes room and draws nothing.</summary>
+    public const int Blank = -2;
+
     public PlacedGlyph[] Glyphs = Array.Empty<PlacedGlyph>();
     public int Count;
     /// <summary>Sum of advances, in em.</summary>
     public float Width;
 
-    public void Clear() { Count = 0; Width = 0; }
+    /// <summary>Atlas places of the glyphs at <see cref="AtlasSize"/>, so a line drawn again needs no look-ups.</summary>
+    public AtlasGlyph[] Atlas = Array.Empty<AtlasGlyph>();
+    public int AtlasSize;
+    /// <summary>Atlas generation those places belong to; the atlas starts over when it grows too large.</summary>
+    public int AtlasGeneration;
+
+    public void Clear() { Count = 0; Width = 0; AtlasSize = 0; }
 
     public void Add(in PlacedGlyph g)
     {

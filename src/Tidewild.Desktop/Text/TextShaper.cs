@@ -125,9 +125,15 @@ internal sealed class TextShaper : IDisposable
         for (int g = 0; g < infos.Length; g++)
         {
             int cluster = (int)infos[g].Cluster;
-            if (infos[g].Codepoint == 0 && !char.IsWhiteSpace(text, Math.Min(cluster, text.Length - 1)))
+            if (infos[g].Codepoint == 0)
             {
-                pen = AddTofu(text, cluster, pen, result);
+                // Spaces and control characters the face lacks take room but draw nothing.
+                char c = text[Math.Min(cluster, text.Length - 1)];
+                if (char.IsControl(c)) continue;
+                if (!char.IsWhiteSpace(c)) { pen = AddTofu(text, cluster, pen, result); continue; }
+                float advance = positions[g].XAdvance * em;
+                result.Add(new PlacedGlyph { Face = ShapedText.Blank, X = pen, Advance = advance, Cluster = cluster });
+                pen += advance;
                 continue;
             }
             result.Add(new PlacedGlyph

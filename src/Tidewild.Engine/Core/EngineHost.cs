@@ -113,6 +113,8 @@ public sealed class EngineHost : IDisposable
         {
             BeginFrameTime(realDeltaSeconds);
             Input.BeginFrame(realDeltaSeconds);
+            // New components start before their first physics step, and those made during it before Update.
+            Lifecycle.RunStarts();
             RunFixedSteps();
             Lifecycle.RunStarts();
             foreach (var s in _systems) s.OnFrame();
@@ -184,12 +186,20 @@ public sealed class EngineHost : IDisposable
 
     private void RecordFrameTime(double cpuMs, float realDelta)
     {
-        int i = _frameSamples % _frameMs.Length;
-        _frameMs[i] = realDelta * 1000.0;
-        _frameAt[i] = Clock.unscaledTime;
-        _frameSamples++;
         lastTickMs = cpuMs;
+        // Wall time between frame starts: what a player feels, whatever the frame time fed to the game.
+        double now = _wall.Elapsed.TotalSeconds;
+        double wallMs = (now - _lastFrameStart) * 1000.0;
+        _lastFrameStart = now;
+        if (Clock.frameCount <= 1) return;
+        int i = _frameSamples % _frameMs.Length;
+        _frameMs[i] = wallMs;
+        _frameAt[i] = now;
+        _frameSamples++;
     }
+
+    private readonly System.Diagnostics.Stopwatch _wall = System.Diagnostics.Stopwatch.StartNew();
+    private double _lastFrameStart;
 
     /// <summary>CPU time of the last Tick in milliseconds.</summary>
     public double lastTickMs { get; private set; }
@@ -200,7 +210,7 @@ public sealed class EngineHost : IDisposable
         int n = Math.Min(_frameSamples, _frameMs.Length);
         if (n == 0) return (0, 0);
         var list = new List<double>(n);
-        double now = Clock.unscaledTime;
+        double now = _wall.Elapsed.TotalSeconds;
         for (int k = 0; k < n; k++)
             if (now - _frameAt[k] <= 1.0) list.Add(_frameMs[k]);
         if (list.Count == 0) return (0, 0);

@@ -123,12 +123,13 @@ internal sealed class Lifecycle
     {
         var scene = obj.scene;
         if (scene != null && !scene.isLoaded) return;
-        Walk(obj, nowActive);
+        Walk(obj, nowActive, true);
     }
 
-    private void Walk(SceneObject o, bool nowActive)
+    private void Walk(SceneObject o, bool nowActive, bool isRoot = false)
     {
-        if (!o.activeSelf || o.destroyed) return;
+        // Children that are themselves inactive do not change state with their parent.
+        if (o.destroyed || (!isRoot && !o.activeSelf)) return;
         // Copies: callbacks may add or remove components and children.
         var comps = o.components.ToArray();
         foreach (var c in comps)

@@ -91,6 +91,9 @@ public sealed class RoutineScheduler
         _routines.RemoveAll(static r => r.finished);
     }
 
+    // Inside a frame "next frame" is the following one; between frames it is the coming one.
+    private int NextFrame() => _host.InFrame ? _host.Clock.frameCount + 1 : _host.Clock.frameCount;
+
     private void Advance(Routine r)
     {
         var clock = _host.Clock;
@@ -113,7 +116,7 @@ public sealed class RoutineScheduler
             {
                 case null:
                     r.wait = Routine.Wait.NextFrame;
-                    r.resumeFrame = clock.frameCount + 1;
+                    r.resumeFrame = NextFrame();
                     return;
                 case WaitForSeconds w:
                     r.wait = Routine.Wait.GameTime;
@@ -140,7 +143,7 @@ public sealed class RoutineScheduler
                 default:
                     // Any other value waits one frame, as a plain yield would.
                     r.wait = Routine.Wait.NextFrame;
-                    r.resumeFrame = clock.frameCount + 1;
+                    r.resumeFrame = NextFrame();
                     return;
             }
         }

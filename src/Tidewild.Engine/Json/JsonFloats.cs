@@ -6,24 +6,23 @@ namespace Tidewild.Engine.Json;
 /// <summary>Reading and writing the float members of small maths types.</summary>
 internal static class JsonFloats
 {
-    public delegate void MemberSetter(string name, float value);
-
     /// <summary>
-    /// Reads an object of one-letter float members listed in <paramref name="members"/>,
-    /// ignoring unknown members and leaving missing ones alone.
+    /// Reads an object of one-letter float members; member <c>members[i]</c> goes to <c>values[i]</c>.
+    /// Unknown members are ignored and missing ones leave their slot alone.
     /// </summary>
-    public static void ReadObject(ref Utf8JsonReader reader, Type type, string members, MemberSetter set)
+    public static void ReadObject(ref Utf8JsonReader reader, Type type, scoped ReadOnlySpan<byte> members, scoped Span<float> values)
     {
         if (reader.TokenType != JsonTokenType.StartObject)
             throw new JsonException($"expected an object for {type.Name}, found {Describe(reader.TokenType)}");
         while (reader.Read())
         {
             if (reader.TokenType == JsonTokenType.EndObject) return;
-            string name = reader.GetString()!;
+            int slot = -1;
+            if (!reader.ValueIsEscaped && reader.ValueSpan.Length == 1) slot = members.IndexOf(reader.ValueSpan[0]);
+            else if (reader.ValueIsEscaped && reader.GetString() is { Length: 1 } n && n[0] < 128) slot = members.IndexOf((byte)n[0]);
             reader.Read();
-            if (name.Length != 1 || !members.Contains(name[0])) { reader.Skip(); continue; }
-            float value = ReadFloat(ref reader, name);
-            set(name, value);
+            if (slot < 0) { reader.Skip(); continue; }
+            values[slot] = ReadFloat(ref reader, ((char)members[slot]).ToString());
         }
     }
 

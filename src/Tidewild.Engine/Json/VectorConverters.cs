@@ -9,12 +9,9 @@ internal sealed class Vector2Converter : JsonConverter<Vector2>
 {
     public override Vector2 Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options)
     {
-        var v = new Vector2();
-        JsonFloats.ReadObject(ref reader, typeof(Vector2), "xy", (name, value) =>
-        {
-            switch (name) { case "x": v.X = value; break; case "y": v.Y = value; break; }
-        });
-        return v;
+        Span<float> f = stackalloc float[2];
+        JsonFloats.ReadObject(ref reader, typeof(Vector2), "xy"u8, f);
+        return new Vector2(f[0], f[1]);
     }
 
     public override void Write(Utf8JsonWriter writer, Vector2 value, JsonSerializerOptions options)
@@ -31,12 +28,9 @@ internal sealed class Vector3Converter : JsonConverter<Vector3>
 {
     public override Vector3 Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options)
     {
-        var v = new Vector3();
-        JsonFloats.ReadObject(ref reader, typeof(Vector3), "xyz", (name, value) =>
-        {
-            switch (name) { case "x": v.X = value; break; case "y": v.Y = value; break; case "z": v.Z = value; break; }
-        });
-        return v;
+        Span<float> f = stackalloc float[3];
+        JsonFloats.ReadObject(ref reader, typeof(Vector3), "xyz"u8, f);
+        return new Vector3(f[0], f[1], f[2]);
     }
 
     public override void Write(Utf8JsonWriter writer, Vector3 value, JsonSerializerOptions options)
@@ -54,16 +48,9 @@ internal sealed class Vector4Converter : JsonConverter<Vector4>
 {
     public override Vector4 Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options)
     {
-        var v = new Vector4();
-        JsonFloats.ReadObject(ref reader, typeof(Vector4), "xyzw", (name, value) =>
-        {
-            switch (name)
-            {
-                case "x": v.X = value; break; case "y": v.Y = value; break;
-                case "z": v.Z = value; break; case "w": v.W = value; break;
-            }
-        });
-        return v;
+        Span<float> f = stackalloc float[4];
+        JsonFloats.ReadObject(ref reader, typeof(Vector4), "xyzw"u8, f);
+        return new Vector4(f[0], f[1], f[2], f[3]);
     }
 
     public override void Write(Utf8JsonWriter writer, Vector4 value, JsonSerializerOptions options)
@@ -82,16 +69,9 @@ internal sealed class QuaternionConverter : JsonConverter<Quaternion>
 {
     public override Quaternion Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options)
     {
-        var q = new Quaternion();
-        JsonFloats.ReadObject(ref reader, typeof(Quaternion), "xyzw", (name, value) =>
-        {
-            switch (name)
-            {
-                case "x": q.X = value; break; case "y": q.Y = value; break;
-                case "z": q.Z = value; break; case "w": q.W = value; break;
-            }
-        });
-        return q;
+        Span<float> f = stackalloc float[4];
+        JsonFloats.ReadObject(ref reader, typeof(Quaternion), "xyzw"u8, f);
+        return new Quaternion(f[0], f[1], f[2], f[3]);
     }
 
     public override void Write(Utf8JsonWriter writer, Quaternion value, JsonSerializerOptions options)

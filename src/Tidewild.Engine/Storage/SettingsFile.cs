@@ -25,7 +25,7 @@ internal static class SettingsFile
 
     public static byte[] Encode(IReadOnlyDictionary<string, SettingValue> values)
     {
-        var body = new ArrayBufferWriter<byte>(4096);
+        var body = new ArrayBufferWriter<byte>(EstimateSize(values));
         using (var w = new Utf8JsonWriter(body, WriterOptions))
         {
             w.WriteStartArray();
@@ -64,6 +64,14 @@ internal static class SettingsFile
         bodySpan.CopyTo(file.AsSpan(head.Length));
         tail.CopyTo(file, head.Length + bodySpan.Length);
         return file;
+    }
+
+    // Sized up front so a few megabytes of save text are not copied through every doubling of the buffer.
+    private static int EstimateSize(IReadOnlyDictionary<string, SettingValue> values)
+    {
+        long n = 64;
+        foreach (var (key, v) in values) n += 48 + key.Length * 3L + (v.Text?.Length ?? 0) * 3L / 2;
+        return (int)Math.Min(n, Array.MaxLength / 2);
     }
 
     /// <summary>Reads a whole file; on failure <paramref name="error"/> says what was wrong.</summary>

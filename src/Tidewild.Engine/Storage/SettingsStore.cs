@@ -24,6 +24,8 @@ public sealed class SettingsStore
     public const string DefaultFileName = "settings.json";
 
     private readonly object _gate = new();
+    // Separate from _gate so reads and writes of values never wait for the disk.
+    private readonly object _saveGate = new();
     private readonly Dictionary<string, SettingValue> _values = new(StringComparer.Ordinal);
     // False when a file sits at FilePath that we could not read: it must not become the backup.
     private bool _fileIsGood;
@@ -106,6 +108,11 @@ public sealed class SettingsStore
     }
 
     private bool Commit(byte[] data)
+    {
+        lock (_saveGate) return CommitLocked(data);
+    }
+
+    private bool CommitLocked(byte[] data)
     {
         string tmp = TempPath!;
         try

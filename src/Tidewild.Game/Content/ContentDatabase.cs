@@ -1,6 +1,7 @@
 using System;
 using System.Collections.Generic;
 using System.IO;
+using Tidewild.Game.Building;
 using Tidewild.Game.Core;
 using Tidewild.Game.Progression;
 using Tidewild.Game.Screens;
@@ -8,7 +9,8 @@ using Tidewild.Game.Screens;
 namespace Tidewild.Game.Content;
 
 /// <summary>
-/// The game's authored tables: the item catalogue, the tasks, the interface texts and the Thai word list.
+/// The game's authored tables: the item catalogue, the tasks, the recipes, the interface texts and the
+/// Thai word list.
 /// Everything is checked when loaded, so a broken file stops the game at start-up with a message that
 /// names the file and the entry instead of failing later in play.
 /// </summary>
@@ -17,16 +19,19 @@ public sealed partial class ContentDatabase
     public const string ItemsFile = "items.json";
     public const string TasksFile = "tasks.json";
     public const string StringsFile = "strings.json";
+    public const string RecipesFile = "recipes.json";
     public const string ThaiWordsFile = "thai-words.txt";
 
     private readonly ItemInfo[] items;
     private readonly List<TaskDefinition> tasks;
     private readonly Dictionary<string, Translation> strings;
+    private readonly List<Recipe> recipes;
     private readonly List<string> thaiWords;
 
     private ContentDatabase(string folder, ItemInfo[] items, List<TaskDefinition> tasks,
-        Dictionary<string, Translation> strings, List<string> thaiWords)
+        Dictionary<string, Translation> strings, List<Recipe> recipes, List<string> thaiWords)
     {
+        this.recipes = recipes;
         Folder = folder;
         this.items = items;
         this.tasks = tasks;
@@ -49,6 +54,9 @@ public sealed partial class ContentDatabase
     /// <summary>Every interface text by its id.</summary>
     public IReadOnlyDictionary<string, Translation> Strings => strings;
 
+    /// <summary>Every recipe in craft-screen order; a recipe's position is its identity.</summary>
+    public IReadOnlyList<Recipe> Recipes => recipes;
+
     /// <summary>Thai words, for breaking Thai lines (Thai is written without spaces).</summary>
     public IReadOnlyList<string> ThaiWords => thaiWords;
 
@@ -62,8 +70,10 @@ public sealed partial class ContentDatabase
         ItemInfo[] items = LoadItems(folder);
         List<TaskDefinition> tasks = LoadTasks(folder);
         Dictionary<string, Translation> strings = LoadStrings(folder);
+        List<Recipe> recipes = LoadRecipes(folder);
+        CheckCraftGoalsReachable(tasks, recipes);
         List<string> thaiWords = LoadThaiWords(folder);
-        return new ContentDatabase(folder, items, tasks, strings, thaiWords);
+        return new ContentDatabase(folder, items, tasks, strings, recipes, thaiWords);
     }
 
     /// <summary>The catalogue row of <paramref name="itemType"/>, or null for a number that is no kind.</summary>

@@ -42,6 +42,10 @@ public sealed class FontSystemTests : IDisposable
         for (int i = 0; i < s.Count; i++)
             if (runs.Count == 0 || runs[^1] != s.Glyphs[i].Face) runs.Add(s.Glyphs[i].Face);
         Assert.Equal(runFaces, runs);
+        // Clusters index the whole line, run after run, so ranges can be measured.
+        for (int i = 1; i < s.Count; i++) Assert.True(s.Glyphs[i].Cluster >= s.Glyphs[i - 1].Cluster);
+        int firstThai = Array.FindIndex(s.Glyphs, 0, s.Count, g => g.Face == TextShaper.Thai);
+        if (firstThai >= 0) Assert.Equal(text.IndexOf('ข'), s.Glyphs[firstThai].Cluster);
     }
 
     [Fact]
@@ -147,5 +151,18 @@ public sealed class FontSystemTests : IDisposable
             Assert.Equal(MathF.Round(q.X), q.X);
             Assert.Equal(MathF.Round(q.Y), q.Y);
         }
+    }
+
+    [Fact]
+    public void After_the_atlas_starts_over_lines_are_rasterised_again()
+    {
+        var before = _fonts.Quads(_fonts.Layout("Stone axe ขวาน 石の斧", Vector2.Zero, 31)).ToArray();
+        _fonts.ResetAtlas();
+        Assert.Equal(1, _fonts.Atlas.PagesInUse);
+        var after = _fonts.Quads(_fonts.Layout("Stone axe ขวาน 石の斧", Vector2.Zero, 31)).ToArray();
+        Assert.Equal(before.Length, after.Length);
+        Assert.Equal(before.Select(q => (q.X, q.Y, q.Width, q.Height)), after.Select(q => (q.X, q.Y, q.Width, q.Height)));
+        Assert.All(after, q => Assert.Equal(0, q.Page));
+        Assert.Equal(1, after[0].SrcX); // packing began again at the page's corner
     }
 }

@@ -78,4 +78,14 @@ public class GlyphRasterTests
         Assert.Equal(2, cache.Count);
         Assert.Same(a, cache.GetOrShape("a", shaper));
     }
+
+    [Fact]
+    public void Without_any_font_text_still_measures_and_draws_nothing_headless()
+    {
+        using var fonts = new FontSystem(new FontFace?[3]);
+        Assert.True(fonts.Measure("Stone axe", 20).X > 0);
+        Assert.True(fonts.LineHeight(20) >= 20);
+        fonts.Draw("Stone axe", System.Numerics.Vector2.Zero, 20, Raylib_cs.Color.White);
+        fonts.Flush();
+    }
 }

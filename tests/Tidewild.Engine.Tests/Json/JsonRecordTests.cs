@@ -147,6 +147,22 @@ public class JsonRecordTests
         Assert.Equal(e.Message, error);
     }
 
+    [Theory]
+    [InlineData(float.NaN, "\"NaN\"")]
+    [InlineData(float.PositiveInfinity, "\"Infinity\"")]
+    [InlineData(-0.1f, "-0.1")]
+    [InlineData(3.4028235E+38f, "3.4028235E+38")]
+    public void special_floats_are_written_and_read_back(float value, string text)
+    {
+        var s = new Sample { hp = value, position = new Vector3(value, 0, 0) };
+        string json = JsonRecord.ToJson(s);
+        Assert.StartsWith("{\"hp\":" + text + ",", json);
+        Assert.Contains("\"position\":{\"x\":" + text + ",", json);
+        var back = JsonRecord.FromJson<Sample>(json);
+        Assert.Equal(value, back.hp);
+        Assert.Equal(value, back.position.X);
+    }
+
     [Fact]
     public void the_error_position_points_into_the_right_line()
     {

@@ -53,6 +53,18 @@ public class SettingsKillTests
         psi.ArgumentList.Add(writer);
         psi.ArgumentList.Add(dataDir);
         using var p = Process.Start(psi)!;
+        try
+        {
+            return WaitAndKill(p, killAfterMs);
+        }
+        finally
+        {
+            if (!p.HasExited) p.Kill();
+        }
+    }
+
+    private static (int Ready, int Saved) WaitAndKill(Process p, int killAfterMs)
+    {
         int ready = -1, saved = -1;
         var readyTcs = new TaskCompletionSource();
         p.OutputDataReceived += (_, e) =>

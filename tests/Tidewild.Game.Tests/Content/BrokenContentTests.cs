@@ -79,6 +79,40 @@ public class BrokenContentTests
         { "a text given as a plain string", f => f.Strings["pause.save"] = "Save",
             "strings.json: entry 'pause.save': the text must be an object, not a text" },
 
+        // recipes.json
+        { "a recipe with four ingredients", f => f.Recipes.Add(ContentFixture.Recipe("TOOL_ROD", null,
+                ("RES_WOOD", 1), ("RES_LEAF", 1), ("RES_ROCK", 1), ("RES_PAPER", 1))),
+            "recipes.json: entry 'TOOL_ROD': has 4 ingredients, the craft screen shows at most 3" },
+        { "a recipe with no ingredients", f => f.Recipes.Add(ContentFixture.Recipe("TOOL_ROD", null)),
+            "recipes.json: entry 'TOOL_ROD': has no ingredients" },
+        { "amounts that do not match the ingredients", f => ((JsonArray)f.FirstRecipe["count"]!).RemoveAt(1),
+            "recipes.json: entry 'TOOL_BOW': has 2 ingredients but 1 amounts" },
+        { "an amount of zero", f => f.FirstRecipe["count"]![1] = 0,
+            "recipes.json: entry 'TOOL_BOW': ingredient 2: amount must be a whole number of at least 1, not 0" },
+        { "an ingredient that does not exist", f => f.FirstRecipe["resources"]![0] = "RES_STRING",
+            "recipes.json: entry 'TOOL_BOW': ingredient 1: unknown item kind 'RES_STRING'" },
+        { "an ingredient listed twice", f => f.FirstRecipe["resources"]![1] = "RES_WOOD",
+            "recipes.json: entry 'TOOL_BOW': ingredient 2: 'RES_WOOD' is listed twice" },
+        { "a recipe that uses up its product", f => f.FirstRecipe["resources"]![1] = "TOOL_BOW",
+            "recipes.json: entry 'TOOL_BOW': ingredient 2: a recipe cannot use up its own product" },
+        { "two recipes for one product", f => f.Recipes.Add(ContentFixture.Recipe("TOOL_BOW", null, ("RES_WOOD", 9))),
+            "recipes.json: entry 'TOOL_BOW': a second recipe for the same product (the first is recipe #1)" },
+        { "an unknown tab", f => f.FirstRecipe["recipeType"] = "Weapons",
+            "recipes.json: entry 'TOOL_BOW': unknown recipe tab 'Weapons'" },
+        { "an unknown workstation", f => f.FirstRecipe["recipeDemand"] = "Anvil",
+            "recipes.json: entry 'TOOL_BOW': unknown workstation 'Anvil'" },
+        { "a recipe that would count as gathering", f => f.FirstRecipe["taskType"] = "Mine_wood",
+            "recipes.json: entry 'TOOL_BOW': task type 'Mine_wood' is not a crafting goal" },
+        { "more recipes in a tab than the craft screen holds", f =>
+            {
+                f.Recipes = new JsonArray(Enum.GetValues<ItemType>().Where(k => k > ItemType.TOOL_HAND).Take(33)
+                    .Select(k => (JsonNode)ContentFixture.Recipe(k.ToString(), null, ("TOOL_HAND", 1))).ToArray());
+                f.Tasks = new JsonArray(ContentFixture.Task("walk", "Move_walk", 5));
+            },
+            "recipes.json: 33 recipes in the Tool tab, the craft screen holds at most 32" },
+        { "a crafting goal no recipe advances", f => f.Tasks.Add(ContentFixture.Task("torch", "Craft_torch", 1)),
+            "tasks.json: entry 'torch': goal 1: no recipe in recipes.json advances 'Craft_torch'" },
+
         // thai-words.txt
         { "a Latin word in the Thai list", f => f.ThaiWords += "hello\n",
             "thai-words.txt: line 4: 'hello' holds a character that is not Thai" },
@@ -112,6 +146,7 @@ public class BrokenContentTests
     [InlineData(ContentDatabase.ItemsFile)]
     [InlineData(ContentDatabase.TasksFile)]
     [InlineData(ContentDatabase.StringsFile)]
+    [InlineData(ContentDatabase.RecipesFile)]
     [InlineData(ContentDatabase.ThaiWordsFile)]
     public void A_missing_file_is_refused_by_name(string file)
     {

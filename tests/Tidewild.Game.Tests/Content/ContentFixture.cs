@@ -16,6 +16,7 @@ public sealed class ContentFixture : IDisposable
         Items = new JsonArray(Enum.GetValues<ItemType>().Select(k => (JsonNode)ItemRow(k)).ToArray());
         Tasks = new JsonArray(Task("first_wood", "Mine_wood", 5));
         Strings = new JsonObject { ["pause.save"] = Texts("Save") };
+        Recipes = new JsonArray(Recipe("TOOL_BOW", "Craft_bow", ("RES_WOOD", 5), ("RES_LEAF", 3)));
         ThaiWords = "# words\nมือ\nเปล่า\n";
     }
 
@@ -23,12 +24,15 @@ public sealed class ContentFixture : IDisposable
     public JsonArray Items { get; set; }
     public JsonArray Tasks { get; set; }
     public JsonObject Strings { get; set; }
+    public JsonArray Recipes { get; set; }
     public string ThaiWords { get; set; }
 
     public JsonObject Item(ItemType kind) =>
         Items.OfType<JsonObject>().First(o => (string?)o["itemType"] == kind.ToString());
 
     public JsonObject FirstTask => (JsonObject)Tasks[0]!;
+
+    public JsonObject FirstRecipe => (JsonObject)Recipes[0]!;
 
     public static JsonObject Texts(string english) => new()
     {
@@ -62,6 +66,21 @@ public sealed class ContentFixture : IDisposable
         ["rewardItems"] = new JsonArray(new JsonObject { ["itemType"] = "RES_WOOD", ["count"] = 3 }),
     };
 
+    public static JsonObject Recipe(string product, string? goal, params (string kind, int count)[] ingredients)
+    {
+        var recipe = new JsonObject
+        {
+            ["itemType"] = product,
+            ["recipeType"] = "Tool",
+            ["recipeDemand"] = "Workbench",
+            ["resources"] = new JsonArray(ingredients.Select(i => (JsonNode)JsonValue.Create(i.kind)).ToArray()),
+            ["count"] = new JsonArray(ingredients.Select(i => (JsonNode)JsonValue.Create(i.count)).ToArray()),
+        };
+        if (goal != null)
+            recipe["taskType"] = goal;
+        return recipe;
+    }
+
     private static ItemCategory CategoryOf(ItemType kind) => kind switch
     {
         <= ItemType.TOOL_TORCH => ItemCategory.TOOL,
@@ -78,6 +97,7 @@ public sealed class ContentFixture : IDisposable
         File.WriteAllText(Path.Combine(Folder, ContentDatabase.ItemsFile), Items.ToJsonString());
         File.WriteAllText(Path.Combine(Folder, ContentDatabase.TasksFile), Tasks.ToJsonString());
         File.WriteAllText(Path.Combine(Folder, ContentDatabase.StringsFile), Strings.ToJsonString());
+        File.WriteAllText(Path.Combine(Folder, ContentDatabase.RecipesFile), Recipes.ToJsonString());
         File.WriteAllText(Path.Combine(Folder, ContentDatabase.ThaiWordsFile), ThaiWords);
         return this;
     }

@@ -1,0 +1,241 @@
+using System.Diagnostics;
+using Raylib_cs;
+using Tidewild.Desktop.Platform;
+using Tidewild.Engine.Core;
+using Tidewild.Engine.Input;
+using Tidewild.Engine.Rendering;
+using Tidewild.Engine.Scripting;
+using Tidewild.Engine.Storage;
+using Tidewild.Game.Scenes;
+
+namespace Tidewild.Desktop;
+
+/// <summary>Starts the engine host with the game and runs the frame loop, in a window or headless.</summary>
+internal sealed class DesktopApp
+{
+    private readonly LaunchOptions _opt;
+    private EngineHost _host = null!;
+    private string _dataDir = "";
+    private ScriptRunner? _script;
+    private RaylibInput? _input;
+    private ConsoleOverlay? _console;
+    private Text.FontSystem? _fonts;
+    private readonly List<string> _pendingShots = new();
+    private bool _debugOverlay;
+    private int _windowedW, _windowedH;
+
+    public DesktopApp(LaunchOptions options) { _opt = options; }
+
+    public int Run()
+    {
+        _dataDir = DataFolder.Resolve(_opt.DataDir);
+        try { Directory.CreateDirectory(_dataDir); }
+        catch (Exception e)
+        {
+            Console.Error.WriteLine($"cannot use the data folder '{_dataDir}': {e.Message}");
+            return 1;
+        }
+        Log.OpenFile(Path.Combine(_dataDir, "tidewild.log"));
+        try
+        {
+            using var host = new EngineHost(new EngineOptions { seed = _opt.Seed, dataFolder = _dataDir });
+            _host = host;
+            Prefs.Store = new SettingsStore(_dataDir);
+            var device = new Tidewild.Engine.Device.Device();
+            if (_opt.Lang != null) device.SetLanguageOverride(_opt.Lang);
+            if (_opt.Date is { } date) device.SetDateOverride(date.ToString("yyyy-MM-dd", System.Globalization.CultureInfo.InvariantCulture));
+            Tidewild.Engine.Device.Device.Current = device;
+            GameSetup.Register(host, new GameStartOptions
+            {
+                firstScene = _opt.Scene, seed = _opt.Seed, headless = _opt.Headless, freeCamera = _opt.FreeCam,
+                worldSize = _opt.WorldSize ?? 1000,
+            });
+            RegisterDesktopCommands();
+
+            if (_opt.Script != null)
+            {
+                try { _script = ScriptRunner.Load(host, _opt.Script); }
+                catch (ScriptException e)
+                {
+                    Log.Error(e.Message);
+                    return 2;
+                }
+            }
+            int code = _opt.Headless ? RunHeadless() : RunWindowed();
+            // Settings changed during the run are kept even if the game did not save them itself.
+            Prefs.Save();
+            return code;
+        }
+        catch (Exception e)
+        {
+            Log.Error($"the game stopped on an error: {e}");
+            return 1;
+        }
+        finally { Log.CloseFile(); }
+    }
+
+    private void StartFirstScene()
+    {
+        _host.Scenes.LoadScene(_host.Scenes.IsRegistered(_opt.Scene) ? _opt.Scene : "Game");
+    }
+
+    private void RegisterDesktopCommands()
+    {
+        _host.Console.Register("quit", "quit [code]", "leaves the game", a =>
+        {
+            _host.RequestQuit(a.Length > 0 ? DevConsole.ParseInt(a[0], "code") : 0);
+            return "bye";
+        });
+        _host.Console.Register("fps", "fps", "shows the measured frame time", _ =>
+        {
+            var (fps, ms) = _host.Measured();
+            return $"{fps} fps, {ms} ms a frame (median of the last second)";
+        });
+    }
+
+    private int RunHeadless()
+    {
+        Log.Info("running headless");
+        if (_script != null) _host.Input.sources.Add(_script);
+        StartFirstScene();
+        var watch = Stopwatch.StartNew();
+        double last = 0;
+        while (!_host.QuitRequested)
+        {
+            float dt;
+            if (_opt.FixedDt is { } f) dt = f;
+            else
+            {
+                // Pace to the target frame rate so a plain headless run does not spin a core.
+                double target = _host.Clock.targetFrameRate > 0 ? 1.0 / _host.Clock.targetFrameRate : 0;
+                double now = watch.Elapsed.TotalSeconds;
+                if (now - last < target) Thread.Sleep(TimeSpan.FromSeconds(target - (now - last)));
+                now = watch.Elapsed.TotalSeconds;
+                dt = (float)(now - last);
+                last = now;
+            }
+            _host.Tick(dt);
+        }
+        return _host.ExitCode;
+    }
+
+    private int RunWindowed()
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        Raylib.InitWindow(_opt.Width, _opt.Height, "Tidewild");
+        if (!Raylib.IsWindowReady())
+        {
+            Log.Error("could not open a window (is there a display? try --headless)");
+            return 1;
+        }
+        // Esc belongs to the game's screens; it must never close the window.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        _windowedW = _opt.Width;
+        _windowedH = _opt.Height;
+        if (_opt.Fullscreen) ToggleFullscreen();
+
+        _input = new RaylibInput();
+        _host.Input.sources.Add(_input);
+        if (_script != null) _host.Input.sources.Add(_script);
+        _fonts = Text.FontSystem.Load();
+        _console = new ConsoleOverlay(_host)
+        {
+            DrawText = (text, pos, size, color) => _fonts.Draw(text, pos, size, color),
+        };
+        _host.Screenshot = path => _pendingShots.Add(path);
+
+        StartFirstScene();
+        bool scripted = _script != null || _opt.FixedDt != null;
+        int appliedFps = -2;
+        try
+        {
+            while (!_host.QuitRequested)
+            {
+                if (Raylib.WindowShouldClose()) { _host.RequestQuit(0); break; }
+                bool idle = !scripted && (!Raylib.IsWindowFocused() || Raylib.IsWindowMinimized());
+                int fps = scripted ? 0 : idle ? 15 : _host.Clock.targetFrameRate;
+                if (fps != appliedFps) { Raylib.SetTargetFPS(fps); appliedFps = fps; }
+
+                float dt = _opt.FixedDt ?? Raylib.GetFrameTime();
+                Camera.screenSize = RaylibInput.WindowSize;
+                _host.Tick(dt);
+                HandleDesktopKeys();
+                _console.HandleInput();
+                _input.ApplyCursor(_host.Input.cursorLocked && !_console.IsOpen, Raylib.IsWindowFocused());
+
+                Raylib.BeginDrawing();
+                DrawFrame();
+                if (_pendingShots.Count > 0) SavePendingShots();
+                Raylib.EndDrawing();
+            }
+        }
+        finally
+        {
+            _fonts?.Dispose();
+            Raylib.CloseWindow();
+        }
+        return _host.ExitCode;
+    }
+
+    private void DrawFrame()
+    {
+        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        var cam = Camera.main;
+        var bg = cam?.backgroundColor ?? new Color32(150, 190, 230);
+        Raylib.ClearBackground(new Color(bg.r, bg.g, bg.b, (byte)255));
+        _fonts!.Flush();
+        _console!.Draw(w, h);
+        if (_debugOverlay)
+        {
+            var (fps, ms) = _host.Measured();
+            _fonts.Draw($"{fps:0} fps  {ms:0.0} ms  tick {_host.lastTickMs:0.00} ms", new System.Numerics.Vector2(10, h - 28), 18, Color.RayWhite);
+        }
+    }
+
+    private void HandleDesktopKeys()
+    {
+        var s = _host.Input.state;
+        bool alt = s.KeyDown(Key.LeftAlt) || s.KeyDown(Key.RightAlt);
+        if (s.KeyPressed(Key.F11) || (alt && s.KeyPressed(Key.Enter))) ToggleFullscreen();
+        if (s.KeyPressed(Key.F2))
+            _pendingShots.Add(Path.Combine(_dataDir, "screenshots", $"tidewild-{DateTime.UtcNow:yyyyMMdd-HHmmss-fff}.png"));
+        if (s.KeyPressed(Key.F3)) _debugOverlay = !_debugOverlay;
+        if (s.KeyPressed(Key.Grave)) _console!.Toggle();
+    }
+
+    private void ToggleFullscreen()
+    {
+        if (!Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode))
+        {
+            _windowedW = Raylib.GetScreenWidth();
+            _windowedH = Raylib.GetScreenHeight();
+            Raylib.ToggleBorderlessWindowed();
+        }
+        else
+        {
+            Raylib.ToggleBorderlessWindowed();
+            Raylib.SetWindowSize(_windowedW, _windowedH);
+        }
+    }
+
+    private void SavePendingShots()
+    {
+        // Flush the 2D batch so the HUD is in the picture, then read the back buffer.
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        foreach (var path in _pendingShots)
+        {
+            try
+            {
+                var full = Path.GetFullPath(path);
+                Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+                if (Raylib.ExportImage(image, full)) Log.Info($"screenshot {full}");
+                else Log.Error($"could not write the screenshot {full}");
+            }
+            catch (Exception e) { Log.Error($"could not write the screenshot {path}: {e.Message}"); }
+        }
+        Raylib.UnloadImage(image);
+        _pendingShots.Clear();
+    }
+}

@@ -1,0 +1,69 @@
+using System.Numerics;
+using Raylib_cs;
+using Tidewild.Engine.Input;
+using EngineKey = Tidewild.Engine.Input.Key;
+using EngineMouse = Tidewild.Engine.Input.MouseButton;
+using EnginePad = Tidewild.Engine.Input.GamepadButton;
+
+namespace Tidewild.Desktop.Platform;
+
+/// <summary>Feeds the window's keyboard, mouse and gamepads into the engine's input state each frame.</summary>
+internal sealed class RaylibInput : IInputSource
+{
+    private static readonly EngineKey[] Keys = Enum.GetValues<EngineKey>().Where(k => k != EngineKey.None).ToArray();
+    private bool _cursorLocked;
+    private int _gamepadsSeen = -1;
+
+    public void Poll(InputState state, float realDelta)
+    {
+        foreach (var k in Keys)
+            if (Raylib.IsKeyDown((KeyboardKey)(int)k)) state.HoldKey(k);
+
+        // Presses released within the same frame still count.
+        for (int key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
+            state.TapKey((EngineKey)key);
+        for (int ch = Raylib.GetCharPressed(); ch != 0; ch = Raylib.GetCharPressed())
+            if (ch is > 31 and < 0x10000 && ch != '`') state.typed.Add((char)ch);
+
+        state.mousePosition = Raylib.GetMousePosition();
+        state.mouseDelta += Raylib.GetMouseDelta();
+        state.wheel += Raylib.GetMouseWheelMove();
+        for (int b = 0; b <= (int)EngineMouse.Back; b++)
+        {
+            if (Raylib.IsMouseButtonDown((Raylib_cs.MouseButton)b)) state.HoldMouse((EngineMouse)b);
+            else if (Raylib.IsMouseButtonPressed((Raylib_cs.MouseButton)b)) state.TapMouse((EngineMouse)b);
+        }
+
+        int seen = 0;
+        for (int pad = 0; pad < 4; pad++)
+        {
+            if (!Raylib.IsGamepadAvailable(pad)) continue;
+            seen++;
+            state.gamepadConnected = true;
+            for (int b = 1; b <= (int)EnginePad.RightStick; b++)
+                if (Raylib.IsGamepadButtonDown(pad, (Raylib_cs.GamepadButton)b)) state.HoldPad((EnginePad)b);
+            for (int a = 0; a < 4; a++)
+                state.AddAxis((Tidewild.Engine.Input.GamepadAxis)a, Raylib.GetGamepadAxisMovement(pad, (Raylib_cs.GamepadAxis)a));
+            // Triggers read -1 (released) to 1 (pressed) here; the engine wants 0 to 1.
+            for (int a = 4; a < 6; a++)
+                state.AddAxis((Tidewild.Engine.Input.GamepadAxis)a, (Raylib.GetGamepadAxisMovement(pad, (Raylib_cs.GamepadAxis)a) + 1f) * 0.5f);
+        }
+        if (seen != _gamepadsSeen)
+        {
+            if (_gamepadsSeen >= 0) Tidewild.Engine.Core.Log.Info(seen > 0 ? $"gamepad connected ({seen})" : "gamepad disconnected");
+            _gamepadsSeen = seen;
+        }
+    }
+
+    /// <summary>Captures or frees the cursor as the game asks (captured during play).</summary>
+    public void ApplyCursor(bool locked, bool windowFocused)
+    {
+        bool want = locked && windowFocused;
+        if (want == _cursorLocked) return;
+        _cursorLocked = want;
+        if (want) Raylib.DisableCursor();
+        else Raylib.EnableCursor();
+    }
+
+    public static Vector2 WindowSize => new(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+}

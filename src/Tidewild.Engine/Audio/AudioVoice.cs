@@ -1,0 +1,108 @@
+namespace Tidewild.Engine.Audio;
+
+/// <summary>One playing clip: read position, looping and the gains last applied (ramped to avoid clicks).</summary>
+internal sealed class AudioVoice
+{
+    public readonly AudioClip clip;
+    public double position;
+    public bool loop;
+    public float volumeScale = 1f;
+    public bool finished;
+    public float gainL, gainR;
+    public bool hasGain;
+    /// <summary>Frames left of a fade-out after a stop; -1 while the voice plays normally.</summary>
+    public int releaseLeft = -1;
+    public const int ReleaseFrames = 256;
+
+    public AudioVoice(AudioClip clip, double position, bool loop, float volumeScale)
+    {
+        this.clip = clip;
+        this.position = position;
+        this.loop = loop;
+        this.volumeScale = volumeScale;
+    }
+
+    public void BeginRelease()
+    {
+        if (releaseLeft < 0) releaseLeft = hasGain ? ReleaseFrames : 0;
+        if (releaseLeft == 0) finished = true;
+    }
+
+    /// <summary>Moves the read position as if <paramref name="frames"/> output frames were mixed.</summary>
+    public void Advance(int frames, double step)
+    {
+        if (finished) return;
+        if (releaseLeft >= 0) { finished = true; return; }
+        int len = clip.samples;
+        position += step * frames;
+        if (position >= len)
+        {
+            if (loop && len > 0) position %= len;
+            else finished = true;
+        }
+    }
+
+    /// <summary>
+    /// Adds this voice into an interleaved stereo buffer, gains ramping from the last ones to the targets over
+    /// the block. Stops at the clip's end unless looping.
+    /// </summary>
+    public void Mix(Span<float> outLR, int frames, double step, float targetL, float targetR)
+    {
+        if (finished) return;
+        if (!hasGain) { gainL = targetL; gainR = targetR; hasGain = true; }
+        float gl = gainL, gr = gainR;
+        int n = frames;
+        float release = 1f, releaseStep = 0f;
+        if (releaseLeft >= 0)
+        {
+            n = Math.Min(frames, releaseLeft);
+            release = releaseLeft / (float)ReleaseFrames;
+            releaseStep = 1f / ReleaseFrames;
+            targetL = gl; targetR = gr;
+        }
+        float dl = (targetL - gl) / frames, dr = (targetR - gr) / frames;
+        var d = clip.data;
+        int len = clip.samples;
+        bool stereo = clip.channels == 2;
+        double pos = position;
+        for (int i = 0; i < n; i++)
+        {
+            if (pos >= len)
+            {
+                if (loop && len > 0) pos %= len;
+                else { finished = true; break; }
+            }
+            int i0 = (int)pos;
+            float frac = (float)(pos - i0);
+            int i1 = i0 + 1;
+            if (i1 >= len) i1 = loop ? 0 : i0;
+            float l, r;
+            if (stereo)
+            {
+                float a = d[2 * i0], b = d[2 * i1];
+                l = a + (b - a) * frac;
+                a = d[2 * i0 + 1]; b = d[2 * i1 + 1];
+                r = a + (b - a) * frac;
+            }
+            else
+            {
+                float a = d[i0];
+                l = r = a + (d[i1] - a) * frac;
+            }
+            float k = release;
+            outLR[2 * i] += l * gl * k;
+            outLR[2 * i + 1] += r * gr * k;
+            gl += dl; gr += dr;
+            release -= releaseStep;
+            pos += step;
+        }
+        position = pos;
+        gainL = targetL; gainR = targetR;
+        if (releaseLeft >= 0)
+        {
+            releaseLeft -= n;
+            if (releaseLeft <= 0) finished = true;
+        }
+        else if (!loop && position >= len) finished = true;
+    }
+}

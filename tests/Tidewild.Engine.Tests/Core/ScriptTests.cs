@@ -1,0 +1,77 @@
+using Tidewild.Engine.Core;
+using Tidewild.Engine.Input;
+using Tidewild.Engine.Scripting;
+
+namespace Tidewild.Engine.Tests.Core;
+
+public class ScriptTests : HostTest
+{
+    [Theory]
+    [InlineData("wait\n", 1, "wait needs seconds")]
+    [InlineData("frames 3\nkey W sideways\n", 2, "down or up")]
+    [InlineData("# fine\n\nteleport 1 2 3\n", 3, "unknown command")]
+    [InlineData("tap NOTAKEY\n", 1, "key name")]
+    [InlineData("ui \"Canvas/Unclosed\n", 1, "unclosed quote")]
+    public void A_faulty_line_is_named_with_its_number(string text, int line, string reason)
+    {
+        var e = Assert.Throws<ScriptException>(() => ScriptRunner.Parse(host, text, "s.txt"));
+        Assert.Contains($"s.txt:{line}:", e.Message);
+        Assert.Contains(reason, e.Message);
+    }
+
+    [Fact]
+    public void Waits_keys_console_and_quit_run_on_exact_frame_time()
+    {
+        var script = ScriptRunner.Parse(host, "key W down\nwait 0.1\nkey W up\nconsole help\nframes 2\nquit 0\n");
+        host.Input.sources.Add(script);
+        int downFrames = 0;
+        for (int i = 0; i < 50 && !host.QuitRequested; i++)
+        {
+            host.Tick(0.02f);
+            if (host.Input.GetKey(Key.W)) downFrames++;
+        }
+        Assert.True(host.QuitRequested);
+        Assert.Equal(0, host.ExitCode);
+        Assert.Equal(6, downFrames); // the frame it went down plus 0.1 s of frames
+        Assert.Contains(host.Console.history, l => l == "> help");
+    }
+
+    [Fact]
+    public void A_console_error_stops_the_run_with_code_2()
+    {
+        Tidewild.Engine.Core.Log.Echo = false;
+        try
+        {
+            var script = ScriptRunner.Parse(host, "console nosuchcommand\nquit\n");
+            host.Input.sources.Add(script);
+            host.Tick(0.02f);
+            Assert.True(host.QuitRequested);
+            Assert.Equal(2, host.ExitCode);
+        }
+        finally { Tidewild.Engine.Core.Log.Echo = true; }
+    }
+
+    [Fact]
+    public void Console_commands_answer_bad_input_with_a_message()
+    {
+        host.Console.Register("hp", "hp F", "sets health", a =>
+        {
+            DevConsole.Need(a, 1, 1);
+            return $"hp {DevConsole.ParseFloat(a[0], "health")}";
+        });
+        Assert.StartsWith("error: unknown command", host.Console.Execute("nope"));
+        Assert.Contains("usage: hp F", host.Console.Execute("hp"));
+        Assert.Contains("must be a number", host.Console.Execute("hp lots"));
+        Assert.Equal("hp 0.5", host.Console.Execute("hp 0.5"));
+    }
+
+    [Fact]
+    public void A_tap_within_one_frame_still_counts_as_a_press()
+    {
+        var script = ScriptRunner.Parse(host, "tap E\n");
+        host.Input.sources.Add(script);
+        host.Tick(0.02f);
+        Assert.True(host.Input.GetButtonDown("Action"));
+        Assert.False(host.Input.GetButton("Action"));
+    }
+}

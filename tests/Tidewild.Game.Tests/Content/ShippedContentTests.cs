@@ -1,0 +1,189 @@
+using Tidewild.Game.Building;
+using Tidewild.Game.Content;
+using Tidewild.Game.Core;
+using Tidewild.Game.Progression;
+using Tidewild.Game.Screens;
+
+namespace Tidewild.Game.Tests.Content;
+
+public class ShippedContentTests
+{
+    private static readonly Lazy<ContentDatabase> Shipped = new(() => ContentDatabase.Load());
+    private static ContentDatabase Db => Shipped.Value;
+
+    private static IEnumerable<(string where, string text)> AllThaiTexts()
+    {
+        int th = (int)ELang.Thailand;
+        foreach (ItemInfo row in Db.Items)
+        {
+            yield return ($"item {row.itemType} name", row.lname[th]);
+            yield return ($"item {row.itemType} description", row.description[th]);
+        }
+        foreach (TaskDefinition task in Db.Tasks)
+            yield return ($"task {task.id}", task.lname[th]);
+        foreach (var (id, t) in Db.Strings)
+            yield return ($"text {id}", t.Get(ELang.Thailand));
+    }
+
+    [Fact]
+    public void The_shipped_content_loads_from_beside_the_game()
+    {
+        Assert.True(File.Exists(Path.Combine(ContentDatabase.DefaultFolder, ContentDatabase.ItemsFile)));
+        Assert.NotEmpty(Db.Tasks);
+        Assert.NotEmpty(Db.Strings);
+        Assert.NotEmpty(Db.ThaiWords);
+    }
+
+    [Fact]
+    public void Every_kind_has_its_own_row_with_five_names_and_descriptions()
+    {
+        Assert.Equal(80, Db.Items.Count);
+        foreach (ItemType kind in Enum.GetValues<ItemType>())
+        {
+            ItemInfo row = Db.GetItemInfo(kind)!;
+            Assert.Equal(kind, row.itemType);
+            Assert.Equal(ContentLanguages.Count, row.lname.Length);
+            Assert.Equal(ContentLanguages.Count, row.description.Length);
+            Assert.All(row.lname.Concat(row.description), s => Assert.False(string.IsNullOrWhiteSpace(s), $"{kind}"));
+            Assert.Equal(row.lname[0], row.name);
+        }
+    }
+
+    [Theory]
+    [InlineData(ELang.English)]
+    [InlineData(ELang.Russian)]
+    [InlineData(ELang.Japan)]
+    [InlineData(ELang.Portugal)]
+    [InlineData(ELang.Thailand)]
+    public void No_two_kinds_share_a_name_in_one_language(ELang lang)
+    {
+        var clashes = Db.Items.GroupBy(r => r.GetName((int)lang)).Where(g => g.Count() > 1)
+            .Select(g => $"{g.Key}: {string.Join(", ", g.Select(r => r.itemType))}");
+        Assert.Empty(clashes);
+    }
+
+    [Fact]
+    public void Every_Thai_text_splits_into_listed_words()
+    {
+        var failures = AllThaiTexts()
+            .Select(t => (t.where, bad: ThaiSegmenter.FirstUnsplittable(t.text, Db.ThaiWords)))
+            .Where(t => t.bad != null)
+            .Select(t => $"{t.where}: {t.bad}");
+        Assert.Empty(failures);
+    }
+
+    [Fact]
+    public void Thai_texts_are_written_in_Thai()
+    {
+        var latinOnly = AllThaiTexts().Where(t => !t.text.Any(ContentDatabase.IsThai)).Select(t => t.where).ToHashSet();
+        // Symbols, units and names that stay as they are in every language.
+        string[] untranslated =
+        [
+            "text hud.xp_separator", "text hud.xp_suffix", "text notify.count_prefix", "text notify.xp_prefix",
+            "text notify.xp_suffix", "text inventory.xp_suffix", "text craft.seconds", "text shop.seconds",
+            "text menu.title",
+        ];
+        Assert.Empty(latinOnly.Except(untranslated));
+    }
+
+    [Theory]
+    [InlineData(ItemType.TOOL_HAND, ItemCategory.TOOL)]
+    [InlineData(ItemType.TOOL_TORCH, ItemCategory.TOOL)]
+    [InlineData(ItemType.RES_ARROW, ItemCategory.RESOURCE)]
+    [InlineData(ItemType.RES_SEEDS_BANANA, ItemCategory.SEEDS)]
+    [InlineData(ItemType.FOOD_WATER, ItemCategory.FOOD)]
+    [InlineData(ItemType.FOOD_MEDKIT, ItemCategory.HP)]
+    [InlineData(ItemType.OTHER_MAP, ItemCategory.OTHER)]
+    [InlineData(ItemType.PLANT_POTATO, ItemCategory.OTHER)]
+    public void Kinds_are_used_as_the_game_expects(ItemType kind, ItemCategory category) =>
+        Assert.Equal(category, Db.GetItemInfo(kind)!.itemCategoty);
+
+    [Theory]
+    [InlineData(ItemType.BUILD_CUBE_WOOD, BuildType.CubeWood)]
+    [InlineData(ItemType.BUILD_CUBE_METAL, BuildType.CubeMetal)]
+    [InlineData(ItemType.BUILD_WALL_W_STONE, BuildType.WallWindow)]
+    [InlineData(ItemType.BUILD_WALL_D_METAL, BuildType.WallDoor)]
+    [InlineData(ItemType.BUILD_PLATFORM_STONE, BuildType.Platform)]
+    [InlineData(ItemType.BUILD_ROOF_METAL, BuildType.Platform)]
+    [InlineData(ItemType.BUILD_GARDEN, BuildType.Gardenbed)]
+    [InlineData(ItemType.OTHER_BOAT, BuildType.Boat)]
+    [InlineData(ItemType.BUILD_CHEST, BuildType.Chest)]
+    public void Structures_are_placed_with_their_shape(ItemType kind, BuildType shape)
+    {
+        ItemInfo row = Db.GetItemInfo(kind)!;
+        Assert.Equal(ItemCategory.BUILD, row.itemCategoty);
+        Assert.Equal(shape, row.buildType);
+    }
+
+    [Fact]
+    public void Every_deed_the_game_reports_is_counted_by_some_task()
+    {
+        var counted = Db.Tasks.SelectMany(t => t.taskList).Select(g => g.taskType).ToHashSet();
+        var missing = Enum.GetValues<TaskType>().Where(t => t != TaskType.Null && !counted.Contains(t));
+        Assert.Empty(missing);
+    }
+
+    [Fact]
+    public void Both_task_tabs_have_tasks_and_the_first_tasks_come_quickly()
+    {
+        Assert.Contains(Db.Tasks, t => t.dailyTask);
+        Assert.Contains(Db.Tasks, t => !t.dailyTask);
+        TaskDefinition first = Db.Tasks[0];
+        Assert.False(first.dailyTask);
+        Assert.All(first.taskList, g => Assert.True(g.needed_value <= 10));
+        Assert.True(first.rewardExp > 0);
+    }
+
+    [Theory]
+    // English texts the game composes its labels from, exactly as the game shows them.
+    [InlineData("inventory.level_prefix", ELang.English, "level ")]
+    [InlineData("inventory.xp_suffix", ELang.English, " xp")]
+    [InlineData("hud.xp_suffix", ELang.English, " xp")]
+    [InlineData("hud.xp_separator", ELang.English, "/")]
+    [InlineData("notify.xp_prefix", ELang.English, "+ ")]
+    [InlineData("notify.xp_suffix", ELang.English, " xp")]
+    [InlineData("notify.count_prefix", ELang.English, "  x")]
+    [InlineData("notify.count_prefix", ELang.Thailand, "  x")]
+    [InlineData("craft.seconds", ELang.English, "sec")]
+    [InlineData("craft.seconds", ELang.Russian, "сек")]
+    [InlineData("craft.seconds", ELang.Japan, "sec")]
+    [InlineData("shop.seconds", ELang.Portugal, " sec")]
+    [InlineData("ads.last_ad", ELang.English, "last ad: ")]
+    [InlineData("ads.last_reward", ELang.English, "last reward: ")]
+    [InlineData("menu.language_name", ELang.Russian, "Русский")]
+    public void Composed_labels_use_the_games_own_texts(string id, ELang lang, string expected) =>
+        Assert.Equal(expected, Db.GetString(id, lang));
+
+    [Fact]
+    public void Each_language_names_itself_for_the_language_selector()
+    {
+        string[] names = Enum.GetValues<ELang>().Select(l => Db.GetString("menu.language_name", l)).ToArray();
+        Assert.Equal(["English", "Русский", "日本語", "Português", "ไทย"], names);
+    }
+
+    [Theory]
+    [InlineData(ItemType.TOOL_AXE_STONE)]
+    [InlineData(ItemType.TOOL_PICK_WOOD)]
+    [InlineData(ItemType.BUILD_WORKBENCH)]
+    [InlineData(ItemType.BUILD_BONFIRE)]
+    [InlineData(ItemType.BUILD_WALL_WOOD)]
+    [InlineData(ItemType.RES_WOOD_BOARD)]
+    public void What_a_new_player_needs_first_is_crafted_without_a_workstation(ItemType product) =>
+        Assert.Equal(RecipeDemand.None, Db.Recipes.Single(r => r.itemType == product).recipeDemand);
+
+    [Fact]
+    public void Every_structure_can_be_crafted()
+    {
+        var crafted = Db.Recipes.Select(r => r.itemType).ToHashSet();
+        var missing = Db.Items.Where(i => i.itemCategoty == ItemCategory.BUILD && !crafted.Contains(i.itemType))
+            .Select(i => i.itemType);
+        Assert.Empty(missing);
+    }
+
+    [Fact]
+    public void Every_craft_tab_has_recipes()
+    {
+        var tabs = Db.Recipes.Select(r => r.recipeType).ToHashSet();
+        Assert.Equal(Enum.GetValues<RecipeType>().ToHashSet(), tabs);
+    }
+}

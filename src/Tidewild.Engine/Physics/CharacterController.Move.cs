@@ -12,6 +12,7 @@ public sealed partial class CharacterController
     private CollisionFlags _flags;
     private bool _grounded;
     private Vector3 _groundNormal;
+    private float _stepTop;
 
     /// <summary>
     /// Moves by <paramref name="motion"/> (world units), sliding along walls, climbing steps and walkable slopes;
@@ -36,6 +37,7 @@ public sealed partial class CharacterController
         {
             if (_pushOutPending) { PushOut(); start = pos = t.position; }
             Refresh();
+            _stepTop = wa.Y - wrad + stepOffset + skinWidth;
             var horizontal = new Vector3(motion.X, 0f, motion.Z);
             float up = MathF.Max(motion.Y, 0f), down = MathF.Max(-motion.Y, 0f);
             bool moving = horizontal.LengthSquared() > 1e-10f;
@@ -47,12 +49,12 @@ public sealed partial class CharacterController
             if (lift + up > 0f) rose = Sweep(ref pos, new Vector3(0f, lift + up, 0f));
             float lifted = MathF.Min(lift, rose);
             if (moving) Sweep(ref pos, horizontal);
-            if (lifted + down > 0f) Sweep(ref pos, new Vector3(0f, -(lifted + down), 0f));
+            if (lifted + down > 0f) Sweep(ref pos, new Vector3(0f, -(lifted + down), 0f), settle: true);
             if (!_grounded) ProbeGround(pos);
         }
 
         t.position = pos;
-        Refresh();
+        world.Reindex(this);
         collisionFlags = _flags;
         isGrounded = _grounded;
         groundNormal = _groundNormal;
@@ -101,7 +103,7 @@ public sealed partial class CharacterController
     }
 
     /// <summary>Moves by delta in pieces, resolving overlaps after each; returns the distance gained along delta.</summary>
-    private float Sweep(ref Vector3 pos, Vector3 delta)
+    private float Sweep(ref Vector3 pos, Vector3 delta, bool settle = false)
     {
         float len = delta.Length();
         if (len < 1e-7f) return 0f;
@@ -115,7 +117,7 @@ public sealed partial class CharacterController
             if (step.LengthSquared() < 1e-12f) break;
             pos += step;
             for (int k = 0; k < 4; k++)
-                if (!Depenetrate(ref pos, ref step, out _)) break;
+                if (!Depenetrate(ref pos, ref step, out _, settle)) break;
         }
         return Vector3.Dot(pos - from, dir);
     }
@@ -124,7 +126,7 @@ public sealed partial class CharacterController
     /// One round of pushing the capsule at pos out of solid colliders. Removes the part of the remaining step
     /// that runs into what it touched (sliding). Steep ground pushes only sideways so it cannot be climbed.
     /// </summary>
-    private bool Depenetrate(ref Vector3 pos, ref Vector3 step, out int contacts)
+    private bool Depenetrate(ref Vector3 pos, ref Vector3 step, out int contacts, bool settle = false)
     {
         contacts = 0;
         var t = tf!;
@@ -142,11 +144,19 @@ public sealed partial class CharacterController
             if (c == this) continue;
             if (!c.CapsuleContact(a, b, r, out var n, out float depth) || depth <= 1e-6f) continue;
             contacts++;
-            if (n.Y >= cosSlope)
+            bool walkable = n.Y >= cosSlope || (n.Y > 0.05f && depth <= wrad && EdgeOfWalkable(c, a, n, r, depth, cosSlope, _stepTop));
+            if (walkable)
             {
                 _flags |= CollisionFlags.Below;
                 _grounded = true;
                 _groundNormal = n;
+                if (settle)
+                {
+                    // Coming down onto ground: rise straight up, so standing still on a slope or on the
+                    // rounded edge of a step does not slide.
+                    depth = MathF.Min(depth / MathF.Max(n.Y, 0.3f), wrad);
+                    n = Vector3.UnitY;
+                }
             }
             else if (n.Y <= -0.7f) _flags |= CollisionFlags.Above;
             else
@@ -172,6 +182,21 @@ public sealed partial class CharacterController
             moved = true;
         }
         return moved;
+    }
+
+    /// <summary>
+    /// A contact whose normal looks steep may be the rounded bottom on the edge of a step: it counts as ground
+    /// when the surface just beside the contact point, seen from above, is walkable.
+    /// </summary>
+    private static bool EdgeOfWalkable(Collider c, Vector3 bottomCentre, Vector3 n, float r, float depth, float cosSlope, float stepTop)
+    {
+        var q = bottomCentre - n * (r - depth);
+        if (q.Y > stepTop) return false;
+        var flat = new Vector3(n.X, 0f, n.Z);
+        float fl = flat.Length();
+        if (fl > 1e-4f) q -= flat / fl * 0.02f;
+        if (q.Y > bottomCentre.Y) return false;
+        return c.RayShape(q + new Vector3(0f, 0.05f, 0f), -Vector3.UnitY, 0.1f, out _, out var sn) && sn.Y >= cosSlope;
     }
 
     /// <summary>Counts as grounded when walkable ground lies just below the capsule.</summary>

@@ -55,7 +55,11 @@ public abstract class Collider : Component
     }
 
     /// <summary>Settings changed: the shape is rebuilt before its next use.</summary>
-    protected void MarkShapeDirty() => _shapeVersion = int.MinValue;
+    protected void MarkShapeDirty()
+    {
+        _shapeVersion = int.MinValue;
+        world?.QueueReindex(this);
+    }
 
     internal abstract void UpdateShape(Transform t);
 

@@ -61,6 +61,7 @@ public sealed partial class PhysicsWorld
 
     private bool Cast(Vector3 o, Vector3 d, float maxDistance, int mask, bool hitTriggers, List<RaycastHit>? all, ref RaycastHit hit)
     {
+        FlushPending();
         float best = maxDistance;
         bool found = false;
         int stamp = NextStamp();
@@ -126,6 +127,7 @@ public sealed partial class PhysicsWorld
         if (!float.IsFinite(center.X) || !float.IsFinite(center.Y) || !float.IsFinite(center.Z) || !(radius >= 0f) || !float.IsFinite(radius))
             return 0;
         var b = Bounds.FromCenterExtents(center, new Vector3(radius));
+        FlushPending();
         _overlapScratch.Clear();
         grid.Query(b, _overlapScratch, NextStamp());
         foreach (var t in terrains) { t.CheckField(); t.Refresh(); if (t.worldBounds.Intersects(b)) _overlapScratch.Add(t); }

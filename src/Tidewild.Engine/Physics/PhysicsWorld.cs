@@ -28,6 +28,7 @@ public sealed partial class PhysicsWorld : IEngineSystem
     internal readonly SpatialGrid grid = new();
     internal readonly TriggerTracker triggers;
     private readonly List<Collider> _scratch = new();
+    private readonly List<Collider> _pending = new();
     private int _nextId = 1;
     private int _stamp;
 
@@ -141,9 +142,29 @@ public sealed partial class PhysicsWorld : IEngineSystem
             if (rb.sleeping && rb.bodyBounds.Intersects(area)) rb.WakeUp();
     }
 
+    /// <summary>A collider whose settings changed is re-filed before the next query.</summary>
+    internal void QueueReindex(Collider c) => _pending.Add(c);
+
+    /// <summary>Re-files a collider that moved now (controllers after a move).</summary>
+    internal void Reindex(Collider c)
+    {
+        if (c.world != this) return;
+        c.Refresh();
+        c.needsReindex = false;
+        if (c.inGrid || c.inLarge) grid.Update(c);
+    }
+
+    internal void FlushPending()
+    {
+        if (_pending.Count == 0) return;
+        for (int i = 0; i < _pending.Count; i++) Reindex(_pending[i]);
+        _pending.Clear();
+    }
+
     /// <summary>Brings every collider up to its transform and re-files the ones that moved in the grid.</summary>
     public void SyncTransforms()
     {
+        _pending.Clear();
         for (int i = 0; i < colliders.Count; i++)
         {
             var c = colliders[i];
@@ -160,6 +181,7 @@ public sealed partial class PhysicsWorld : IEngineSystem
     internal void CollectSolid(in Bounds b, int layer, Transform? exclude, Rigidbody? excludeBody, List<Collider> into)
     {
         into.Clear();
+        FlushPending();
         _scratch.Clear();
         grid.Query(b, _scratch, NextStamp());
         foreach (var t in terrains)
@@ -197,6 +219,6 @@ public sealed partial class PhysicsWorld : IEngineSystem
 
     public void OnShutdown()
     {
-        colliders.Clear(); movers.Clear(); terrains.Clear(); waters.Clear(); bodies.Clear();
+        _pending.Clear(); colliders.Clear(); movers.Clear(); terrains.Clear(); waters.Clear(); bodies.Clear();
     }
 }

@@ -33,6 +33,7 @@ internal sealed class TriggerTracker
     public void Step()
     {
         _current.Clear();
+        _world.FlushPending();
         var movers = _world.movers;
         for (int i = 0; i < movers.Count; i++) Gather(movers[i]);
         _current.Sort(static (x, y) => x.key.CompareTo(y.key));

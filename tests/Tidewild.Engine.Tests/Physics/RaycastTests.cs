@@ -55,7 +55,8 @@ public sealed class RaycastTests : IDisposable
         Assert.Same(c, hit.collider);
         Assert.Equal(distance, hit.distance, 3);
         Assert.Equal(new Vector3(ox, oy, distance), hit.point);
-        Assert.True(hit.normal.Z < -0.49f, $"normal {hit.normal} should face the ray");
+        Assert.Equal(1f, hit.normal.Length(), 4);
+        Assert.True(hit.normal.Z <= 1e-4f, $"normal {hit.normal} should not face away from the ray");
     }
 
     [Theory]

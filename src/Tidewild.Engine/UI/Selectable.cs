@@ -35,7 +35,7 @@ public abstract class Selectable : UiBehaviour
     public ColorBlock colors = ColorBlock.Default;
     /// <summary>Skipped by keyboard and gamepad navigation when false (still clickable).</summary>
     public bool navigable = true;
-    /// <summary>Shown only while keyboard or gamepad navigation is on this element (a focus ring).</summary>
+    /// <summary>Shown only while keyboard or gamepad navigation is on this element, or a field has the keyboard (a focus ring).</summary>
     public Graphic? selectionGraphic;
     /// <summary>Fades the element's other graphics (its caption, icon) while it is disabled.</summary>
     public bool fadeChildrenWhenDisabled = true;
@@ -93,8 +93,8 @@ public abstract class Selectable : UiBehaviour
     internal void UpdateTint(float realDelta)
     {
         var state = CurrentState;
-        if (selectionGraphic != null && selectionGraphic.enabled != (state == SelectionState.Selected))
-            selectionGraphic.enabled = state == SelectionState.Selected;
+        bool ring = state == SelectionState.Selected || (this is InputField f && f.isFocused && state != SelectionState.Disabled);
+        if (selectionGraphic != null && selectionGraphic.enabled != ring) selectionGraphic.enabled = ring;
         bool fade = fadeChildrenWhenDisabled && state == SelectionState.Disabled;
         if (fade != _childrenFaded) FadeChildren(fade);
         var want = StateColor(state);

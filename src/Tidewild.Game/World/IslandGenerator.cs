@@ -24,7 +24,7 @@ public static class IslandGenerator
         int res = options.EffectiveResolution;
         float size = options.size;
         float k = size / 1000f;
-        var shape = new IslandShape(options.seed);
+        var shape = new IslandShape(options.seed, k);
         var data = new TerrainData(res, new Vector3(size, MaxHeight, size));
         var origin = new Vector3(-size / 2f, 0f, -size / 2f);
         float cell = data.cellSize;

@@ -20,6 +20,7 @@ internal sealed class DesktopApp
     private RaylibInput? _input;
     private ConsoleOverlay? _console;
     private Text.FontSystem? _fonts;
+    private UI.UiRenderer? _ui;
     private readonly List<string> _pendingShots = new();
     private bool _debugOverlay;
     private int _windowedW, _windowedH;
@@ -139,6 +140,7 @@ internal sealed class DesktopApp
         _host.Input.sources.Add(_input);
         if (_script != null) _host.Input.sources.Add(_script);
         _fonts = Text.FontSystem.Load();
+        _ui = new UI.UiRenderer(_fonts);
         _console = new ConsoleOverlay(_host)
         {
             DrawText = (text, pos, size, color) => _fonts.Draw(text, pos, size, color),
@@ -159,6 +161,7 @@ internal sealed class DesktopApp
 
                 float dt = _opt.FixedDt ?? Raylib.GetFrameTime();
                 Camera.screenSize = RaylibInput.WindowSize;
+                _ui.Prepare(_host.Service<Engine.UI.UiSystem>(), Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
                 _host.Tick(dt);
                 HandleDesktopKeys();
                 _console.HandleInput();
@@ -172,6 +175,7 @@ internal sealed class DesktopApp
         }
         finally
         {
+            _ui?.Dispose();
             _fonts?.Dispose();
             Raylib.CloseWindow();
         }
@@ -185,6 +189,7 @@ internal sealed class DesktopApp
         var bg = cam?.backgroundColor ?? new Color32(150, 190, 230);
         Raylib.ClearBackground(new Color(bg.r, bg.g, bg.b, (byte)255));
         _fonts!.Flush();
+        if (_host.TryService<Engine.UI.UiSystem>() is { } ui) _ui!.Draw(ui);
         _console!.Draw(w, h);
         if (_debugOverlay)
         {

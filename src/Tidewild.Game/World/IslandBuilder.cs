@@ -2,6 +2,7 @@ using System.Numerics;
 using Tidewild.Engine.Core;
 using Tidewild.Engine.Physics;
 using Tidewild.Engine.Rendering;
+using WaterBody = Tidewild.Engine.Physics.WaterSurface;
 
 namespace Tidewild.Game.World;
 
@@ -37,7 +38,7 @@ public static class IslandBuilder
         seaRenderer.mesh = SeaMesh.Build(generated);
         seaRenderer.material = new Material("Sea", new Color32(255, 255, 255, 200)) { transparent = true };
         seaRenderer.castShadows = false;
-        var water = sea.AddComponent<WaterSurface>();
+        var water = sea.AddComponent<WaterBody>();
         // Well past the world's edge, and down to the lowest sea floor, so a swimmer is in water anywhere.
         water.size = new Vector2(generated.options.size * 3f, generated.options.size * 3f);
         water.depth = generated.seaLevel;

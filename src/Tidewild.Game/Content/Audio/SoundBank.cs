@@ -131,7 +131,7 @@ public static class SoundBank
         yield return ("task_complete", SfxUi.TaskComplete);
     }
 
-    private static Dictionary<string, AudioClip> Generate()
+    internal static Dictionary<string, AudioClip> Generate()
     {
         var watch = Stopwatch.StartNew();
         var recipes = Recipes().ToArray();

@@ -20,6 +20,8 @@ internal sealed class DesktopApp
     private RaylibInput? _input;
     private ConsoleOverlay? _console;
     private Text.FontSystem? _fonts;
+    private Audio.DesktopAudio? _audio;
+    private UI.UiRenderer? _ui;
     private readonly List<string> _pendingShots = new();
     private bool _debugOverlay;
     private int _windowedW, _windowedH;
@@ -61,6 +63,8 @@ internal sealed class DesktopApp
                     return 2;
                 }
             }
+            using var audio = Audio.DesktopAudio.Start(host.Service<Tidewild.Engine.Audio.AudioSystem>(), _opt.Headless, _opt.AudioOut);
+            _audio = audio;
             int code = _opt.Headless ? RunHeadless() : RunWindowed();
             // Settings changed during the run are kept even if the game did not save them itself.
             Prefs.Save();
@@ -139,6 +143,7 @@ internal sealed class DesktopApp
         _host.Input.sources.Add(_input);
         if (_script != null) _host.Input.sources.Add(_script);
         _fonts = Text.FontSystem.Load();
+        _ui = new UI.UiRenderer(_fonts);
         _console = new ConsoleOverlay(_host)
         {
             DrawText = (text, pos, size, color) => _fonts.Draw(text, pos, size, color),
@@ -159,7 +164,9 @@ internal sealed class DesktopApp
 
                 float dt = _opt.FixedDt ?? Raylib.GetFrameTime();
                 Camera.screenSize = RaylibInput.WindowSize;
+                _ui.Prepare(_host.Service<Engine.UI.UiSystem>(), Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
                 _host.Tick(dt);
+                _audio?.Pump();
                 HandleDesktopKeys();
                 _console.HandleInput();
                 _input.ApplyCursor(_host.Input.cursorLocked && !_console.IsOpen, Raylib.IsWindowFocused());
@@ -172,6 +179,7 @@ internal sealed class DesktopApp
         }
         finally
         {
+            _ui?.Dispose();
             _fonts?.Dispose();
             Raylib.CloseWindow();
         }
@@ -185,6 +193,7 @@ internal sealed class DesktopApp
         var bg = cam?.backgroundColor ?? new Color32(150, 190, 230);
         Raylib.ClearBackground(new Color(bg.r, bg.g, bg.b, (byte)255));
         _fonts!.Flush();
+        if (_host.TryService<Engine.UI.UiSystem>() is { } ui) _ui!.Draw(ui);
         _console!.Draw(w, h);
         if (_debugOverlay)
         {

@@ -12,7 +12,8 @@ public enum FillMethod { Horizontal, Vertical, Radial360 }
 /// <summary>
 /// A sprite drawn in its rectangle: stretched, nine-sliced, or filled to <see cref="fillAmount"/>
 /// (horizontal from the left (origin 0) or right (1), vertical from the bottom (0) or top (1),
-/// radial from the bottom (0), right (1), top (2) or left (3)). No sprite draws a solid rectangle.
+/// radial from the bottom (0), right (1), top (2) or left (3)). A nine-sliced sprite filled horizontally or
+/// vertically keeps its rounded ends. No sprite draws a solid rectangle.
 /// </summary>
 public sealed class Image : Graphic
 {
@@ -52,6 +53,23 @@ public sealed class Image : Graphic
         var uvMax = new Vector2(s.u1, s.v0);
         if (type == ImageType.Sliced && s.HasBorder && sprite != null)
         {
+            BuildSliced(mesh, r, s, c);
+            return;
+        }
+        // A nine-sliced sprite filled along a line grows as a whole pill instead of being cut off.
+        if (type == ImageType.Filled && fillMethod != FillMethod.Radial360 && s.HasBorder && sprite != null)
+        {
+            if (_fill <= 0f) return;
+            if (fillMethod == FillMethod.Horizontal)
+            {
+                float w = r.width * _fill;
+                r = fillOrigin == 1 ? new Rect(r.xMax - w, r.y, w, r.height) : new Rect(r.x, r.y, w, r.height);
+            }
+            else
+            {
+                float h = r.height * _fill;
+                r = fillOrigin == 1 ? new Rect(r.x, r.yMax - h, r.width, h) : new Rect(r.x, r.y, r.width, h);
+            }
             BuildSliced(mesh, r, s, c);
             return;
         }

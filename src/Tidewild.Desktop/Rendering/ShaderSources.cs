@@ -10,7 +10,7 @@ in vec3 vertexPosition;
 in vec3 vertexNormal;
 in vec4 vertexColor;
 #ifdef INSTANCED
-layout(location = 10) in mat4 instanceTransform;
+layout(location = 8) in mat4 instanceTransform;
 #else
 uniform mat4 matModel;
 uniform mat4 matNormal;
@@ -106,7 +106,7 @@ void main() {
     public const string DepthVertex = @"
 in vec3 vertexPosition;
 #ifdef INSTANCED
-layout(location = 10) in mat4 instanceTransform;
+layout(location = 8) in mat4 instanceTransform;
 #endif
 uniform mat4 mvp;
 void main() {

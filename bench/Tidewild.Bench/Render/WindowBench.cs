@@ -123,8 +123,7 @@ public static class WindowBench
             }
             scene3d.Sort();
             clear.Sort();
-            Directory.CreateDirectory("render-shots");
-            Frame(host, renderer, world, Path.Combine("render-shots", $"bench-q{q}.png"));
+            Frame(host, renderer, world, Path.Combine(Path.GetTempPath(), "tidewild-render", $"bench-q{q}.png"));
             double med = BenchRunner.Percentile(scene3d, 0.5), p95 = BenchRunner.Percentile(scene3d, 0.95);
             double target = q >= 2 ? 25.0 : 16.7;
             results.Add(string.Create(CultureInfo.InvariantCulture,

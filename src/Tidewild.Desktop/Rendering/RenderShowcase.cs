@@ -54,7 +54,7 @@ public static class RenderShowcase
 
         var sea = new SceneObject("Sea") { tag = "water", layer = 4 };
         sea.transform.position = new Vector3(0, SeaLevel, 0);
-        sea.AddComponent<WaterSurface>();
+        sea.AddComponent<WaterRenderer>();
 
         var sunObj = new SceneObject("Sun");
         scene.sun = sunObj.AddComponent<Light>();

@@ -1,0 +1,47 @@
+namespace Tidewild.Engine.Physics;
+
+/// <summary>
+/// Walks the cells of a 2D grid (cells of cx by cz from (0,0), nx by nz of them) that a ray
+/// o + d·t crosses for t in [t0, t1], in order of t.
+/// </summary>
+internal struct GridWalk
+{
+    public int ix, iz;
+    public float tEnter, tExit;
+    private readonly int _stepX, _stepZ, _nx, _nz;
+    private readonly float _tDeltaX, _tDeltaZ, _tEnd;
+    private float _tMaxX, _tMaxZ;
+    private bool _started;
+
+    public GridWalk(float ox, float oz, float dx, float dz, float t0, float t1, float cx, float cz, int nx, int nz)
+    {
+        _nx = nx; _nz = nz; _tEnd = t1; _started = false;
+        float px = ox + dx * t0, pz = oz + dz * t0;
+        ix = Math.Clamp((int)MathF.Floor(px / cx), 0, nx - 1);
+        iz = Math.Clamp((int)MathF.Floor(pz / cz), 0, nz - 1);
+        tEnter = t0; tExit = t0;
+        if (dx > 0f) { _stepX = 1; _tMaxX = ((ix + 1) * cx - ox) / dx; _tDeltaX = cx / dx; }
+        else if (dx < 0f) { _stepX = -1; _tMaxX = (ix * cx - ox) / dx; _tDeltaX = -cx / dx; }
+        else { _stepX = 0; _tMaxX = float.PositiveInfinity; _tDeltaX = float.PositiveInfinity; }
+        if (dz > 0f) { _stepZ = 1; _tMaxZ = ((iz + 1) * cz - oz) / dz; _tDeltaZ = cz / dz; }
+        else if (dz < 0f) { _stepZ = -1; _tMaxZ = (iz * cz - oz) / dz; _tDeltaZ = -cz / dz; }
+        else { _stepZ = 0; _tMaxZ = float.PositiveInfinity; _tDeltaZ = float.PositiveInfinity; }
+    }
+
+    public bool MoveNext()
+    {
+        if (!_started)
+        {
+            _started = true;
+            tExit = MathF.Min(MathF.Min(_tMaxX, _tMaxZ), _tEnd);
+            return true;
+        }
+        if (tExit >= _tEnd) return false;
+        tEnter = tExit;
+        if (_tMaxX < _tMaxZ) { ix += _stepX; _tMaxX += _tDeltaX; }
+        else { iz += _stepZ; _tMaxZ += _tDeltaZ; }
+        if ((uint)ix >= (uint)_nx || (uint)iz >= (uint)_nz) return false;
+        tExit = MathF.Min(MathF.Min(_tMaxX, _tMaxZ), _tEnd);
+        return true;
+    }
+}

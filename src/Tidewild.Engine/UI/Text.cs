@@ -1,0 +1,50 @@
+using System.Numerics;
+using Tidewild.Engine.Core;
+
+namespace Tidewild.Engine.UI;
+
+/// <summary>
+/// A text in its rectangle: size, colour, one of nine alignments, wrapping, best fit between a smallest and
+/// largest size, line spacing and rich-text colour tags. Texts do not catch the pointer unless asked to.
+/// </summary>
+public sealed class Text : Graphic
+{
+    public string text = "";
+    public int fontSize = 24;
+    public TextAnchor alignment = TextAnchor.UpperLeft;
+    /// <summary>Breaks lines at the rectangle's width; off, lines run on (only "\n" breaks them).</summary>
+    public bool wrap = true;
+    public bool bestFit;
+    public int minSize = 10;
+    public int maxSize = 40;
+    public float lineSpacing = 1f;
+    public bool supportRichText = true;
+    public bool bold;
+    /// <summary>Drop shadow behind the glyphs; fully clear means none.</summary>
+    public Color32 shadowColor = Color32.Clear;
+    public Vector2 shadowOffset = new(1.5f, -1.5f);
+
+    private readonly TextLayout _layout = new();
+
+    public Text() { raycastTarget = false; }
+
+    /// <summary>The layout for a backend and canvas scale, rebuilt only when the text or its box changed.</summary>
+    public TextLayout GetLayout(ITextBackend backend, float scale)
+    {
+        _layout.Update(this, backend, scale, rectTransform.laidOutRect);
+        return _layout;
+    }
+
+    /// <summary>The layout for its last laid-out rectangle with the UI system's backend and scale.</summary>
+    public TextLayout Layout
+    {
+        get
+        {
+            var ui = Ui;
+            var canvas = ui.CanvasOf(rectTransform);
+            return GetLayout(ui.textBackend, canvas?.scaleFactor ?? 1f);
+        }
+    }
+
+    public override string ToString() => $"Text '{text}' on {gameObject.name}";
+}

@@ -1,0 +1,78 @@
+using System;
+using System.Collections.Generic;
+using System.Numerics;
+using Tidewild.Engine.Rendering;
+
+namespace Tidewild.Game.World;
+
+/// <summary>What covers the ground at a point; decides colours, trees and grass.</summary>
+internal enum Biome { Water, Sand, Grass, Meadow, Forest, Pine, Rock, Path }
+
+/// <summary>Reads the generated ground at world points: height, steepness, biome. Shared by paint and trees.</summary>
+internal sealed class IslandSurface
+{
+    /// <summary>Normal Y below this is too steep for trees (about 32 degrees).</summary>
+    public const float SteepNormalY = 0.848f;
+
+    public readonly GeneratedIsland island;
+    public readonly TerrainData data;
+    public readonly float scale;
+    private readonly uint _forestSeed, _rockSeed, _tintSeed;
+    private readonly IReadOnlyList<Vector2> _path;
+
+    public IslandSurface(GeneratedIsland island)
+    {
+        this.island = island;
+        data = island.terrainData;
+        scale = island.options.size / 1000f;
+        uint s = (uint)island.options.seed ^ (uint)(island.options.seed >> 32);
+        _forestSeed = ValueNoise.Hash(1, 2, s);
+        _rockSeed = ValueNoise.Hash(3, 4, s);
+        _tintSeed = ValueNoise.Hash(5, 6, s);
+        _path = island.startPath;
+    }
+
+    public float Sea => island.seaLevel;
+
+    public float Height(float x, float z) => island.GroundHeight(x, z);
+
+    public Vector3 Normal(float x, float z) =>
+        data.GetInterpolatedNormal(x - island.terrainPosition.X, z - island.terrainPosition.Z);
+
+    /// <summary>Above 0.5: woods; sampled in layout units so small worlds keep their woods.</summary>
+    public float Forest(float x, float z) => ValueNoise.Fbm(x / scale * 0.009f, z / scale * 0.009f, _forestSeed, 3);
+
+    /// <summary>Height above which bare rock takes over, wobbling by noise.</summary>
+    public float RockLine(float x, float z) => 60f + (ValueNoise.Fbm(x / scale * 0.02f, z / scale * 0.02f, _rockSeed, 2) - 0.5f) * 16f;
+
+    /// <summary>Fine brightness wobble around 1.</summary>
+    public float Tint(float x, float z) => 0.93f + 0.14f * ValueNoise.Fbm(x * 0.15f, z * 0.15f, _tintSeed, 2);
+
+    /// <summary>Distance to the start trail, which wanders a few units either side of its straight legs.</summary>
+    public float PathDistance(float x, float z)
+    {
+        float wobble = (ValueNoise.Fbm(x * 0.03f, z * 0.03f, _forestSeed + 9u, 2) - 0.5f) * 14f * scale;
+        var p = new Vector2(x + wobble, z - wobble * 0.5f);
+        float best = float.MaxValue;
+        for (int i = 0; i + 1 < _path.Count; i++)
+        {
+            Vector2 a = _path[i], b = _path[i + 1], ab = b - a;
+            float t = Math.Clamp(Vector2.Dot(p - a, ab) / Vector2.Dot(ab, ab), 0f, 1f);
+            best = MathF.Min(best, Vector2.Distance(p, a + ab * t));
+        }
+        return best;
+    }
+
+    public Biome Classify(float x, float z)
+    {
+        float h = Height(x, z);
+        if (h < Sea + 0.4f) return Biome.Water;
+        if (PathDistance(x, z) < 1.2f && h > Sea + 3f) return Biome.Path;
+        float ny = Normal(x, z).Y;
+        if (ny < SteepNormalY || h > RockLine(x, z)) return Biome.Rock;
+        if (h < Sea + 3f) return Biome.Sand;
+        if (island.respawnSquare.ContainsWithMargin(x, z, 4f)) return Biome.Meadow;
+        if (Forest(x, z) > 0.5f && h > Sea + 5f) return h > 40f + (Tint(x, z) - 1f) * 60f ? Biome.Pine : Biome.Forest;
+        return Biome.Grass;
+    }
+}

@@ -1,0 +1,254 @@
+using System;
+using System.Numerics;
+using Tidewild.Engine.Core;
+using Tidewild.Engine.Rendering;
+
+namespace Tidewild.Game.World;
+
+/// <summary>
+/// The island's low-poly plants built from primitives: four trees (near and far meshes) and four detail
+/// objects. One warm palette; leaves have both faces built so they read from any side.
+/// </summary>
+public static class TreeModels
+{
+    private static readonly Color32 Bark = new(128, 94, 64);
+    private static readonly Color32 BarkDark = new(104, 76, 52);
+    private static readonly Color32 PalmBark = new(158, 122, 82);
+    private static readonly Color32 PalmRing = new(136, 102, 68);
+    private static readonly Color32 Frond = new(104, 162, 64);
+    private static readonly Color32 FrondDark = new(84, 140, 54);
+    private static readonly Color32 Coconut = new(112, 80, 46);
+    private static readonly Color32 Leaf = new(98, 152, 60);
+    private static readonly Color32 LeafLight = new(118, 168, 68);
+    private static readonly Color32 LeafDark = new(82, 134, 52);
+    private static readonly Color32 OakLeaf = new(132, 160, 58);
+    private static readonly Color32 OakLeafWarm = new(152, 166, 62);
+    private static readonly Color32 Needles = new(60, 110, 64);
+    private static readonly Color32 NeedlesLight = new(72, 124, 70);
+    private static readonly Color32 NeedlesUnder = new(46, 86, 52);
+
+    internal static void AddTreePrototypes(TerrainData data)
+    {
+        data.treePrototypes.Add(new TreePrototype { name = "Palm", mesh = PalmNear(), farMesh = PalmFar(), material = new Material("Palm") { doubleSided = true } });
+        data.treePrototypes.Add(new TreePrototype { name = "Broadleaf", mesh = BroadleafNear(), farMesh = BroadleafFar(Leaf, 1f), material = new Material("Broadleaf") });
+        data.treePrototypes.Add(new TreePrototype { name = "Pine", mesh = PineNear(), farMesh = PineFar(), material = new Material("Pine") });
+        data.treePrototypes.Add(new TreePrototype { name = "Oak", mesh = OakNear(), farMesh = BroadleafFar(OakLeaf, 1.3f), material = new Material("Oak") });
+    }
+
+    internal static void AddDetailPrototypes(TerrainData data)
+    {
+        data.detailPrototypes.Add(new DetailPrototype { name = "Grass", mesh = GrassTuft(), material = new Material("Grass") { doubleSided = true }, minScale = 0.7f, maxScale = 1.3f });
+        data.detailPrototypes.Add(new DetailPrototype { name = "Fern", mesh = Fern(), material = new Material("Fern") { doubleSided = true }, minScale = 0.8f, maxScale = 1.4f });
+        data.detailPrototypes.Add(new DetailPrototype { name = "Bush", mesh = Bush(), material = new Material("Bush"), minScale = 0.7f, maxScale = 1.4f });
+        data.detailPrototypes.Add(new DetailPrototype { name = "Flowers", mesh = Flowers(), material = new Material("Flowers") { doubleSided = true }, minScale = 0.8f, maxScale = 1.2f });
+    }
+
+    /// <summary>A triangle with both faces.</summary>
+    private static void Both(MeshBuilder b, Vector3 p, Vector3 q, Vector3 r, Color32 c)
+    {
+        b.Triangle(p, q, r, c);
+        b.Triangle(p, r, q, c);
+    }
+
+    private static Vector3 Dir(float yawDegrees) =>
+        new(MathF.Sin(yawDegrees * MathX.Deg2Rad), 0f, MathF.Cos(yawDegrees * MathX.Deg2Rad));
+
+    /// <summary>Crown point of the palm's leaning trunk, and the trunk drawn into the builder when given.</summary>
+    private static Vector3 PalmTrunk(MeshBuilder? b, int segments)
+    {
+        var p = new Vector3(0, -0.3f, 0);
+        const int Steps = 7;
+        for (int i = 0; i < Steps; i++)
+        {
+            float lean = 5f + i * 3.2f;
+            float len = 1.2f;
+            float r0 = 0.30f - i * 0.015f, r1 = 0.30f - (i + 1) * 0.015f;
+            if (b != null && (segments > 3 || i % 3 == 0))
+            {
+                b.At(p, new Vector3(0, 0, -lean));
+                b.Cylinder(Vector3.Zero, r0, segments > 3 ? len * 1.04f : len * 3.1f, segments, i % 2 == 0 ? PalmBark : PalmRing, PalmRing, segments > 3 ? r1 : r1 * 0.8f, caps: false);
+            }
+            p += new Vector3(MathF.Sin(lean * MathX.Deg2Rad), MathF.Cos(lean * MathX.Deg2Rad), 0) * len;
+        }
+        b?.ResetTransform();
+        return p;
+    }
+
+    public static Mesh PalmNear()
+    {
+        var b = new MeshBuilder();
+        var top = PalmTrunk(b, 6);
+        float[] outs = { 0f, 1.1f, 2.2f, 3.1f, 3.7f };
+        float[] ups = { 0.1f, 0.45f, 0.2f, -0.6f, -1.5f };
+        float[] widths = { 0.05f, 0.55f, 0.62f, 0.42f, 0.02f };
+        for (int f = 0; f < 9; f++)
+        {
+            float yaw = f * 40f + (f % 2) * 13f;
+            var d = Dir(yaw);
+            var side = new Vector3(d.Z, 0, -d.X);
+            float droop = 1f + (f % 3) * 0.18f;
+            var color = f % 2 == 0 ? Frond : FrondDark;
+            for (int i = 0; i + 1 < outs.Length; i++)
+            {
+                Vector3 s0 = top + d * outs[i] + Vector3.UnitY * ups[i] * droop, s1 = top + d * outs[i + 1] + Vector3.UnitY * ups[i + 1] * droop;
+                Vector3 sag0 = -Vector3.UnitY * widths[i] * 0.35f, sag1 = -Vector3.UnitY * widths[i + 1] * 0.35f;
+                Vector3 l0 = s0 + side * widths[i] + sag0, l1 = s1 + side * widths[i + 1] + sag1;
+                Vector3 r0 = s0 - side * widths[i] + sag0, r1 = s1 - side * widths[i + 1] + sag1;
+                Both(b, s0, s1, l1, color); Both(b, s0, l1, l0, color);
+                Both(b, s0, r1, s1, color); Both(b, s0, r0, r1, color);
+            }
+        }
+        for (int c = 0; c < 3; c++)
+            b.Sphere(top + Dir(c * 120f + 30f) * 0.3f - new Vector3(0, 0.35f, 0), 0.22f, 3, 5, Coconut);
+        return b.Build("Palm");
+    }
+
+    public static Mesh PalmFar()
+    {
+        var b = new MeshBuilder();
+        var top = PalmTrunk(b, 3);
+        for (int f = 0; f < 5; f++)
+        {
+            var d = Dir(f * 72f);
+            var side = new Vector3(d.Z, 0, -d.X) * 0.7f;
+            Both(b, top + Vector3.UnitY * 0.3f, top + d * 3.6f - Vector3.UnitY * 1.3f + side, top + d * 3.6f - Vector3.UnitY * 1.3f - side, f % 2 == 0 ? Frond : FrondDark);
+        }
+        return b.Build("PalmFar");
+    }
+
+    public static Mesh BroadleafNear()
+    {
+        var b = new MeshBuilder();
+        b.Cylinder(new Vector3(0, -0.3f, 0), 0.34f, 3.6f, 6, Bark, BarkDark, 0.22f, caps: false);
+        Branch(b, new Vector3(0, 2.6f, 0), new Vector3(1.1f, 5.4f, 0.5f), 0.13f);
+        Branch(b, new Vector3(0, 2.9f, 0), new Vector3(-1.1f, 4.9f, -0.6f), 0.12f);
+        b.Ellipsoid(new Vector3(0, 4.7f, 0), new Vector3(2.3f, 1.8f, 2.3f), 4, 7, Leaf);
+        b.Ellipsoid(new Vector3(1.1f, 5.6f, 0.5f), new Vector3(1.5f, 1.3f, 1.5f), 3, 6, LeafLight);
+        b.Ellipsoid(new Vector3(-1.2f, 5.0f, -0.6f), new Vector3(1.5f, 1.25f, 1.4f), 3, 6, LeafDark);
+        b.Ellipsoid(new Vector3(0.2f, 4.3f, -1.5f), new Vector3(1.3f, 1.0f, 1.2f), 3, 6, Leaf);
+        b.Ellipsoid(new Vector3(-0.3f, 6.2f, 0.2f), new Vector3(1.2f, 1.0f, 1.2f), 3, 6, LeafLight);
+        return b.Build("Broadleaf");
+    }
+
+    /// <summary>A tapering branch from a point on the trunk into a leaf lump, so no bare stick pokes out.</summary>
+    private static void Branch(MeshBuilder b, Vector3 from, Vector3 to, float radius)
+    {
+        var d = to - from;
+        float len = d.Length();
+        var dir = d / len;
+        // Turn +Y onto the branch direction.
+        var axis = Vector3.Cross(Vector3.UnitY, dir);
+        float angle = MathF.Acos(Math.Clamp(dir.Y, -1f, 1f));
+        var rotation = axis.LengthSquared() > 1e-8f ? Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), angle) : Quaternion.Identity;
+        b.transform = Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(from);
+        b.Cylinder(Vector3.Zero, radius, len, 4, BarkDark, BarkDark, radius * 0.5f, caps: false);
+        b.ResetTransform();
+    }
+
+    public static Mesh OakNear()
+    {
+        var b = new MeshBuilder();
+        b.Cylinder(new Vector3(0, -0.3f, 0), 0.5f, 3.4f, 7, BarkDark, BarkDark, 0.32f, caps: false);
+        Branch(b, new Vector3(0, 2.7f, 0), new Vector3(-1.8f, 4.5f, 1.1f), 0.18f);
+        Branch(b, new Vector3(0, 2.9f, 0), new Vector3(1.7f, 4.4f, -1.2f), 0.16f);
+        b.Ellipsoid(new Vector3(0, 4.9f, 0), new Vector3(3.2f, 1.5f, 3.0f), 4, 8, OakLeaf);
+        b.Ellipsoid(new Vector3(0.4f, 6.1f, 0.3f), new Vector3(2.2f, 1.3f, 2.1f), 3, 7, OakLeafWarm);
+        b.Ellipsoid(new Vector3(-1.9f, 4.6f, 1.2f), new Vector3(1.4f, 1.1f, 1.4f), 3, 6, OakLeaf);
+        b.Ellipsoid(new Vector3(1.8f, 4.5f, -1.3f), new Vector3(1.5f, 1.0f, 1.4f), 3, 6, OakLeafWarm);
+        return b.Build("Oak");
+    }
+
+    private static Mesh BroadleafFar(Color32 color, float spread)
+    {
+        var b = new MeshBuilder();
+        b.Cylinder(new Vector3(0, -0.3f, 0), 0.35f * spread, 3.6f, 3, Bark, Bark, 0.2f, caps: false);
+        // A six-sided double pyramid: a round crown from every side in twelve triangles.
+        var top = new Vector3(0, 7.2f, 0);
+        var bottom = new Vector3(0, 3.0f, 0);
+        for (int i = 0; i < 6; i++)
+        {
+            var a = new Vector3(0, 5.0f, 0) + Dir(i * 60f) * 2.5f * spread;
+            var c = new Vector3(0, 5.0f, 0) + Dir(i * 60f + 60f) * 2.5f * spread;
+            b.Triangle(top, a, c, color);
+            b.Triangle(bottom, c, a, LeafDark);
+        }
+        return b.Build(spread > 1f ? "OakFar" : "BroadleafFar");
+    }
+
+    public static Mesh PineNear()
+    {
+        var b = new MeshBuilder();
+        b.Cylinder(new Vector3(0, -0.3f, 0), 0.3f, 2.6f, 5, Bark, BarkDark, 0.2f, caps: false);
+        (float y, float r, float h)[] tiers = { (1.5f, 2.5f, 3.3f), (3.3f, 2.0f, 3.0f), (5.0f, 1.5f, 2.7f), (6.5f, 0.95f, 2.3f) };
+        for (int i = 0; i < tiers.Length; i++)
+        {
+            var t = tiers[i];
+            b.Cylinder(new Vector3(0, t.y, 0), t.r, t.h, 7, i % 2 == 0 ? Needles : NeedlesLight, NeedlesUnder, 0f, caps: true);
+        }
+        return b.Build("Pine");
+    }
+
+    public static Mesh PineFar()
+    {
+        var b = new MeshBuilder();
+        b.Cylinder(new Vector3(0, -0.3f, 0), 0.3f, 2.0f, 3, Bark, Bark, 0.2f, caps: false);
+        b.Cylinder(new Vector3(0, 1.5f, 0), 2.5f, 4.2f, 4, Needles, NeedlesUnder, 0f, caps: false);
+        b.Cylinder(new Vector3(0, 4.2f, 0), 1.7f, 4.6f, 4, NeedlesLight, NeedlesUnder, 0f, caps: false);
+        return b.Build("PineFar");
+    }
+
+    public static Mesh GrassTuft()
+    {
+        var b = new MeshBuilder();
+        var light = new Color32(134, 180, 76);
+        var dark = new Color32(108, 160, 62);
+        for (int i = 0; i < 6; i++)
+        {
+            var d = Dir(i * 61f);
+            var side = new Vector3(d.Z, 0, -d.X) * 0.05f;
+            float h = 0.45f + (i % 3) * 0.13f;
+            Both(b, d * 0.06f - side, d * 0.06f + side, d * 0.28f + Vector3.UnitY * h, i % 2 == 0 ? light : dark);
+        }
+        return b.Build("GrassTuft");
+    }
+
+    public static Mesh Fern()
+    {
+        var b = new MeshBuilder();
+        var c = new Color32(76, 128, 58);
+        for (int i = 0; i < 6; i++)
+        {
+            var d = Dir(i * 60f + 10f);
+            var side = new Vector3(d.Z, 0, -d.X) * 0.16f;
+            Vector3 mid = d * 0.45f + Vector3.UnitY * 0.5f, tip = d * 0.95f + Vector3.UnitY * 0.25f;
+            Both(b, Vector3.Zero, mid - side, mid + side, c);
+            Both(b, mid - side, tip, mid + side, i % 2 == 0 ? c : new Color32(90, 142, 62));
+        }
+        return b.Build("Fern");
+    }
+
+    public static Mesh Bush()
+    {
+        var b = new MeshBuilder();
+        b.Ellipsoid(new Vector3(0, 0.45f, 0), new Vector3(0.9f, 0.65f, 0.85f), 3, 6, new Color32(84, 134, 56));
+        b.Ellipsoid(new Vector3(0.4f, 0.75f, 0.2f), new Vector3(0.5f, 0.4f, 0.5f), 2, 5, new Color32(100, 150, 62));
+        return b.Build("Bush");
+    }
+
+    public static Mesh Flowers()
+    {
+        var b = new MeshBuilder();
+        Color32[] heads = { new(244, 206, 72), new(250, 246, 236), new(232, 128, 120) };
+        var stem = new Color32(96, 150, 60);
+        for (int i = 0; i < 3; i++)
+        {
+            var d = Dir(i * 120f + 20f) * 0.18f;
+            var top = d + Vector3.UnitY * (0.35f + i * 0.06f);
+            Both(b, d - new Vector3(0.02f, 0, 0), d + new Vector3(0.02f, 0, 0), top, stem);
+            Vector3 e = new(0.09f, 0, 0), f = new(0, 0, 0.09f);
+            Both(b, top - e, top + f, top + e, heads[i]);
+            Both(b, top - e, top + e, top - f, heads[i]);
+        }
+        return b.Build("Flowers");
+    }
+}

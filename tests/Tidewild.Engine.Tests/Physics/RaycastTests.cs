@@ -1,0 +1,243 @@
+using System.Numerics;
+using Tidewild.Engine.Core;
+using Tidewild.Engine.Physics;
+using PhysicsApi = Tidewild.Engine.Physics.Physics;
+
+namespace Tidewild.Engine.Tests.Physics;
+
+public sealed class RaycastTests : IDisposable
+{
+    private readonly PhysicsScene _s = new();
+
+    public void Dispose() => _s.Dispose();
+
+    public enum Shape { Box, TurnedBox, Sphere, Capsule, LyingCapsule }
+
+    private Collider Make(Shape shape) => shape switch
+    {
+        // Each shape sits at (0, 1, 10) with its near face or surface at z = 9.
+        Shape.Box => _s.Box(new Vector3(0, 1, 10), new Vector3(2, 2, 2)),
+        Shape.TurnedBox => _s.Box(new Vector3(0, 1, 10), new Vector3(2, 2, 2), rotation: MathX.Euler(0, 90, 0)),
+        Shape.Sphere => _s.Sphere(new Vector3(0, 1, 10), 1f),
+        Shape.Capsule => _s.Capsule(new Vector3(0, 1, 10), 1f, 4f),
+        _ => _s.Capsule(new Vector3(0, 1, 10), 1f, 4f, direction: 0),
+    };
+
+    public static TheoryData<Shape, float, float, float, float, bool, float> Cases => new()
+    {
+        // shape, origin x, origin y, dir x, max distance, hit?, expected distance
+        { Shape.Box, 0f, 1f, 0f, 20f, true, 9f },
+        { Shape.Box, 0.99f, 1.99f, 0f, 20f, true, 9f },     // near the corner
+        { Shape.Box, 1f, 1f, 0f, 20f, true, 9f },           // grazing the side face
+        { Shape.Box, 1.01f, 1f, 0f, 20f, false, 0f },
+        { Shape.Box, 0f, 1f, 0f, 8.9f, false, 0f },         // too short
+        { Shape.Box, 0f, 1f, 0f, 9f, true, 9f },            // exactly long enough
+        { Shape.TurnedBox, 0f, 1f, 0f, 20f, true, 9f },
+        { Shape.Sphere, 0f, 1f, 0f, 20f, true, 9f },
+        { Shape.Sphere, 1f, 1f, 0f, 20f, true, 10f },       // tangent
+        { Shape.Sphere, 1.01f, 1f, 0f, 20f, false, 0f },
+        { Shape.Capsule, 0f, 1.5f, 0f, 20f, true, 9f },     // on the straight part (y 0 to 2)
+        { Shape.Capsule, 0f, 2.5f, 0f, 20f, true, 9.133975f }, // on the top cap: 1 - sqrt(1 - 0.5²) further
+        { Shape.Capsule, 0f, 3.01f, 0f, 20f, false, 0f },
+        { Shape.LyingCapsule, 0.5f, 1f, 0f, 20f, true, 9f },
+        { Shape.LyingCapsule, 1.5f, 1f, 0f, 20f, true, 9.133975f },
+        { Shape.LyingCapsule, 2.01f, 1f, 0f, 20f, false, 0f },
+    };
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void A_ray_along_z_hits_or_misses_each_shape(Shape shape, float ox, float oy, float dx, float max, bool hits, float distance)
+    {
+        var c = Make(shape);
+        bool got = PhysicsApi.Raycast(new Vector3(ox, oy, 0f), new Vector3(dx, 0f, 1f), out var hit, max);
+        Assert.Equal(hits, got);
+        if (!hits) return;
+        Assert.Same(c, hit.collider);
+        Assert.Equal(distance, hit.distance, 3);
+        Assert.Equal(new Vector3(ox, oy, distance), hit.point);
+        Assert.Equal(1f, hit.normal.Length(), 4);
+        Assert.True(hit.normal.Z <= 1e-4f, $"normal {hit.normal} should not face away from the ray");
+    }
+
+    [Theory]
+    [InlineData(Shape.Box)]
+    [InlineData(Shape.Sphere)]
+    [InlineData(Shape.Capsule)]
+    public void A_ray_starting_inside_a_shape_does_not_hit_it_but_sees_what_lies_beyond(Shape shape)
+    {
+        Make(shape);
+        var wall = _s.Box(new Vector3(0, 1, 20), new Vector3(4, 4, 1));
+        Assert.True(PhysicsApi.Raycast(new Vector3(0, 1, 10), Vector3.UnitZ, out var hit, 50f));
+        Assert.Same(wall, hit.collider);
+        Assert.Equal(9.5f, hit.distance, 3);
+    }
+
+    public static TheoryData<Vector3, Vector3, float> BadRays => new()
+    {
+        { new Vector3(0, 1, 0), Vector3.Zero, 10f },
+        { new Vector3(0, 1, 0), new Vector3(float.NaN, 0, 1), 10f },
+        { new Vector3(0, 1, 0), new Vector3(0, 0, float.PositiveInfinity), 10f },
+        { new Vector3(float.NaN, 1, 0), Vector3.UnitZ, 10f },
+        { new Vector3(0, 1, 0), Vector3.UnitZ, -1f },
+        { new Vector3(0, 1, 0), Vector3.UnitZ, float.NaN },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadRays))]
+    public void Broken_ray_input_gives_no_hit_and_never_throws(Vector3 origin, Vector3 direction, float max)
+    {
+        Make(Shape.Box);
+        Assert.False(PhysicsApi.Raycast(origin, direction, out _, max));
+        Assert.Empty(PhysicsApi.RaycastAll(origin, direction, max));
+    }
+
+    [Fact]
+    public void The_nearest_of_several_colliders_wins_and_RaycastAll_lists_them_nearest_first()
+    {
+        var far = _s.Box(new Vector3(0, 1, 30), Vector3.One);
+        var near = _s.Sphere(new Vector3(0, 1, 10), 0.5f);
+        var mid = _s.Box(new Vector3(0, 1, 20), Vector3.One, trigger: true);
+        Assert.True(PhysicsApi.Raycast(new Vector3(0, 1, 0), Vector3.UnitZ, out var hit, 100f));
+        Assert.Same(near, hit.collider);
+        var all = PhysicsApi.RaycastAll(new Vector3(0, 1, 0), Vector3.UnitZ, 100f);
+        Assert.Equal(new Collider[] { near, mid, far }, all.Select(h => h.collider).ToArray());
+        Assert.Equal(new[] { 9.5f, 19.5f, 29.5f }, all.Select(h => MathF.Round(h.distance, 3)).ToArray());
+    }
+
+    // The game's masks: strikes 9728, bites 1792, the water check 1552, build gaze 1024/3072, probes 26384, -5, -4097.
+    public static TheoryData<int, int, bool> Masks => new()
+    {
+        { 9728, 9, true }, { 9728, 10, true }, { 9728, 13, true }, { 9728, 8, false }, { 9728, 4, false },
+        { 1792, 8, true }, { 1792, 9, true }, { 1792, 10, true }, { 1792, 13, false },
+        { 1552, 4, true }, { 1552, 9, true }, { 1552, 10, true }, { 1552, 8, false },
+        { 1040, 4, true }, { 1040, 10, true }, { 1040, 9, false },
+        { 1024, 10, true }, { 1024, 11, false }, { 3072, 11, true }, { 2048, 10, false }, { 16, 4, true },
+        { 26384, 14, true }, { 26384, 4, true }, { 26384, 11, false }, { 26384, 12, false },
+        { -5, 2, false }, { -5, 0, true }, { -5, 12, true }, { -5, 31, true },
+        { -4097, 12, false }, { -4097, 2, true }, { -4097, 0, true },
+    };
+
+    [Theory]
+    [MemberData(nameof(Masks))]
+    public void A_layer_mask_sees_exactly_its_layers(int mask, int layer, bool seen)
+    {
+        _s.Box(new Vector3(0, 1, 5), Vector3.One, layer: layer);
+        Assert.Equal(seen, PhysicsApi.Raycast(new Vector3(0, 1, 0), Vector3.UnitZ, out _, 10f, mask));
+    }
+
+    [Fact]
+    public void The_default_mask_leaves_out_layer_2_but_sees_triggers()
+    {
+        _s.Box(new Vector3(0, 1, 5), Vector3.One, layer: 2, trigger: true);
+        var volume = _s.Box(new Vector3(0, 1, 8), Vector3.One, layer: 0, trigger: true);
+        Assert.True(PhysicsApi.Raycast(new Vector3(0, 1, 0), Vector3.UnitZ, out var hit, 10f));
+        Assert.Same(volume, hit.collider);
+    }
+
+    [Fact]
+    public void The_hit_carries_the_tag_of_the_collider_object()
+    {
+        _s.Box(new Vector3(0, 1, 3), Vector3.One, layer: 9, tag: "Wood");
+        Assert.True(PhysicsApi.Raycast(new Vector3(0, 1, 0), Vector3.UnitZ, out var hit, 3f, 9728));
+        Assert.Equal("Wood", hit.tag);
+        Assert.Equal(2.5f, hit.distance, 4);
+    }
+
+    [Fact]
+    public void A_downward_ray_lands_on_the_terrain_triangles_exactly()
+    {
+        // A slope rising one unit per unit along x: height = x.
+        _s.Terrain(33, 32f, (x, _) => x);
+        foreach (var (x, z) in new[] { (3.25f, 7.75f), (10.5f, 10.5f), (0.1f, 31.9f), (31.99f, 0.01f) })
+        {
+            Assert.True(PhysicsApi.Raycast(new Vector3(x, 100f, z), -Vector3.UnitY, out var hit, 200f));
+            Assert.Equal("Ground", hit.tag);
+            Assert.Equal(x, hit.point.Y, 3);
+            Assert.Equal(Vector3.Normalize(new Vector3(-1, 1, 0)).X, hit.normal.X, 3);
+        }
+        // Off the field and from below there is nothing to hit.
+        Assert.False(PhysicsApi.Raycast(new Vector3(-1f, 100f, 5f), -Vector3.UnitY, out _, 200f));
+        Assert.False(PhysicsApi.Raycast(new Vector3(5f, 2f, 5f), Vector3.UnitY, out _, 200f));
+    }
+
+    [Fact]
+    public void A_slanted_ray_meets_a_ridge_of_the_terrain_at_the_crossing_of_its_triangles()
+    {
+        // A ridge of height 4 along x = 16 on a flat field.
+        var t = _s.Terrain(33, 32f, (x, _) => MathF.Max(0f, 4f - MathF.Abs(x - 16f)));
+        var f = t.heightField!;
+        var o = new Vector3(2f, 3f, 5.3f);
+        var d = Vector3.Normalize(new Vector3(1f, -0.01f, 0.2f));
+        Assert.True(PhysicsApi.Raycast(o, d, out var hit, 100f));
+        Assert.Equal(f.GetHeight(hit.point.X, hit.point.Z), hit.point.Y, 3);
+        Assert.InRange(hit.point.X, 12f, 16f);
+    }
+
+    [Fact]
+    public void Water_is_hit_from_above_with_its_tag_and_layer_but_not_from_below()
+    {
+        _s.Flat(height: -5f);
+        _s.Water(2f);
+        Assert.True(PhysicsApi.Raycast(new Vector3(3, 3.5f, 3), -Vector3.UnitY, out var hit, 1.5f, 1552));
+        Assert.Equal("water", hit.tag);
+        Assert.Equal(4, hit.collider.gameObject.layer);
+        Assert.Equal(1.5f, hit.distance, 4);
+        // From under the surface the ray goes on to the ground.
+        Assert.True(PhysicsApi.Raycast(new Vector3(3, 1f, 3), -Vector3.UnitY, out hit, 100f));
+        Assert.Equal("Ground", hit.tag);
+        Assert.False(PhysicsApi.Raycast(new Vector3(3, 1f, 3), Vector3.UnitY, out _, 100f, 16));
+    }
+
+    [Fact]
+    public void A_collider_follows_its_object_when_it_moves_and_leaves_with_it_when_disabled()
+    {
+        var box = _s.Box(new Vector3(0, 1, 5), Vector3.One);
+        box.transform.position = new Vector3(40, 1, 5);
+        _s.Step();
+        Assert.False(PhysicsApi.Raycast(new Vector3(0, 1, 0), Vector3.UnitZ, out _, 20f));
+        Assert.True(PhysicsApi.Raycast(new Vector3(40, 1, 0), Vector3.UnitZ, out var hit, 20f));
+        Assert.Same(box, hit.collider);
+        // Moved and cast in the same frame: still found at the new place.
+        box.transform.position = new Vector3(40, 1, 9);
+        Assert.True(PhysicsApi.Raycast(new Vector3(40, 1, 0), Vector3.UnitZ, out hit, 20f));
+        Assert.Equal(8.5f, hit.distance, 4);
+        box.gameObject.SetActive(false);
+        Assert.False(PhysicsApi.Raycast(new Vector3(40, 1, 0), Vector3.UnitZ, out _, 20f));
+        box.gameObject.SetActive(true);
+        Assert.True(PhysicsApi.Raycast(new Vector3(40, 1, 0), Vector3.UnitZ, out _, 20f));
+    }
+
+    [Fact]
+    public void Scale_of_the_object_and_parent_scales_the_shape()
+    {
+        var parent = new SceneObject("parent");
+        parent.transform.localScale = new Vector3(2, 2, 2);
+        var child = new SceneObject("child", parent.transform);
+        child.transform.localPosition = new Vector3(0, 0, 5);
+        child.AddComponent<SphereCollider>().radius = 1f; // world: centre z = 10, radius 2
+        Assert.True(PhysicsApi.Raycast(new Vector3(0, 0, 0), Vector3.UnitZ, out var hit, 20f));
+        Assert.Equal(8f, hit.distance, 4);
+    }
+
+    [Fact]
+    public void OverlapSphere_finds_what_touches_it_on_the_mask()
+    {
+        var a = _s.Box(new Vector3(0, 0, 2), Vector3.One);
+        var b = _s.Sphere(new Vector3(2, 0, 0), 0.5f, layer: 3);
+        _s.Box(new Vector3(0, 0, -5), Vector3.One);
+        Assert.Equal(new Collider[] { a, b }, PhysicsApi.OverlapSphere(Vector3.Zero, 1.6f));
+        Assert.Equal(new Collider[] { a }, PhysicsApi.OverlapSphere(Vector3.Zero, 1.6f, 1));
+        Assert.Empty(PhysicsApi.OverlapSphere(Vector3.Zero, float.NaN));
+    }
+
+    [Fact]
+    public void Long_rays_cross_many_grid_cells_and_far_colliders_outside_the_grid_are_still_found()
+    {
+        var far = _s.Box(new Vector3(0, 1, 3000), new Vector3(2, 2, 2));
+        var big = _s.Box(new Vector3(0, -1, 0), new Vector3(500, 1, 500));
+        Assert.True(PhysicsApi.Raycast(new Vector3(0, 1, 0), Vector3.UnitZ, out var hit));
+        Assert.Same(far, hit.collider);
+        Assert.True(PhysicsApi.Raycast(new Vector3(100, 10, 100), -Vector3.UnitY, out hit));
+        Assert.Same(big, hit.collider);
+    }
+}

@@ -1,5 +1,6 @@
 using Tidewild.Engine.Animation;
 using Tidewild.Engine.Core;
+using Tidewild.Engine.Physics;
 using Tidewild.Game.Content.Prefabs;
 
 namespace Tidewild.Game.Tests.Prefabs;
@@ -47,11 +48,15 @@ public class CreatureTemplateTests : PrefabTest
     {
         var obj = PrefabLibrary.GetCreaturePrefab(name).Instantiate();
         Assert.Equal(Tags.Mob, obj.tag);
-        // The root holds the wake-up zone, so it sits where rays do not look.
-        Assert.Equal(Layers.IgnoreRays, obj.layer);
+        var zone = obj.GetComponent<TemplateInfo>()!.Part(PartNames.Detection)!.owner;
+        Assert.Equal(Layers.IgnoreRays, zone.layer);
+        Assert.NotEqual(Tags.Mob, zone.tag);
+        Assert.True(zone.GetComponent<SphereCollider>()!.isTrigger);
+        Assert.True(obj.GetComponent<Rigidbody>()!.isKinematic);
         var hit = obj.GetComponent<TemplateInfo>()!.Part(PartNames.Hitbox)!.owner;
         Assert.Equal(Tags.Mob, hit.tag);
         Assert.Equal(Layers.Creatures, hit.layer);
+        Assert.False(hit.GetComponent<CapsuleCollider>()!.isTrigger);
         var s = obj.GetComponent<CreatureSettings>()!;
         Assert.Equal(mobType, s.mobType);
         Assert.Equal(5, s.mobName.Length);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tidewild.Engine.Animation;
 using Tidewild.Engine.Core;
+using Tidewild.Engine.Physics;
 using Tidewild.Engine.Rendering;
 using static Tidewild.Game.Content.Prefabs.Shapes;
 using static Tidewild.Game.Content.Prefabs.TemplateBuilder;
@@ -8,8 +9,8 @@ using static Tidewild.Game.Content.Prefabs.TemplateBuilder;
 namespace Tidewild.Game.Content.Prefabs;
 
 /// <summary>
-/// Creature and pet templates: a root tagged "Mob" on the ray-ignored layer (it carries the wake-up zone), a
-/// hit box on the creature layer, an animator, the authored settings and a rig of jointed parts.
+/// Creature and pet templates: a root tagged "Mob" with a kinematic body, a hit box on the creature layer, a
+/// wake-up zone that rays ignore, an animator, the authored settings and a rig of jointed parts.
 /// </summary>
 internal static partial class CreatureTemplates
 {
@@ -77,7 +78,9 @@ internal static partial class CreatureTemplates
     /// <summary>The root, the hit box, the animator and the rig every creature shares.</summary>
     private static (SceneObject root, CreatureRig rig, CreatureSettings settings) Shell(string name, Vector3 hitCenter, float hitRadius, float hitHeight, bool lengthwise)
     {
-        var root = Root(name, Layers.IgnoreRays, Tags.Mob);
+        var root = Root(name, Layers.Creatures, Tags.Mob);
+        // A kinematic body: the creature moves by navigation, and its child volumes report to the root's behaviour.
+        root.AddComponent<Rigidbody>().isKinematic = true;
         var settings = root.AddComponent<CreatureSettings>();
         root.AddComponent<Animator>();
         var rig = root.AddComponent<CreatureRig>();
@@ -91,7 +94,10 @@ internal static partial class CreatureTemplates
     private static void Detection(SceneObject root, CreatureSettings settings)
     {
         if (settings.detectionRadius <= 0f) return;
-        SphereCollider(root, Vector3.Zero, settings.detectionRadius, trigger: true);
+        // The wake-up zone sits where rays and arrows do not see it, untagged so it never counts as the creature.
+        var zone = Child(root, PartNames.Detection, Vector3.Zero, default, Layers.IgnoreRays, Tags.Untagged);
+        SphereCollider(zone, Vector3.Zero, settings.detectionRadius, trigger: true);
+        root.GetComponent<TemplateInfo>()!.SetPart(PartNames.Detection, zone.transform);
     }
 
     private static void Eyes(MeshBuilder b, Vector3 centre, float spread, float r)

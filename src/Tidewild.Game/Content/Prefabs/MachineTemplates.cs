@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tidewild.Engine.Core;
+using Tidewild.Engine.Physics;
 using Tidewild.Engine.Rendering;
 using static Tidewild.Game.Content.Prefabs.Shapes;
 using static Tidewild.Game.Content.Prefabs.TemplateBuilder;
@@ -102,6 +103,11 @@ internal static class MachineTemplates
         var root = Root(SupplyCrate, Layers.Creatures, Tags.Untagged);
         var crate = Visual(root, PartNames.Crate, CrateMesh());
         BoxCollider(root, new Vector3(0, 0.5f, 0), new Vector3(1.04f, 1.04f, 1.04f));
+        // It tumbles down under its canopy: heavy, with enough drag to land gently.
+        var body = root.AddComponent<Rigidbody>();
+        body.mass = 30f;
+        body.drag = 1.2f;
+        body.angularDrag = 0.8f;
         var chute = Visual(root, PartNames.Parachute, ParachuteMesh(), default, default, Materials.Foliage);
         var info = Info(root, SupplyCrate);
         info.canReceiveDamage = false;

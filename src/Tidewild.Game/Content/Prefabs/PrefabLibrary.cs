@@ -123,6 +123,8 @@ public static class PrefabLibrary
         // Modelled along +Y; the flying arrow points along its forward (+Z).
         TemplateBuilder.Visual(root, PartNames.Mesh, MeshCache.Get("arrow/single", ResourceModels.SingleArrow), new Vector3(0, 0, -0.3f), new Vector3(90, 0, 0));
         TemplateBuilder.SphereCollider(root, new Vector3(0, 0, 0.3f), 0.08f, trigger: true);
+        // Moved by its own flight; the kinematic body lets its volume meet the creatures it passes.
+        root.AddComponent<Tidewild.Engine.Physics.Rigidbody>().isKinematic = true;
         TemplateBuilder.Info(root, "Arrow").canReceiveDamage = false;
         return root;
     }

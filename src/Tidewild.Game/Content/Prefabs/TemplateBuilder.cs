@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tidewild.Engine.Core;
+using Tidewild.Engine.Physics;
 using Tidewild.Engine.Rendering;
 
 namespace Tidewild.Game.Content.Prefabs;
@@ -44,25 +45,40 @@ internal static class TemplateBuilder
         return info;
     }
 
-    public static void BoxCollider(SceneObject o, Vector3 center, Vector3 size, bool trigger = false)
+    public static BoxCollider BoxCollider(SceneObject o, Vector3 center, Vector3 size, bool trigger = false)
     {
-        _ = o; _ = center; _ = size; _ = trigger;
+        var c = o.AddComponent<BoxCollider>();
+        c.center = center;
+        c.size = size;
+        c.isTrigger = trigger;
+        return c;
     }
 
-    public static void SphereCollider(SceneObject o, Vector3 center, float radius, bool trigger = false)
+    public static SphereCollider SphereCollider(SceneObject o, Vector3 center, float radius, bool trigger = false)
     {
-        _ = o; _ = center; _ = radius; _ = trigger;
+        var c = o.AddComponent<SphereCollider>();
+        c.center = center;
+        c.radius = radius;
+        c.isTrigger = trigger;
+        return c;
     }
 
-    public static void CapsuleCollider(SceneObject o, Vector3 center, float radius, float height, bool trigger = false)
+    /// <summary>A capsule along the object's own Y axis.</summary>
+    public static CapsuleCollider CapsuleCollider(SceneObject o, Vector3 center, float radius, float height, bool trigger = false)
     {
-        _ = o; _ = center; _ = radius; _ = height; _ = trigger;
+        var c = o.AddComponent<CapsuleCollider>();
+        c.center = center;
+        c.radius = radius;
+        c.height = height;
+        c.direction = 1;
+        c.isTrigger = trigger;
+        return c;
     }
 
     /// <summary>A box collider fitted around a mesh's bounds (with a little margin).</summary>
-    public static void FitBox(SceneObject o, Mesh mesh, float margin = 0.02f)
+    public static BoxCollider FitBox(SceneObject o, Mesh mesh, float margin = 0.02f)
     {
-        BoxCollider(o, mesh.boundsCenter, mesh.boundsSize + new Vector3(margin * 2f));
+        return BoxCollider(o, mesh.boundsCenter, mesh.boundsSize + new Vector3(margin * 2f));
     }
 
     public static Light PointLight(SceneObject parent, Vector3 localPos, Color32 color, float intensity, float range, float flicker)

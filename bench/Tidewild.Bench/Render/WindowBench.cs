@@ -13,6 +13,7 @@ namespace Tidewild.Bench.Render;
 /// The renderer's measurements and pictures, which need a window (run under xvfb-run):
 ///   --window bench [--frames N] [--quality Q]     frame times of the benchmark island beside clear-only frames
 ///   --window shots DIR [--island] [--quality Q]   screenshots of the test scene at several hours
+///   --window icons DIR                            every item's icon on one sheet
 /// </summary>
 public static class WindowBench
 {
@@ -47,6 +48,7 @@ public static class WindowBench
             return mode switch
             {
                 "shots" => Shots(dir, island, quality),
+                "icons" => IconSheet.Write(Path.Combine(dir, "icons.png"), 64),
                 _ => Bench(frames, quality),
             };
         }

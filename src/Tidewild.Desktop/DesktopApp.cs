@@ -20,6 +20,7 @@ internal sealed class DesktopApp
     private RaylibInput? _input;
     private ConsoleOverlay? _console;
     private Text.FontSystem? _fonts;
+    private Audio.DesktopAudio? _audio;
     private UI.UiRenderer? _ui;
     private readonly List<string> _pendingShots = new();
     private bool _debugOverlay;
@@ -62,6 +63,8 @@ internal sealed class DesktopApp
                     return 2;
                 }
             }
+            using var audio = Audio.DesktopAudio.Start(host.Service<Tidewild.Engine.Audio.AudioSystem>(), _opt.Headless, _opt.AudioOut);
+            _audio = audio;
             int code = _opt.Headless ? RunHeadless() : RunWindowed();
             // Settings changed during the run are kept even if the game did not save them itself.
             Prefs.Save();
@@ -163,6 +166,7 @@ internal sealed class DesktopApp
                 Camera.screenSize = RaylibInput.WindowSize;
                 _ui.Prepare(_host.Service<Engine.UI.UiSystem>(), Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
                 _host.Tick(dt);
+                _audio?.Pump();
                 HandleDesktopKeys();
                 _console.HandleInput();
                 _input.ApplyCursor(_host.Input.cursorLocked && !_console.IsOpen, Raylib.IsWindowFocused());

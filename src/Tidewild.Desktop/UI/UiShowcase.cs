@@ -25,56 +25,61 @@ internal static class UiShowcase
     };
 
     /// <summary>Builds the sample canvas (call with a host running); returns it and its buttons in each state.</summary>
-    public static (Canvas canvas, Button hover, Button pressed) Build()
+    public static (Canvas canvas, Button hover, Button pressed, Button focus, InputField field) Build()
     {
         BuildBackdrop();
         var c = Screen("Showcase", 1, modal: true);
         BuildHud(c);
 
-        var panel = Panel("Panel", c, Mid, new Vector2(0, -14), new Vector2(780, 540));
+        var panel = Panel("Panel", c, Mid, new Vector2(0, -30), new Vector2(780, 500));
+        var badge = Element("Badge", panel, TopLeft, new Vector2(262, -16), new Vector2(64, 26), Mid);
+        badge.transform.localEulerAngles = new Vector3(0, 0, 8);
+        Image(badge, UiTheme.Coral, SpriteRegistry.RoundedSmall, ImageType.Sliced).borderScale = 0.5f;
+        Caption(badge, "NEW", 15).bold = true;
         Label("Title", panel, "Camp settings", TopLeft, new Vector2(28, -18), new Vector2(400, 40), UiTheme.TitleSize, UiTheme.Sand).bold = true;
         var close = Button("Close", panel, "", TopRight, new Vector2(-18, -20), new Vector2(36, 36), null, UiTheme.Coral);
         ((UiImage)close.targetGraphic!).sprite = SpriteRegistry.Circle;
         ((UiImage)close.targetGraphic!).type = ImageType.Simple;
         Caption(close, "×", 26).bold = true;
-        var rule = Element("Rule", panel, new Vector2(0.5f, 1), new Vector2(0, -66), new Vector2(724, 2), new Vector2(0.5f, 1));
+        var rule = Element("Rule", panel, new Vector2(0.5f, 1), new Vector2(0, -62), new Vector2(724, 2), new Vector2(0.5f, 1));
         Image(rule, new Color32(233, 214, 172, 60));
 
         // Left column: buttons in their four states, a slider, toggles and a paragraph of rich text.
-        var left = Element("Left", panel, TopLeft, new Vector2(28, -84), new Vector2(360, 430));
+        var left = Element("Left", panel, TopLeft, new Vector2(28, -80), new Vector2(360, 300));
         Label("ButtonsLabel", left, "BUTTONS", TopLeft, Vector2.Zero, new Vector2(300, 24), UiTheme.SmallSize, UiTheme.TextMuted);
-        Button("Normal", left, "Normal", TopLeft, new Vector2(0, -30), new Vector2(170, 48));
-        var hover = Button("Hover", left, "Hover", TopLeft, new Vector2(184, -30), new Vector2(170, 48));
-        var pressed = Button("Pressed", left, "Pressed", TopLeft, new Vector2(0, -88), new Vector2(170, 48), null, UiTheme.Orange);
-        Button("Disabled", left, "Disabled", TopLeft, new Vector2(184, -88), new Vector2(170, 48)).interactable = false;
+        var focus = Button("Normal", left, "Selected", TopLeft, new Vector2(0, -26), new Vector2(170, 48));
+        var hover = Button("Hover", left, "Hover", TopLeft, new Vector2(184, -26), new Vector2(170, 48));
+        var pressed = Button("Pressed", left, "Pressed", TopLeft, new Vector2(0, -82), new Vector2(170, 48), null, UiTheme.Orange);
+        Button("Disabled", left, "Disabled", TopLeft, new Vector2(184, -82), new Vector2(170, 48)).interactable = false;
 
-        Label("MusicLabel", left, "Music volume", TopLeft, new Vector2(0, -156), new Vector2(240, 26));
-        var value = Label("MusicValue", left, "70%", TopLeft, new Vector2(254, -156), new Vector2(100, 26), 0, UiTheme.Sand, TextAnchor.MiddleRight);
-        var slider = Slider("Music", left, TopLeft, new Vector2(-4, -184), new Vector2(362, 32), 0, 100, 70);
+        Label("MusicLabel", left, "Music volume", TopLeft, new Vector2(0, -142), new Vector2(240, 26));
+        var value = Label("MusicValue", left, "70%", TopLeft, new Vector2(254, -142), new Vector2(100, 26), 0, UiTheme.Sand, TextAnchor.MiddleRight);
+        var slider = Slider("Music", left, TopLeft, new Vector2(-4, -168), new Vector2(362, 32), 0, 100, 70);
         slider.wholeNumbers = true;
         slider.onValueChanged.AddListener(v => value.text = $"{v:0}%");
 
-        Toggle("LowRes", left, "Low resolution", TopLeft, new Vector2(0, -236), new Vector2(300, 30), on: true);
-        Toggle("Hints", left, "Show hints", TopLeft, new Vector2(0, -276), new Vector2(300, 30));
+        Toggle("LowRes", left, "Low resolution", TopLeft, new Vector2(0, -214), new Vector2(200, 30), on: true);
+        Toggle("Hints", left, "Show hints", TopLeft, new Vector2(206, -214), new Vector2(150, 30));
+        var field = Field("RaftName", left, "Name your raft…", TopLeft, new Vector2(0, -258), new Vector2(356, 42));
+        field.text = "Driftwood II";
 
-        var tip = Label("Tip", left,
+        Label("Tip", panel,
             "Craft a <color=#F4A261>stone axe</color> at the <color=#2A9D8F>workbench</color>: it needs <b>3 wood</b> and " +
             "<Color=#E76F51FF>2 stone</color>.",
-            TopLeft, new Vector2(0, -322), new Vector2(360, 100), 18, UiTheme.TextLight, TextAnchor.UpperLeft);
-        tip.lineSpacing = 1.1f;
+            TopLeft, new Vector2(28, -392), new Vector2(724, 30), 18, UiTheme.TextLight, TextAnchor.MiddleLeft);
 
         // Right column: a 40-row inventory list, scrolled a little so rows are cut by the viewport.
-        Label("ListLabel", panel, "INVENTORY  ·  40 ITEMS", TopRight, new Vector2(-28, -84), new Vector2(330, 24), UiTheme.SmallSize, UiTheme.TextMuted);
-        var list = ScrollList("List", panel, TopRight, new Vector2(-28, -112), new Vector2(340, 340));
+        Label("ListLabel", panel, "INVENTORY  ·  40 ITEMS", TopRight, new Vector2(-28, -80), new Vector2(340, 24), UiTheme.SmallSize, UiTheme.TextMuted);
+        var list = ScrollList("List", panel, TopRight, new Vector2(-28, -106), new Vector2(340, 276));
         list.content!.sizeDelta = new Vector2(0, 40 * 46 + 4);
         for (int i = 0; i < 40; i++) BuildRow(list.content, i);
         list.content.anchoredPosition = new Vector2(0, 3 * 46 + 20);
 
         // Filled meters along the bottom of the panel.
-        Label("LoadLabel", panel, "Loading the island…", new Vector2(0, 0), new Vector2(28, 58), new Vector2(400, 24), UiTheme.SmallSize, UiTheme.TextMuted);
-        Label("LoadValue", panel, "64%", new Vector2(1, 0), new Vector2(-28, 58), new Vector2(100, 24), UiTheme.SmallSize, UiTheme.Sand, TextAnchor.MiddleRight);
-        Bar("Load", panel, new Vector2(0.5f, 0), new Vector2(0, 26), new Vector2(724, 20), UiTheme.Teal, 0.64f).rectTransform.pivot = new Vector2(0.5f, 0);
-        return (c, hover, pressed);
+        Label("LoadLabel", panel, "Loading the island…", new Vector2(0, 0), new Vector2(28, 52), new Vector2(400, 24), UiTheme.SmallSize, UiTheme.TextMuted);
+        Label("LoadValue", panel, "64%", new Vector2(1, 0), new Vector2(-28, 52), new Vector2(100, 24), UiTheme.SmallSize, UiTheme.Sand, TextAnchor.MiddleRight);
+        Bar("Load", panel, new Vector2(0.5f, 0), new Vector2(0, 24), new Vector2(724, 18), UiTheme.Teal, 0.64f);
+        return (c, hover, pressed, focus, field);
     }
 
     private static void BuildBackdrop()
@@ -91,20 +96,20 @@ internal static class UiShowcase
         var beach = Element("Beach", bg, Vector2.Zero, Vector2.Zero, Vector2.Zero);
         beach.anchorMin = Vector2.Zero; beach.anchorMax = new Vector2(1, 0.18f); beach.sizeDelta = Vector2.Zero; beach.pivot = Vector2.Zero;
         Image(beach, new Color32(222, 196, 148));
-        var sun = Element("Sun", bg, new Vector2(0.18f, 0.8f), Vector2.Zero, new Vector2(110, 110), Mid);
+        var sun = Element("Sun", bg, new Vector2(0.9f, 0.66f), Vector2.Zero, new Vector2(110, 110), Mid);
         Image(sun, new Color32(255, 240, 200, 230), SpriteRegistry.Circle);
     }
 
     private static void BuildHud(Canvas c)
     {
-        var vitals = Panel("Vitals", c, TopLeft, new Vector2(20, -20), new Vector2(330, 124), new Color32(24, 32, 40, 190));
-        VitalRow(vitals, "Health", UiTheme.Coral, 0.72f, -18);
-        VitalRow(vitals, "Food", UiTheme.Orange, 0.45f, -50);
+        var vitals = Panel("Vitals", c, TopLeft, new Vector2(20, -16), new Vector2(330, 112), new Color32(24, 32, 40, 190));
+        VitalRow(vitals, "Health", UiTheme.Coral, 0.72f, -14);
+        VitalRow(vitals, "Food", UiTheme.Orange, 0.45f, -44);
         Label("Level", vitals, "<color=#E9C46A><b>Lv 4</b></color>   120<color=#AAB6BC>/300 xp</color>", TopLeft,
-            new Vector2(18, -80), new Vector2(300, 22), UiTheme.SmallSize);
-        Bar("Xp", vitals, TopLeft, new Vector2(18, -106), new Vector2(294, 8), UiTheme.Teal, 0.4f);
+            new Vector2(18, -72), new Vector2(300, 22), UiTheme.SmallSize);
+        Bar("Xp", vitals, TopLeft, new Vector2(18, -96), new Vector2(294, 8), UiTheme.Teal, 0.4f);
 
-        var clock = Panel("Clock", c, TopRight, new Vector2(-20, -20), new Vector2(220, 76), new Color32(24, 32, 40, 190));
+        var clock = Panel("Clock", c, TopRight, new Vector2(-20, -16), new Vector2(220, 76), new Color32(24, 32, 40, 190));
         Label("Time", clock, "08:35", TopLeft, new Vector2(18, -10), new Vector2(120, 38), 32, UiTheme.SandLight).bold = true;
         Label("Day", clock, "Day 3", TopLeft, new Vector2(20, -46), new Vector2(120, 22), UiTheme.SmallSize, UiTheme.TextMuted);
         var dial = Element("Dial", clock, new Vector2(1, 0.5f), new Vector2(-14, 0), new Vector2(54, 54), new Vector2(1, 0.5f));
@@ -117,7 +122,7 @@ internal static class UiShowcase
         Label("Pct", dial, "36%", Mid, Vector2.Zero, new Vector2(54, 54), 14, UiTheme.SandLight, TextAnchor.MiddleCenter);
 
         // A hot bar of six slots, the second one chosen.
-        var hot = Panel("Hotbar", c, Bottom, new Vector2(0, 14), new Vector2(6 * 70 + 16, 86), new Color32(24, 32, 40, 190));
+        var hot = Panel("Hotbar", c, Bottom, new Vector2(0, 6), new Vector2(6 * 70 + 16, 78), new Color32(24, 32, 40, 190));
         for (int i = 0; i < 6; i++)
         {
             var slot = Element($"Slot{i}", hot, new Vector2(0, 0.5f), new Vector2(12 + i * 70, 0), new Vector2(62, 62), new Vector2(0, 0.5f));
@@ -167,14 +172,16 @@ internal static class UiShowcase
         try
         {
             var ui = host.Service<UiSystem>();
-            var (_, hover, pressed) = Build();
+            var (_, hover, pressed, focus, field) = Build();
             renderer.Prepare(ui, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            ui.Focus(field);
+            ui.Select(focus);
             for (int frame = 0; frame < 3; frame++)
             {
                 // Hold the sample buttons in their states (the real pointer is elsewhere).
                 hover.hovered = true;
                 pressed.hovered = pressed.pressedDown = true;
-                host.Tick(0.2f);
+                host.Tick(0.05f);
                 Raylib.BeginDrawing();
                 Raylib.ClearBackground(new Color(20, 24, 30, 255));
                 renderer.Draw(ui);

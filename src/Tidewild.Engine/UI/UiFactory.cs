@@ -96,6 +96,10 @@ public static class UiFactory
         b.targetGraphic = img;
         b.colors = UiTheme.ButtonColors;
         if (onClick != null) b.onClick.AddListener(onClick);
+        var ring = Filler("Focus", rt, -4);
+        b.selectionGraphic = Image(ring, UiTheme.SandLight, SpriteRegistry.RoundedOutline, ImageType.Sliced);
+        ((Image)b.selectionGraphic).borderScale = 0.6f;
+        b.selectionGraphic.enabled = false;
         if (caption.Length > 0)
         {
             var t = Caption(rt, caption);
@@ -161,6 +165,40 @@ public static class UiFactory
         t.graphic = checkImg;
         t.SetIsOnWithoutNotify(on);
         return t;
+    }
+
+    /// <summary>A one-line text field with a placeholder shown while it is empty.</summary>
+    public static InputField Field(string name, Component parent, string placeholder, Vector2 anchor, Vector2 position, Vector2 size)
+    {
+        var rt = Element(name, parent, anchor, position, size);
+        var bg = Image(rt, new Color32(0, 0, 0, 120), SpriteRegistry.RoundedSmall, ImageType.Sliced, raycast: true);
+        var textRt = Filler("Text", rt, 0);
+        textRt.offsetMin = new Vector2(12, 0);
+        textRt.offsetMax = new Vector2(-12, 0);
+        var text = textRt.gameObject.AddComponent<Text>();
+        text.alignment = TextAnchor.MiddleLeft;
+        text.wrap = false;
+        text.fontSize = UiTheme.BodySize;
+        text.color = UiTheme.TextLight;
+        var phRt = Filler("Placeholder", rt, 0);
+        phRt.offsetMin = new Vector2(12, 0);
+        phRt.offsetMax = new Vector2(-12, 0);
+        var ph = phRt.gameObject.AddComponent<Text>();
+        ph.text = placeholder;
+        ph.alignment = TextAnchor.MiddleLeft;
+        ph.wrap = false;
+        ph.fontSize = UiTheme.BodySize;
+        ph.color = UiTheme.TextMuted.WithAlpha(160);
+        var f = rt.gameObject.AddComponent<InputField>();
+        f.targetGraphic = bg;
+        f.colors = UiTheme.ButtonColors;
+        f.textComponent = text;
+        f.placeholder = ph;
+        var ring = Filler("Focus", rt, -3);
+        f.selectionGraphic = Image(ring, UiTheme.Teal, SpriteRegistry.RoundedOutline, ImageType.Sliced);
+        ((Image)f.selectionGraphic).borderScale = 0.6f;
+        f.selectionGraphic.enabled = false;
+        return f;
     }
 
     /// <summary>

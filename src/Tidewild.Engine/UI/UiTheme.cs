@@ -18,7 +18,7 @@ public static class UiTheme
     public static Color32 TextMuted = new(170, 182, 188);
     public static Color32 TextDark = new(40, 36, 30);
     public static Color32 Track = new(0, 0, 0, 110);
-    public static Color32 Shadow = new(0, 0, 0, 150);
+    public static Color32 Shadow = new(0, 0, 0, 175);
 
     public static int TitleSize = 30;
     public static int BodySize = 20;

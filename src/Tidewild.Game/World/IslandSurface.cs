@@ -48,9 +48,11 @@ internal sealed class IslandSurface
     /// <summary>Fine brightness wobble around 1.</summary>
     public float Tint(float x, float z) => 0.93f + 0.14f * ValueNoise.Fbm(x * 0.15f, z * 0.15f, _tintSeed, 2);
 
+    /// <summary>Distance to the start trail, which wanders a few units either side of its straight legs.</summary>
     public float PathDistance(float x, float z)
     {
-        var p = new Vector2(x, z);
+        float wobble = (ValueNoise.Fbm(x * 0.03f, z * 0.03f, _forestSeed + 9u, 2) - 0.5f) * 14f * scale;
+        var p = new Vector2(x + wobble, z - wobble * 0.5f);
         float best = float.MaxValue;
         for (int i = 0; i + 1 < _path.Count; i++)
         {
@@ -65,7 +67,7 @@ internal sealed class IslandSurface
     {
         float h = Height(x, z);
         if (h < Sea + 0.4f) return Biome.Water;
-        if (PathDistance(x, z) < 1.6f) return Biome.Path;
+        if (PathDistance(x, z) < 1.2f && h > Sea + 3f) return Biome.Path;
         float ny = Normal(x, z).Y;
         if (ny < SteepNormalY || h > RockLine(x, z)) return Biome.Rock;
         if (h < Sea + 3f) return Biome.Sand;

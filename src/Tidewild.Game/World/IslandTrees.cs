@@ -61,9 +61,9 @@ internal static class IslandTrees
         switch (biome)
         {
             case Biome.Sand:
-                return h > sea + 1.4f && chance < 0.30f ? Palm : -1;
+                return h > sea + 1.4f && chance < 0.35f ? Palm : -1;
             case Biome.Forest:
-                if (chance > 0.45f + (forest - 0.5f) * 2.5f) return -1;
+                if (chance > 0.55f + (forest - 0.5f) * 2.5f) return -1;
                 return pick < 0.62f ? Broadleaf : pick < 0.86f ? Oak : Pine;
             case Biome.Pine:
                 if (chance > 0.5f) return -1;

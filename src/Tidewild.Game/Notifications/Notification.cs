@@ -16,7 +16,7 @@ public sealed class Notification : Component
     public bool isActive;
     public Vector3 size = Vector3.One;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         size = Vector3.One;
         isActive = true;

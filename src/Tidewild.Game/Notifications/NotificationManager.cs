@@ -58,20 +58,20 @@ public sealed partial class NotificationManager : Component
     /// <summary>Raised when an experience pop-up shows, with its value.</summary>
     public event Action<int>? XpShown;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         Instance = this;
         if (rect_first_pos == null) BuildViews();
     }
 
-    protected internal override void Start() => player = GameManager.Instance?.player;
+    protected override void Start() => player = GameManager.Instance?.player;
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         if (Instance == this) Instance = null;
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         float dt = Time.deltaTime;
         Targeting(dt);

@@ -9,7 +9,7 @@ namespace Tidewild.Game.Notifications;
 /// <summary>An experience pop-up: pops in, then drifts down and fades out over 64 physics steps.</summary>
 public sealed class XpNotification : Component
 {
-    protected internal override void Start()
+    protected override void Start()
     {
         transform.localScale = Vector3.Zero;
         Tweens.Current.Scale(transform, Vector3.One, Notification.PopTime, Ease.OutElastic);

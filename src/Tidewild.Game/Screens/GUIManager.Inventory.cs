@@ -11,12 +11,13 @@ namespace Tidewild.Game.Screens;
 /// <summary>The inventory screen: the grid of goods, the vitals, and use, throw away and put away.</summary>
 public sealed partial class GUIManager
 {
-    public Canvas? inv_canvas;
+    /// <summary>The drawn screen, shown while <see cref="inv_canvas"/> is open.</summary>
+    public Canvas? inv_view;
     public Image?[] inv_icons = [];
     public Image?[] inv_accent = [];
     public Text?[] inv_count = [];
     public Image? inv_hp_bar, inv_food_bar, inv_exp_bar;
-    public Text? inv_exp_t_0, inv_exp_t_1, inv_exp_t_2;
+    public Text? inv_level_text, inv_exp_text;
     public Button? use_button;
     public Sprite? use_active, use_desactive;
     public RectTransform? inv_scroll_content;
@@ -24,31 +25,27 @@ public sealed partial class GUIManager
     /// <summary>Parts of the screen that pop in when it opens.</summary>
     public readonly List<Transform> tweens_inventory = new();
 
-    public bool InventoryOpen => inv_canvas != null && inv_canvas.IsOpen;
+    public bool InventoryOpen => inv_canvas.enabled;
 
-    /// <summary>Opens or closes the inventory; open, the game stands still and the HUD is hidden.</summary>
-    public void B_Inventory()
+    /// <summary>Follows the inventory screen's state: the opening steps, or hiding the drawn screen.</summary>
+    private void OnInventoryChanged(ScreenState s)
     {
-        if (inv_canvas == null) BuildInventoryScreen();
-        if (InventoryOpen)
+        if (inv_view == null) return;
+        if (!s.enabled)
         {
-            Time.timeScale = 1f;
-            inv_canvas!.gameObject.SetActive(false);
-            GameCanvas(true);
+            inv_view.gameObject.SetActive(false);
             BarsRefresh();
             return;
         }
-        Time.timeScale = 0f;
-        if (gameMod == GAMEMOD.BUILD) SetGameMode();
         inv_index = -1;
-        inv_canvas!.gameObject.SetActive(true);
-        GameCanvas(false);
+        inv_view.gameObject.SetActive(true);
         SetUseButton(false);
         Refresh_Inventory();
         BarsRefresh();
         RefreshInventoryBars();
         if (inv_scroll_content != null) inv_scroll_content.anchoredPosition = Vector2.Zero;
         foreach (var t in tweens_inventory) PopIn(t);
+        if (_invCells.Count > 0 && inv_view.firstSelected == null) inv_view.firstSelected = _invCells[0];
     }
 
     /// <summary>Redraws every cell from the inventory, then the selection.</summary>
@@ -124,14 +121,8 @@ public sealed partial class GUIManager
                 SetBuildMode(row.buildType, kind);
                 break;
             case ItemCategory.SEEDS:
-                var bed = player?.FindNearestGardenbed();
-                if (bed != null && bed.plant == null)
-                {
-                    bed.PlantSeeds(kind);
-                    RemoveInIndex(1);
-                    TaskManager.Instance?.SendTask(TaskType.Use_seeds, 1);
-                    B_Inventory();
-                }
+                // Planting in the nearest empty bed (GardenBed.PlantSeeds, one unit, the Use_seeds task, the
+                // screen closes) comes with farming; until then seeds stay in the inventory.
                 break;
         }
         RefreshInventoryBars();

@@ -25,10 +25,11 @@ public sealed partial class GUIManager
     private Image? _invSelectedIcon;
 
     /// <summary>Builds the screen once: dimmed backdrop, the grid in a scroll view and the side column.</summary>
-    private void BuildInventoryScreen()
+    private void BuildInventoryView()
     {
         var canvas = UiFactory.Screen("Inventory", InventorySortingOrder, modal: true, parent: transform);
-        inv_canvas = canvas;
+        inv_view = canvas;
+        inv_canvas.Changed += OnInventoryChanged;
         canvas.onBack.AddListener(B_Inventory);
         var mid = new Vector2(0.5f, 0.5f);
         var dim = UiFactory.Filler("Dim", canvas);
@@ -62,12 +63,12 @@ public sealed partial class GUIManager
         inv_hp_bar = VitalBar(side, "Health", -160f, HpColor);
         inv_food_bar = VitalBar(side, "Food", -196f, FoodColor);
         inv_exp_bar = VitalBar(side, "Experience", -232f, ExpColor);
-        inv_exp_t_0 = UiFactory.Label("Level", side, "", new Vector2(0f, 1f), new Vector2(0f, -252f), new Vector2(120f, 28f), UiTheme.SmallSize, UiTheme.Sand);
-        inv_exp_t_0.rectTransform.pivot = new Vector2(0f, 1f);
-        inv_exp_t_1 = UiFactory.Label("Exp", side, "", new Vector2(1f, 1f), new Vector2(0f, -252f), new Vector2(200f, 28f), UiTheme.SmallSize,
+        inv_level_text = UiFactory.Label("Level", side, "", new Vector2(0f, 1f), new Vector2(0f, -252f), new Vector2(120f, 28f), UiTheme.SmallSize, UiTheme.Sand);
+        inv_level_text.rectTransform.pivot = new Vector2(0f, 1f);
+        inv_exp_text = UiFactory.Label("Exp", side, "", new Vector2(1f, 1f), new Vector2(0f, -252f), new Vector2(200f, 28f), UiTheme.SmallSize,
             UiTheme.TextMuted, TextAnchor.MiddleRight);
-        inv_exp_t_1.rectTransform.pivot = new Vector2(1f, 1f);
-        inv_exp_t_2 = inv_exp_t_1;
+        inv_exp_text.rectTransform.pivot = new Vector2(1f, 1f);
+        HudChanged += () => { if (inv_canvas.enabled) RefreshInventoryBars(); };
 
         use_button = UiFactory.Button("Use", side, Tr("inventory.use"), new Vector2(0.5f, 0f), new Vector2(0f, 136f), new Vector2(360f, 56f), B_use);
         use_active = SpriteRegistry.RoundedSmall;
@@ -173,9 +174,9 @@ public sealed partial class GUIManager
         if (inv_hp_bar != null) inv_hp_bar.fillAmount = Math.Clamp(p.Hp, 0f, 1f);
         if (inv_food_bar != null) inv_food_bar.fillAmount = Math.Clamp(p.Satiety, 0f, 1f);
         if (inv_exp_bar != null) inv_exp_bar.fillAmount = Math.Clamp(p.ExpPercent, 0f, 1f);
-        if (inv_exp_t_0 != null) inv_exp_t_0.text = Tr("inventory.level_prefix") + p.Level.ToString(CultureInfo.InvariantCulture);
-        if (inv_exp_t_1 != null)
-            inv_exp_t_1.text = p.Exp.ToString(CultureInfo.InvariantCulture) + " / " + p.ExpNeeded.ToString(CultureInfo.InvariantCulture) + Tr("inventory.xp_suffix");
+        if (inv_level_text != null) inv_level_text.text = Tr("inventory.level_prefix") + p.Level.ToString(CultureInfo.InvariantCulture);
+        if (inv_exp_text != null)
+            inv_exp_text.text = p.Exp.ToString(CultureInfo.InvariantCulture) + " / " + p.ExpNeeded.ToString(CultureInfo.InvariantCulture) + Tr("inventory.xp_suffix");
     }
 
     private static void PopIn(Transform t)

@@ -1,6 +1,5 @@
 using System.Collections;
 using Tidewild.Engine.Core;
-using Tidewild.Game.Building;
 
 namespace Tidewild.Game.Tools;
 
@@ -15,6 +14,6 @@ public sealed class Hummer : Weapons
     {
         yield return new WaitForSeconds(BuildDelay);
         WeaponManager.Instance?.PlayBuild();
-        CraftManager.Instance?.Build();
+        // Placing the structure at the ghost comes with build mode (CraftManager.Build).
     }
 }

@@ -26,7 +26,7 @@ public class Item : Component, DescriptionObject, DamagableObject
     /// <summary>Raised after every hit that counted (health already lowered).</summary>
     public event Action<Item, float>? Damaged;
 
-    protected internal override void Awake() => hp = maxHp;
+    protected override void Awake() => hp = maxHp;
 
     public virtual string GetName()
     {

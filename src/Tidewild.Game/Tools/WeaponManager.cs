@@ -1,5 +1,4 @@
 using System.Collections;
-using Tidewild.Engine.Animation;
 using Tidewild.Engine.Audio;
 using Tidewild.Engine.Core;
 using Tidewild.Game.Core;
@@ -23,7 +22,7 @@ public sealed partial class WeaponManager : Component
     public List<Iweapon> weapons = new();
     public Iweapon? current_weapon;
     public SceneObject? arrow;
-    public Animator? anim;
+    public ArmsAnimation? anim = new();
     public float cd;
     public ItemType weaponBeforeWater = ItemType.TOOL_HAND;
     public bool in_water;
@@ -43,7 +42,7 @@ public sealed partial class WeaponManager : Component
     /// <summary>Whether an attack is playing (mirrored into the arms' animator).</summary>
     public bool attackState { get; private set; }
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         Instance = this;
         if (go_weap.Count == 0) BuildTools();
@@ -65,12 +64,12 @@ public sealed partial class WeaponManager : Component
         }
     }
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         if (Instance == this) Instance = null;
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (sinceAttack < float.PositiveInfinity) sinceAttack += Time.deltaTime;
     }
@@ -133,7 +132,7 @@ public sealed partial class WeaponManager : Component
         var gui = GUIManager.Instance;
         if (gui == null || current_weapon == null) return;
         if (current_weapon.IsDestructible())
-            gui.ToolHpActive(Inventory.Instance?.GetItemHp(current_weapon.GetItemType()) ?? 0f);
+            gui.ToolHpActive();
         else
             gui.ToolHpDisactive();
     }

@@ -47,13 +47,13 @@ public sealed class ResourceManager : Component
         }
     }
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         Instance = this;
         if (tree_template == null && itemsForSpawning.Count == 0) UseContent(GatheringContent.Shipped);
     }
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         if (Instance == this) Instance = null;
     }

@@ -16,6 +16,7 @@ public static class GameSetup
         host.Scenes.Register(GameScene.Name, () => GameScene.Build(Options));
         GameCommands.Register(host);
         GameDump.Register(host);
+        Tools.GatheringCommands.Register(host);
         host.OpenScreens ??= () => GUIManager.Instance is { } gui && !gui.IsDestroyed
             ? gui.OpenScreens.Select(s => s.name)
             : Enumerable.Empty<string>();

@@ -75,7 +75,12 @@ public sealed class Inventory : Component
         GUIManager.Instance?.ToolHpChangeHpValue(cell.uses);
         if (cell.uses < 0f)
         {
-            if (cell.count >= 2) cell.uses = 1f;
+            if (cell.count >= 2)
+            {
+                cell.uses = 1f;
+                // The bar shows the next unit, not the broken one.
+                GUIManager.Instance?.ToolHpChangeHpValue(cell.uses);
+            }
             else WeaponManager.Instance?.SelectWeapon(ItemType.TOOL_HAND);
             RemoveItem(itemType, 1);
         }

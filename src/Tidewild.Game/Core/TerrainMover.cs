@@ -12,8 +12,8 @@ public sealed class TerrainMover : ICharacterMover, IGroundProbe
 {
     /// <summary>From the body's centre down to its feet.</summary>
     public const float HalfHeight = 1f;
-    /// <summary>How far below the surface the centre rides while swimming.</summary>
-    public const float FloatDepth = 0.2f;
+    /// <summary>How far above the surface the centre rides while swimming: head and shoulders out.</summary>
+    public const float FloatHeight = 0.3f;
 
     private readonly Transform _body;
     /// <summary>The ground; null means flat ground at <see cref="flatHeight"/>.</summary>
@@ -49,7 +49,7 @@ public sealed class TerrainMover : ICharacterMover, IGroundProbe
         }
         if (!float.IsNaN(waterHeight))
         {
-            float floatAt = waterHeight - FloatDepth;
+            float floatAt = waterHeight + FloatHeight;
             // Buoyancy: in water deeper than the body, it rises to ride at the surface instead of sinking.
             if (floatAt > ground && p.Y <= floatAt + 1e-4f && motion.Y <= 0f)
             {

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 namespace Tidewild.Engine.Audio;
 
 /// <summary>One playing clip: read position, looping and the gains last applied (ramped to avoid clicks).</summary>
@@ -46,6 +47,7 @@ internal sealed class AudioVoice
     /// Adds this voice into an interleaved stereo buffer, gains ramping from the last ones to the targets over
     /// the block. Stops at the clip's end unless looping.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Mix(Span<float> outLR, int frames, double step, float targetL, float targetR)
     {
         if (finished) return;

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System;
 using Tidewild.Engine.Audio.Synth;
 
@@ -12,6 +13,7 @@ internal static class Instruments
     public static float Midi(int note) => 440f * MathF.Pow(2f, (note - 69) / 12f);
 
     /// <summary>A decaying partial by complex rotation: two multiplies and adds per sample.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void Partial(float[] b, int start, float freq, float amp, float decay, float attack)
     {
         if (freq >= Dsp.Rate * 0.45f || amp <= 0f) return;
@@ -76,6 +78,7 @@ internal static class Instruments
     }
 
     /// <summary>A plucked string (Karplus-Strong): a seeded burst in a damped delay line.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void Pluck(float[] b, float at, float freq, float velocity, uint seed, float brightness = 0.5f, float seconds = 2.5f)
     {
         int s = Dsp.Frames(at);
@@ -106,6 +109,7 @@ internal static class Instruments
     /// <summary>
     /// A warm pad note: soft harmonics from two slightly detuned sets (a gentle chorus), slow attack and release.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void Pad(float[] b, float at, float freq, float hold, float velocity, float attack = 0.8f, float release = 1.5f)
     {
         int s = Dsp.Frames(at);

@@ -63,7 +63,7 @@ public class ResourceManagerTests
         Assert.Equal(0f, trees[7].widthScale);
         Assert.True(terrain.terrainData.treesVersion > version);
         Assert.Equal(11, rm.TreeCount);
-        Assert.Equal(3, w.inventory.ItemCount(Core.ItemType.RES_WOOD));
+        Assert.Equal(3, w.inventory.ItemCount(Tidewild.Game.Core.ItemType.RES_WOOD));
         rm.Trees[9].ReceiveDamage(1000f);
         w.Tick();
         trees = terrain.terrainData.treeInstances;

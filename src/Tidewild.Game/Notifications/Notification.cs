@@ -16,9 +16,14 @@ public sealed class Notification : Component
     public bool isActive;
     public Vector3 size = Vector3.One;
 
+    private bool _started, _hiddenEarly;
+
     protected override void Start()
     {
+        _started = true;
         size = Vector3.One;
+        // A pop-up that waits in the list was hidden before its first frame: it pops in when shown.
+        if (_hiddenEarly) return;
         isActive = true;
         Tween();
     }
@@ -38,6 +43,7 @@ public sealed class Notification : Component
         foreach (var g in gameObject.GetComponentsInChildren<Graphic>(true))
             if (g != i_this && g != image && g != text) g.enabled = b;
         isActive = b;
+        if (!_started) _hiddenEarly = !b;
         if (b) Tween();
     }
 

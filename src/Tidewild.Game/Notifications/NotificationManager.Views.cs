@@ -22,7 +22,7 @@ public sealed partial class NotificationManager
     /// </summary>
     private void BuildViews()
     {
-        var canvas = UiFactory.Screen("Notifications", SortingOrder, parent: transform);
+        var canvas = UiFactory.Screen("Notifications", SortingOrder);
         var mid = new Vector2(0.5f, 0.5f);
 
         rect_first_pos = UiFactory.Element("PickUps", canvas, new Vector2(0f, 0.5f), new Vector2(28f, 40f), new Vector2(10f, 10f));

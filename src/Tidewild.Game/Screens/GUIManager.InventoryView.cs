@@ -27,7 +27,7 @@ public sealed partial class GUIManager
     /// <summary>Builds the screen once: dimmed backdrop, the grid in a scroll view and the side column.</summary>
     private void BuildInventoryView()
     {
-        var canvas = UiFactory.Screen("Inventory", InventorySortingOrder, modal: true, parent: transform);
+        var canvas = UiFactory.Screen("Inventory", InventorySortingOrder, modal: true);
         inv_view = canvas;
         inv_canvas.Changed += OnInventoryChanged;
         canvas.onBack.AddListener(B_Inventory);

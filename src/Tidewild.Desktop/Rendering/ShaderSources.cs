@@ -8,7 +8,7 @@ in vec3 vertexPosition;
 in vec3 vertexNormal;
 in vec4 vertexColor;
 #ifdef INSTANCED
-in mat4 instanceTransform;
+layout(location = 8) in mat4 instanceTransform;
 #else
 uniform mat4 matModel;
 uniform mat4 matNormal;
@@ -104,7 +104,7 @@ void main() {
     public const string DepthVertex = @"
 in vec3 vertexPosition;
 #ifdef INSTANCED
-in mat4 instanceTransform;
+layout(location = 8) in mat4 instanceTransform;
 #endif
 uniform mat4 mvp;
 void main() {

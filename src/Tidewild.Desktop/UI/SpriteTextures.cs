@@ -22,14 +22,15 @@ internal sealed class SpriteTextures : IDisposable
         {
             var p = pages[i];
             if (i < _pages.Count && _pages[i].version == p.version) continue;
+            var dirty = p.TakeDirty();
+            if (i < _pages.Count)
+            {
+                UploadRegion(_pages[i].tex, p, dirty);
+                _pages[i] = (_pages[i].tex, p.version);
+                continue;
+            }
             fixed (Color32* px = p.pixels)
             {
-                if (i < _pages.Count)
-                {
-                    Raylib.UpdateTexture(_pages[i].tex, px);
-                    _pages[i] = (_pages[i].tex, p.version);
-                    continue;
-                }
                 var image = new Raylib_cs.Image
                 {
                     Data = px, Width = p.width, Height = p.height, Mipmaps = 1,
@@ -41,6 +42,19 @@ internal sealed class SpriteTextures : IDisposable
                 _pages.Add((tex, p.version));
             }
         }
+    }
+
+    private Color32[] _region = Array.Empty<Color32>();
+
+    /// <summary>Sends only the changed rows and columns: a new icon must not cost a whole page upload.</summary>
+    private unsafe void UploadRegion(Texture2D tex, SpritePage p, Engine.UI.Rect dirty)
+    {
+        int x0 = (int)dirty.x, y0 = (int)dirty.y, w = (int)dirty.width, h = (int)dirty.height;
+        if (w <= 0 || h <= 0) return;
+        if (_region.Length < w * h) _region = new Color32[w * h];
+        for (int row = 0; row < h; row++) Array.Copy(p.pixels, (y0 + row) * p.width + x0, _region, row * w, w);
+        fixed (Color32* px = _region)
+            Raylib.UpdateTextureRec(tex, new Rectangle(x0, y0, w, h), px);
     }
 
     public void Dispose()

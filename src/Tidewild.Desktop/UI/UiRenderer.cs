@@ -39,6 +39,8 @@ public sealed class UiRenderer : IDisposable
     public void Draw(UiSystem ui)
     {
         if (ui.textBackend is not FontTextBackend) ui.textBackend = _backend;
+        // Images without a sprite draw the white square: make sure it exists before the pages are uploaded.
+        _ = SpriteRegistry.White;
         _textures.Sync();
         _fonts.Flush();
         Rlgl.DrawRenderBatchActive();

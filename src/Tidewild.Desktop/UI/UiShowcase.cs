@@ -27,6 +27,7 @@ internal static class UiShowcase
     /// <summary>Builds the sample canvas (call with a host running); returns it and its buttons in each state.</summary>
     public static (Canvas canvas, Button hover, Button pressed, Button focus, InputField field) Build()
     {
+        HotbarIcons.Clear();
         BuildBackdrop();
         var c = Screen("Showcase", 1, modal: true);
         BuildHud(c);
@@ -127,14 +128,41 @@ internal static class UiShowcase
         {
             var slot = Element($"Slot{i}", hot, new Vector2(0, 0.5f), new Vector2(12 + i * 70, 0), new Vector2(62, 62), new Vector2(0, 0.5f));
             Image(slot, new Color32(255, 255, 255, 16), SpriteRegistry.RoundedSmall, ImageType.Sliced, raycast: true);
-            var icon = Element("Icon", slot, Mid, new Vector2(0, 3), new Vector2(36, 36), Mid);
-            Image(icon, IconColors[i], SpriteRegistry.Circle);
+            var icon = Element("Icon", slot, Mid, new Vector2(0, 3), new Vector2(40, 40), Mid);
+            HotbarIcons.Add(Image(icon, IconColors[i], SpriteRegistry.Circle));
             Label("Count", slot, (i * 7 % 12 + 1).ToString(), new Vector2(1, 0), new Vector2(-6, 2), new Vector2(40, 20), 14,
                 UiTheme.SandLight, TextAnchor.LowerRight).shadowColor = new Color32(0, 0, 0, 160);
             if (i == 1) Image(Filler("Chosen", slot, -3), UiTheme.Sand, SpriteRegistry.RoundedOutline, ImageType.Sliced).borderScale = 0.6f;
         }
         var wear = Bar("Wear", hot, new Vector2(0, 0.5f), new Vector2(12 + 70 + 8, -26), new Vector2(46, 5), UiTheme.Gold, 0.6f);
         _ = wear;
+    }
+
+    private static readonly List<UiImage> HotbarIcons = new();
+
+    /// <summary>Paints small gem icons from pixels after the atlas is on the GPU (the path item icons take).</summary>
+    public static void PaintIcons()
+    {
+        const int n = 48;
+        for (int k = 0; k < HotbarIcons.Count; k++)
+        {
+            var px = new Color32[n * n];
+            var baseColor = IconColors[k];
+            for (int y = 0; y < n; y++)
+                for (int x = 0; x < n; x++)
+                {
+                    // A faceted gem: diamond outline, lit from the top left.
+                    float dx = (x + 0.5f - n / 2f) / (n / 2f), dy = (y + 0.5f - n / 2f) / (n / 2f);
+                    float d = MathF.Abs(dx) * 0.9f + MathF.Abs(dy);
+                    float a = Math.Clamp((0.92f - d) * n / 2f, 0f, 1f);
+                    float light = 0.75f + 0.5f * (-dx - dy) * 0.5f + (d < 0.35f ? 0.15f : 0f);
+                    px[y * n + x] = new Color32((byte)Math.Clamp(baseColor.r * light, 0, 255), (byte)Math.Clamp(baseColor.g * light, 0, 255),
+                        (byte)Math.Clamp(baseColor.b * light, 0, 255), (byte)(a * 255));
+                }
+            var sprite = SpriteRegistry.Create($"showcase/gem{k}", n, n, px);
+            HotbarIcons[k].sprite = sprite;
+            HotbarIcons[k].color = Color32.White;
+        }
     }
 
     private static void VitalRow(Component parent, string name, Color32 color, float fill, float y)
@@ -178,6 +206,7 @@ internal static class UiShowcase
             ui.Select(focus);
             for (int frame = 0; frame < 3; frame++)
             {
+                if (frame == 1) PaintIcons();
                 // Hold the sample buttons in their states (the real pointer is elsewhere).
                 hover.hovered = true;
                 pressed.hovered = pressed.pressedDown = true;

@@ -41,7 +41,7 @@ public sealed class Image : Graphic
     {
         if (sprite == null) return;
         var rt = rectTransform;
-        rt.sizeDelta = sprite.size - (rt.anchorMax - rt.anchorMin) * (rt.rect.size - rt.sizeDelta);
+        rt.sizeDelta = sprite.size - (rt.rect.size - rt.sizeDelta); // the anchors' span stays, the rest makes up the size
     }
 
     /// <summary>Appends this image's triangles for its rectangle <paramref name="r"/> (own space, y up).</summary>
@@ -138,7 +138,7 @@ public sealed class Image : Graphic
         var prev = Corner(OnSquare(start), r, uvMin, uvMax, c);
         Span<float> corners = stackalloc float[4];
         int n = 0;
-        foreach (float ca in stackalloc float[] { 45f, 135f, 225f, 315f })
+        foreach (float ca in CornerAngles)
         {
             float off = ((ca - start) * dir % 360f + 360f) % 360f;
             if (off > 0f && off < sweep) corners[n++] = off;
@@ -153,6 +153,8 @@ public sealed class Image : Graphic
         var end = Corner(OnSquare(start + dir * sweep), r, uvMin, uvMax, c);
         mesh.Triangle(centre, prev, end);
     }
+
+    private static readonly float[] CornerAngles = { 45f, 135f, 225f, 315f };
 
     private static Vector2 OnSquare(float degrees)
     {

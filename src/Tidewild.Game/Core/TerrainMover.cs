@@ -37,11 +37,15 @@ public sealed class TerrainMover : ICharacterMover, IGroundProbe
     {
         var p = _body.position;
         if (!enabled) return p;
+        bool wasGrounded = isGrounded;
         p += motion;
         p = ClampToWorld(p);
         float ground = GroundHeight(p.X, p.Z) + HalfHeight;
         isGrounded = false;
         isFloating = false;
+        // Walking down a slope keeps the feet on it instead of hopping off every frame.
+        float stepDown = MathF.Max(0.1f, new Vector2(motion.X, motion.Z).Length() * 1.2f);
+        if (wasGrounded && motion.Y <= 0f && p.Y - ground <= stepDown) p.Y = ground;
         if (p.Y <= ground + 1e-4f)
         {
             p.Y = ground;

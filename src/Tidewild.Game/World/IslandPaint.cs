@@ -43,7 +43,7 @@ internal static class IslandPaint
             var under = Color32.Lerp(WetSand, DeepFloor, ValueNoise.SmoothStep(sea - 0.5f, sea - 10f, h));
             return Shade(under, tint);
         }
-        float ny = s.Normal(x, z).Y;
+        float ny = s.NormalY(x, z);
         float forest = s.Forest(x, z);
 
         var c = Grass;

@@ -47,7 +47,8 @@ internal sealed class IslandShape
             new Vector4(275 + rng.Range(-12, 13), -322 + rng.Range(-12, 13), 26, 0.35f),
         };
         // The lagoon sits just inside the east-south-east coast, found by walking out from the middle.
-        lagoonOutward = Vector2.Normalize(new Vector2(0.93f, -0.37f + rng.Range(-10, 11) * 0.01f));
+        float ox = 0.93f, oz = -0.37f + rng.Range(-10, 11) * 0.01f, olen = MathF.Sqrt(ox * ox + oz * oz);
+        lagoonOutward = new Vector2(ox / olen, oz / olen);
         float coast = CoastDistance(lagoonOutward);
         lagoonCenter = lagoonOutward * (coast - 40f);
     }
@@ -123,9 +124,10 @@ internal sealed class IslandShape
 
     private float Lagoon(float x, float z, float h)
     {
-        var p = new Vector2(x, z) - lagoonCenter;
-        float along = Vector2.Dot(p, lagoonOutward);
-        float across = p.X * lagoonOutward.Y - p.Y * lagoonOutward.X;
+        // Plain scalar maths here and below: vector helpers may round differently on other processors.
+        float px = x - lagoonCenter.X, pz = z - lagoonCenter.Y;
+        float along = px * lagoonOutward.X + pz * lagoonOutward.Y;
+        float across = px * lagoonOutward.Y - pz * lagoonOutward.X;
         // Long along the coast and with a wobbly rim, so it does not read as a drawn circle.
         float stretched = MathF.Sqrt(along * along + across * across * 0.4f);
         float r = stretched * (0.75f + 0.5f * ValueNoise.Fbm(x * 0.018f, z * 0.018f, _isletSeed + 3u, 3));

@@ -37,7 +37,7 @@ internal static class IslandTrees
                 if (island.respawnSquare.ContainsWithMargin(x, z, 6f)) continue;
                 float dsx = x - start.X, dsz = z - start.Z;
                 if (dsx * dsx + dsz * dsz < 14f * 14f) continue;
-                if (s.Normal(x, z).Y < IslandSurface.SteepNormalY) continue;
+                if (s.NormalY(x, z) < IslandSurface.SteepNormalY) continue;
 
                 int kind = Choose(s.Classify(x, z), h, sea, chance, pick, s.Forest(x, z));
                 if (kind < 0) continue;

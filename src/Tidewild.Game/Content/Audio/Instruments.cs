@@ -24,9 +24,11 @@ internal static class Instruments
         // Until the partial is ~70 dB down.
         int len = Math.Min(b.Length - start, (int)(decay * 8f * Dsp.Rate));
         int att = Math.Max(1, (int)(attack * Dsp.Rate));
+        int taper = len / 10 + 1;
         for (int i = 0; i < len; i++)
         {
             float env = i < att ? SfxKit.Smooth(i / (float)att) : 1f;
+            if (len - i < taper) env *= (len - i) / (float)taper; // cut short by the buffer: no click
             b[start + i] += (float)zi * env;
             double nr = zr * cr - zi * ci;
             zi = zr * ci + zi * cr;
@@ -98,7 +100,7 @@ internal static class Instruments
             float x = line[p];
             int q = p + 1 == period ? 0 : p + 1;
             line[p] = (x + line[q]) * damp;
-            float env = i < 40 ? i / 40f : 1f;
+            float env = (i < 40 ? i / 40f : 1f) * SfxKit.Tail(i, len);
             float y = (x + prev) * 0.5f; // a touch darker than the string itself
             prev = x;
             b[s + i] += soft.Process(y) * env * 0.5f;

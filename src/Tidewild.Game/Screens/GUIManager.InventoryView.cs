@@ -30,7 +30,6 @@ public sealed partial class GUIManager
         var canvas = UiFactory.Screen("Inventory", InventorySortingOrder, modal: true);
         inv_view = canvas;
         inv_canvas.Changed += OnInventoryChanged;
-        canvas.onBack.AddListener(B_Inventory);
         var mid = new Vector2(0.5f, 0.5f);
         var dim = UiFactory.Filler("Dim", canvas);
         UiFactory.Image(dim, Dim, raycast: true);

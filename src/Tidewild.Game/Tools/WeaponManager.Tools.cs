@@ -37,6 +37,7 @@ public sealed partial class WeaponManager
         aud_build ??= gameObject.AddComponent<AudioSource>();
         foreach (var s in new[] { aud_hit, aud_miss, aud_build }) s.playOnAwake = false;
         Sounds.Assign(this);
+        if (GetComponent<StrikeEffects>() == null) gameObject.AddComponent<StrikeEffects>();
     }
 
     /// <summary>Picks the hit sound for what was struck: wood, stone or flesh.</summary>

@@ -39,6 +39,9 @@ public sealed partial class WeaponManager : Component
     /// <summary>Kind of the tool in hand (the bare hand when none is held yet).</summary>
     public ItemType CurrentKind => current_weapon?.GetItemType() ?? ItemType.TOOL_HAND;
 
+    /// <summary>Times the held attack button asked for a strike (most are refused by the cooldown).</summary>
+    public int attackRequests { get; private set; }
+
     /// <summary>Whether an attack is playing (mirrored into the arms' animator).</summary>
     public bool attackState { get; private set; }
 
@@ -77,6 +80,7 @@ public sealed partial class WeaponManager : Component
     /// <summary>Called every frame while the attack button is held; strikes when the cooldown allows.</summary>
     public void Attack()
     {
+        attackRequests++;
         if (current_weapon == null || cd > 0f || attackState) return;
         SetAttackState(true);
         cd = current_weapon.GetCdTime();

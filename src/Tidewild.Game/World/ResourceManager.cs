@@ -110,6 +110,8 @@ public sealed class ResourceManager : Component
     public void RemoveTreeInIndex(int id)
     {
         if (id < 0 || id >= tmp_treeInst.Count) return;
+        if (terrain != null && !IsBlank(tmp_treeInst[id]))
+            FallingTree.Spawn(terrain, tmp_treeInst[id], Camera.main?.transform.position ?? Vector3.Zero);
         tmp_treeInst[id] = default;
         terrain?.terrainData?.SetTreeInstances(tmp_treeInst.ToArray());
     }

@@ -19,7 +19,7 @@ public sealed class GatherWorld : IDisposable
     public readonly Camera camera;
     public readonly Inventory inventory;
     public readonly WeaponManager weapons;
-    public readonly Progression.Task tasks;
+    public readonly Tidewild.Game.Progression.Task tasks;
     public static readonly GatheringContent Content = GatheringContent.Shipped;
 
     public GatherWorld()
@@ -34,7 +34,7 @@ public sealed class GatherWorld : IDisposable
         inventory = managers.AddComponent<Inventory>();
         var tm = managers.AddComponent<TaskManager>();
         weapons = new SceneObject("Weapons").AddComponent<WeaponManager>();
-        tasks = managers.AddComponent<Progression.Task>();
+        tasks = managers.AddComponent<Tidewild.Game.Progression.Task>();
         tasks.taskList = [new Tasks { taskType = TaskType.Mine_wood, needed_value = 1e6f }, new Tasks { taskType = TaskType.Mine_stone, needed_value = 1e6f }];
         tm.taskList.Add(tasks);
         Tick();

@@ -183,20 +183,44 @@ public sealed partial class NavSystem
         }
     }
 
-    /// <summary>Agents closer than their radii push each other apart, never onto blocked cells.</summary>
+    private float[] _sepX = new float[64];
+    private int[] _sepOrder = new int[64];
+    private Vector3[] _sepPos = new Vector3[64];
+
+    /// <summary>
+    /// Agents closer than their radii push each other apart, never onto blocked cells. Sorted along x, each
+    /// agent only looks at the few whose x is within reach.
+    /// </summary>
     private void Separate(NavGrid g)
     {
         int n = agents.Count;
+        if (n < 2) return;
+        if (_sepX.Length < n)
+        {
+            _sepX = new float[n * 2]; _sepOrder = new int[n * 2]; _sepPos = new Vector3[n * 2];
+        }
+        float maxR = 0f;
         for (int i = 0; i < n; i++)
         {
+            var p = agents[i].transform.position;
+            _sepPos[i] = p;
+            _sepX[i] = p.X;
+            _sepOrder[i] = i;
+            if (agents[i].radius > maxR) maxR = agents[i].radius;
+        }
+        Array.Sort(_sepX, _sepOrder, 0, n);
+        for (int si = 0; si < n; si++)
+        {
+            int i = _sepOrder[si];
             var a = agents[i];
             if (!a.isActiveAndEnabled || !a.updatePosition) continue;
-            var pa = a.transform.position;
-            for (int j = i + 1; j < n; j++)
+            for (int sj = si + 1; sj < n && _sepX[sj] - _sepX[si] < a.radius + maxR; sj++)
             {
+                int j = _sepOrder[sj];
                 var b = agents[j];
                 if (!b.isActiveAndEnabled || !b.updatePosition) continue;
-                var pb = b.transform.position;
+                var pa = _sepPos[i];
+                var pb = _sepPos[j];
                 float dx = pb.X - pa.X, dz = pb.Z - pa.Z;
                 float rr = a.radius + b.radius;
                 float d2 = dx * dx + dz * dz;
@@ -208,8 +232,8 @@ public sealed partial class NavSystem
                 // A walker pushed back against its way also steps aside, so the two slide past each other.
                 var na = pa - off + Aside(-off, a.velocity);
                 var nb = pb + off + Aside(off, b.velocity);
-                if (PassableAt(g, na, a.areaMask)) { na.Y = g.SurfaceHeight(na.X, na.Z) + a.baseOffset; a.transform.position = na; pa = na; }
-                if (PassableAt(g, nb, b.areaMask)) { nb.Y = g.SurfaceHeight(nb.X, nb.Z) + b.baseOffset; b.transform.position = nb; }
+                if (PassableAt(g, na, a.areaMask)) { na.Y = g.SurfaceHeight(na.X, na.Z) + a.baseOffset; a.transform.position = na; _sepPos[i] = na; }
+                if (PassableAt(g, nb, b.areaMask)) { nb.Y = g.SurfaceHeight(nb.X, nb.Z) + b.baseOffset; b.transform.position = nb; _sepPos[j] = nb; }
             }
         }
     }

@@ -180,7 +180,7 @@ public sealed partial class PhysicsWorld : IEngineSystem
         {
             var c = colliders[i];
             if (c is TerrainCollider tc) { tc.CheckField(); c.Refresh(); c.needsReindex = false; continue; }
-            if (c.Refresh() | c.needsReindex)
+            if (c.Refresh() | c.needsReindex || c.layerCached != c.tf!.owner.layer)
             {
                 c.needsReindex = false;
                 if (c.inGrid || c.inLarge) grid.Update(c);

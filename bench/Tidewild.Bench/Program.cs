@@ -9,6 +9,8 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        // The renderer's figures need a window; they run apart from the headless table.
+        if (args.Length > 0 && args[0] == "--window") return Render.WindowBench.Run(args[1..]);
         string? jsonPath = null;
         bool list = false, strict = false;
         var filters = new List<string>();

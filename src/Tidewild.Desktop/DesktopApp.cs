@@ -20,6 +20,9 @@ internal sealed class DesktopApp
     private RaylibInput? _input;
     private ConsoleOverlay? _console;
     private Text.FontSystem? _fonts;
+    private Audio.DesktopAudio? _audio;
+    private Rendering.SceneRenderer? _scene;
+    private UI.UiRenderer? _ui;
     private readonly List<string> _pendingShots = new();
     private bool _debugOverlay;
     private int _windowedW, _windowedH;
@@ -51,6 +54,8 @@ internal sealed class DesktopApp
                 worldSize = _opt.WorldSize ?? 1000,
             });
             RegisterDesktopCommands();
+            // The sounds synthesise on worker threads while the first scene builds (headless runs make them on use).
+            if (!_opt.Headless) Tidewild.Game.Content.Audio.SoundBank.BeginLoad();
 
             if (_opt.Script != null)
             {
@@ -61,6 +66,8 @@ internal sealed class DesktopApp
                     return 2;
                 }
             }
+            using var audio = Audio.DesktopAudio.Start(host.Service<Tidewild.Engine.Audio.AudioSystem>(), _opt.Headless, _opt.AudioOut);
+            _audio = audio;
             int code = _opt.Headless ? RunHeadless() : RunWindowed();
             // Settings changed during the run are kept even if the game did not save them itself.
             Prefs.Save();
@@ -76,6 +83,11 @@ internal sealed class DesktopApp
 
     private void StartFirstScene()
     {
+        if (_opt.FreeCam)
+            _host.Scenes.SceneLoaded += _ =>
+            {
+                if (Camera.main is { } cam) Tidewild.Game.Dev.FreeCamera.Attach(cam);
+            };
         _host.Scenes.LoadScene(_host.Scenes.IsRegistered(_opt.Scene) ? _opt.Scene : "Game");
     }
 
@@ -139,6 +151,8 @@ internal sealed class DesktopApp
         _host.Input.sources.Add(_input);
         if (_script != null) _host.Input.sources.Add(_script);
         _fonts = Text.FontSystem.Load();
+        _scene = new Rendering.SceneRenderer();
+        _ui = new UI.UiRenderer(_fonts);
         _console = new ConsoleOverlay(_host)
         {
             DrawText = (text, pos, size, color) => _fonts.Draw(text, pos, size, color),
@@ -159,7 +173,9 @@ internal sealed class DesktopApp
 
                 float dt = _opt.FixedDt ?? Raylib.GetFrameTime();
                 Camera.screenSize = RaylibInput.WindowSize;
+                _ui.Prepare(_host.Service<Engine.UI.UiSystem>(), Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
                 _host.Tick(dt);
+                _audio?.Pump();
                 HandleDesktopKeys();
                 _console.HandleInput();
                 _input.ApplyCursor(_host.Input.cursorLocked && !_console.IsOpen, Raylib.IsWindowFocused());
@@ -172,6 +188,8 @@ internal sealed class DesktopApp
         }
         finally
         {
+            _ui?.Dispose();
+            _scene?.Dispose();
             _fonts?.Dispose();
             Raylib.CloseWindow();
         }
@@ -181,15 +199,14 @@ internal sealed class DesktopApp
     private void DrawFrame()
     {
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
-        var cam = Camera.main;
-        var bg = cam?.backgroundColor ?? new Color32(150, 190, 230);
-        Raylib.ClearBackground(new Color(bg.r, bg.g, bg.b, (byte)255));
+        _scene!.Render(RenderWorld.Current, w, h);
         _fonts!.Flush();
+        if (_host.TryService<Engine.UI.UiSystem>() is { } ui) _ui!.Draw(ui);
         _console!.Draw(w, h);
         if (_debugOverlay)
         {
-            var (fps, ms) = _host.Measured();
-            _fonts.Draw($"{fps:0} fps  {ms:0.0} ms  tick {_host.lastTickMs:0.00} ms", new System.Numerics.Vector2(10, h - 28), 18, Color.RayWhite);
+            var (_, ms) = _host.Measured();
+            Rendering.DebugOverlay.Draw(_scene.Stats, ms);
         }
     }
 

@@ -26,6 +26,9 @@ public sealed class DesktopAudio : IDisposable
 
     private DesktopAudio(AudioSystem system) { _system = system; }
 
+    /// <summary>Frames handed to the device so far.</summary>
+    public long FramesFed { get; private set; }
+
     /// <summary>True when sound reaches a device.</summary>
     public bool IsLive => _ring != null;
 
@@ -63,6 +66,7 @@ public sealed class DesktopAudio : IDisposable
             if (!Raylib.IsAudioDeviceReady())
             {
                 Log.Warn("audio: no audio device, running silent");
+                _deviceOpen = false; // nothing to close: raylib only complains
                 CloseDevice();
                 return;
             }
@@ -89,6 +93,8 @@ public sealed class DesktopAudio : IDisposable
     public unsafe void Pump()
     {
         if (_ring == null || _disposed) return;
+        // After a stall (device start-up, a long frame) the backlog is old news: skip it to keep latency low.
+        if (_ring.Count > 2 * SubBufferFrames) _ring.TrimTo(SubBufferFrames + 512);
         while (Raylib.IsAudioStreamProcessed(_stream))
         {
             if (_ring.Count < SubBufferFrames)
@@ -100,6 +106,7 @@ public sealed class DesktopAudio : IDisposable
             }
             else _ring.Read(_chunk);
             fixed (float* p = _chunk) Raylib.UpdateAudioStream(_stream, p, SubBufferFrames);
+            FramesFed += SubBufferFrames;
         }
     }
 

@@ -73,4 +73,18 @@ public sealed class AudioRing
     }
 
     public void Clear() { lock (_gate) { _read = 0; _count = 0; } }
+
+    /// <summary>Drops the oldest frames until at most <paramref name="maxFrames"/> remain; returns how many went.</summary>
+    public int TrimTo(int maxFrames)
+    {
+        lock (_gate)
+        {
+            int drop = _count - Math.Max(0, maxFrames);
+            if (drop <= 0) return 0;
+            _read = (_read + drop) % CapacityFrames;
+            _count -= drop;
+            DroppedFrames += drop;
+            return drop;
+        }
+    }
 }

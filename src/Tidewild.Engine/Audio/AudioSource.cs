@@ -110,6 +110,14 @@ public sealed class AudioSource : Component
         AudioSystem.Current.Register(this);
     }
 
+    /// <summary>Starts the main clip after a delay of real seconds (it counts as playing meanwhile).</summary>
+    public void PlayDelayed(float delaySeconds)
+    {
+        Play();
+        if (main != null && float.IsFinite(delaySeconds) && delaySeconds > 0f)
+            main.delayFrames = (int)Math.Min(int.MaxValue / 2, Math.Round(delaySeconds * (double)AudioSystem.SampleRate));
+    }
+
     /// <summary>Stops the main clip and every one-shot; the position goes back to the start.</summary>
     public void Stop()
     {

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 namespace Tidewild.Engine.Audio;
 
 /// <summary>One playing clip: read position, looping and the gains last applied (ramped to avoid clicks).</summary>
@@ -12,6 +13,8 @@ internal sealed class AudioVoice
     public bool hasGain;
     /// <summary>Frames left of a fade-out after a stop; -1 while the voice plays normally.</summary>
     public int releaseLeft = -1;
+    /// <summary>Output frames of silence before the clip starts (a delayed play).</summary>
+    public int delayFrames;
     public const int ReleaseFrames = 256;
 
     public AudioVoice(AudioClip clip, double position, bool loop, float volumeScale)
@@ -33,6 +36,13 @@ internal sealed class AudioVoice
     {
         if (finished) return;
         if (releaseLeft >= 0) { finished = true; return; }
+        if (delayFrames > 0)
+        {
+            int wait = Math.Min(delayFrames, frames);
+            delayFrames -= wait;
+            frames -= wait;
+            if (frames == 0) return;
+        }
         int len = clip.samples;
         position += step * frames;
         if (position >= len)
@@ -46,9 +56,19 @@ internal sealed class AudioVoice
     /// Adds this voice into an interleaved stereo buffer, gains ramping from the last ones to the targets over
     /// the block. Stops at the clip's end unless looping.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Mix(Span<float> outLR, int frames, double step, float targetL, float targetR)
     {
         if (finished) return;
+        if (delayFrames > 0)
+        {
+            if (releaseLeft >= 0) { finished = true; return; } // stopped before it began
+            int wait = Math.Min(delayFrames, frames);
+            delayFrames -= wait;
+            if (wait == frames) return;
+            outLR = outLR[(wait * 2)..];
+            frames -= wait;
+        }
         if (!hasGain) { gainL = targetL; gainR = targetR; hasGain = true; }
         float gl = gainL, gr = gainR;
         int n = frames;

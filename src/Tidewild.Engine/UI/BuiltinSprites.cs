@@ -78,7 +78,7 @@ internal static class BuiltinSprites
                 // Smooth fall-off from the box edge outwards (roughly a Gaussian's tail).
                 float t = Math.Clamp((d + blur * 0.5f) / blur, 0f, 1f);
                 float a = 1f - t * t * (3f - 2f * t);
-                px[y * size + x] = new Color32(0, 0, 0, (byte)(a * a * 255f));
+                px[y * size + x] = new Color32(0, 0, 0, (byte)(a * 255f));
             }
         return (size, size, px, new Vector4(blur + 4));
     }

@@ -12,7 +12,8 @@ public enum FillMethod { Horizontal, Vertical, Radial360 }
 /// <summary>
 /// A sprite drawn in its rectangle: stretched, nine-sliced, or filled to <see cref="fillAmount"/>
 /// (horizontal from the left (origin 0) or right (1), vertical from the bottom (0) or top (1),
-/// radial from the bottom (0), right (1), top (2) or left (3)). No sprite draws a solid rectangle.
+/// radial from the bottom (0), right (1), top (2) or left (3)). A nine-sliced sprite filled horizontally or
+/// vertically keeps its rounded ends. No sprite draws a solid rectangle.
 /// </summary>
 public sealed class Image : Graphic
 {
@@ -40,7 +41,7 @@ public sealed class Image : Graphic
     {
         if (sprite == null) return;
         var rt = rectTransform;
-        rt.sizeDelta = sprite.size - (rt.anchorMax - rt.anchorMin) * (rt.rect.size - rt.sizeDelta);
+        rt.sizeDelta = sprite.size - (rt.rect.size - rt.sizeDelta); // the anchors' span stays, the rest makes up the size
     }
 
     /// <summary>Appends this image's triangles for its rectangle <paramref name="r"/> (own space, y up).</summary>
@@ -52,6 +53,23 @@ public sealed class Image : Graphic
         var uvMax = new Vector2(s.u1, s.v0);
         if (type == ImageType.Sliced && s.HasBorder && sprite != null)
         {
+            BuildSliced(mesh, r, s, c);
+            return;
+        }
+        // A nine-sliced sprite filled along a line grows as a whole pill instead of being cut off.
+        if (type == ImageType.Filled && fillMethod != FillMethod.Radial360 && s.HasBorder && sprite != null)
+        {
+            if (_fill <= 0f) return;
+            if (fillMethod == FillMethod.Horizontal)
+            {
+                float w = r.width * _fill;
+                r = fillOrigin == 1 ? new Rect(r.xMax - w, r.y, w, r.height) : new Rect(r.x, r.y, w, r.height);
+            }
+            else
+            {
+                float h = r.height * _fill;
+                r = fillOrigin == 1 ? new Rect(r.x, r.yMax - h, r.width, h) : new Rect(r.x, r.y, r.width, h);
+            }
             BuildSliced(mesh, r, s, c);
             return;
         }
@@ -120,7 +138,7 @@ public sealed class Image : Graphic
         var prev = Corner(OnSquare(start), r, uvMin, uvMax, c);
         Span<float> corners = stackalloc float[4];
         int n = 0;
-        foreach (float ca in stackalloc float[] { 45f, 135f, 225f, 315f })
+        foreach (float ca in CornerAngles)
         {
             float off = ((ca - start) * dir % 360f + 360f) % 360f;
             if (off > 0f && off < sweep) corners[n++] = off;
@@ -135,6 +153,8 @@ public sealed class Image : Graphic
         var end = Corner(OnSquare(start + dir * sweep), r, uvMin, uvMax, c);
         mesh.Triangle(centre, prev, end);
     }
+
+    private static readonly float[] CornerAngles = { 45f, 135f, 225f, 315f };
 
     private static Vector2 OnSquare(float degrees)
     {

@@ -16,6 +16,8 @@ public sealed class RectTransform : Component
     public Vector2 anchorMax = new(0.5f, 0.5f);
     public Vector2 pivot = new(0.5f, 0.5f);
     public Vector2 sizeDelta = new(100f, 100f);
+    /// <summary>Left where it is by a layout group on its parent.</summary>
+    public bool ignoreLayout;
 
     // Filled by the layout pass for drawing and hit testing.
     internal Matrix3x2 toScreen = Matrix3x2.Identity;
@@ -29,6 +31,7 @@ public sealed class RectTransform : Component
     internal Canvas? canvas;
     internal ScrollRect? scrollRect;
     internal CanvasGroup? group;
+    internal LayoutGroup? layoutGroup;
 
     /// <summary>Position of the pivot relative to the anchors (the object's local position).</summary>
     public Vector2 anchoredPosition

@@ -35,11 +35,17 @@ public abstract class Selectable : UiBehaviour
     public ColorBlock colors = ColorBlock.Default;
     /// <summary>Skipped by keyboard and gamepad navigation when false (still clickable).</summary>
     public bool navigable = true;
+    /// <summary>Shown only while keyboard or gamepad navigation is on this element, or a field has the keyboard (a focus ring).</summary>
+    public Graphic? selectionGraphic;
+    /// <summary>Fades the element's other graphics (its caption, icon) while it is disabled.</summary>
+    public bool fadeChildrenWhenDisabled = true;
 
     internal bool hovered;
     internal bool pressedDown;
     private Color32 _tintFrom = Color32.White, _tintTo = Color32.White;
     private float _tintT = 1f;
+    private bool _childrenFaded;
+    [ThreadStatic] private static List<Graphic>? _scratch;
 
     /// <summary>Interactable, and no canvas group above it forbids interaction.</summary>
     public bool IsInteractable()
@@ -86,7 +92,12 @@ public abstract class Selectable : UiBehaviour
     /// <summary>Steps the tint towards the state's colour (real time); the UI system calls it each frame.</summary>
     internal void UpdateTint(float realDelta)
     {
-        var want = StateColor(CurrentState);
+        var state = CurrentState;
+        bool ring = state == SelectionState.Selected || (this is InputField f && f.isFocused && state != SelectionState.Disabled);
+        if (selectionGraphic != null && selectionGraphic.enabled != ring) selectionGraphic.enabled = ring;
+        bool fade = fadeChildrenWhenDisabled && state == SelectionState.Disabled;
+        if (fade != _childrenFaded) FadeChildren(fade);
+        var want = StateColor(state);
         if (want != _tintTo)
         {
             _tintFrom = targetGraphic?.tint ?? Color32.White;
@@ -95,6 +106,18 @@ public abstract class Selectable : UiBehaviour
         }
         if (_tintT < 1f) _tintT = MathF.Min(1f, _tintT + realDelta / MathF.Max(1e-4f, colors.fadeDuration));
         if (targetGraphic != null) targetGraphic.tint = Color32.Lerp(_tintFrom, _tintTo, _tintT);
+    }
+
+    private void FadeChildren(bool fade)
+    {
+        _childrenFaded = fade;
+        var list = _scratch ??= new List<Graphic>();
+        list.Clear();
+        gameObject.GetComponentsInChildren(list, true);
+        var t = fade ? new Color32(255, 255, 255, colors.disabled.a) : Color32.White;
+        foreach (var g in list)
+            if (g != targetGraphic && g != selectionGraphic) g.tint = t;
+        list.Clear();
     }
 
     private void ApplyTint(bool instant)

@@ -158,7 +158,7 @@ public static class SpriteRegistry
             page.pixels[(s.py - 1) * W + s.px + col] = src[col];
             page.pixels[(s.py + s.ph) * W + s.px + col] = src[(s.ph - 1) * s.pw + col];
         }
-        page.version++;
+        page.MarkDirty(s.px - 1, s.py - 1, s.pw + 2, s.ph + 2);
         Version++;
     }
 }

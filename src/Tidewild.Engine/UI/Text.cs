@@ -46,5 +46,27 @@ public sealed class Text : Graphic
         }
     }
 
+    private TextLayout? _measure;
+
+    /// <summary>
+    /// Size the text needs (reference pixels) at its font size, wrapped at <paramref name="maxWidth"/> when wrapping
+    /// is on: for sizing pop-ups and rows to their words.
+    /// </summary>
+    public Vector2 GetPreferredSize(float maxWidth = float.PositiveInfinity)
+    {
+        var ui = Ui;
+        float scale = ui.CanvasOf(rectTransform)?.scaleFactor ?? 1f;
+        _measure ??= new TextLayout();
+        bool fit = bestFit;
+        bestFit = false;
+        try
+        {
+            float w = float.IsFinite(maxWidth) ? maxWidth : 1e6f;
+            _measure.Update(this, ui.textBackend, scale, new Rect(0, 0, w, 1e6f));
+        }
+        finally { bestFit = fit; }
+        return new Vector2(_measure.width, _measure.height);
+    }
+
     public override string ToString() => $"Text '{text}' on {gameObject.name}";
 }

@@ -57,8 +57,8 @@ public sealed partial class UiSystem : IEngineSystem
     {
         float dt = _host.Clock.unscaledDeltaTime;
         for (int i = 0; i < _scrolls.Count; i++) _scrolls[i].Step(dt);
-        Layout();
         for (int i = 0; i < _selectables.Count; i++) _selectables[i].sel.UpdateTint(dt);
+        Layout();
     }
 
     // ---- canvases ----
@@ -187,6 +187,7 @@ public sealed partial class UiSystem : IEngineSystem
             var crt = child.GetComponent<RectTransform>();
             if (crt == null) continue;
             if (crt.canvas != null && !crt.canvas.enabled) continue; // a closed screen inside this one
+            if (crt.layoutGroup is { } lg && lg.isActiveAndEnabled) lg.Arrange(crt, r.size);
             var cr = crt.LocalRect(r.size);
             var pivot = crt.PivotInParent(r);
             var local = LocalMatrix(child.transform, pivot);
@@ -216,11 +217,19 @@ public sealed partial class UiSystem : IEngineSystem
 
     // ---- scripted presses and the state dump ----
 
-    /// <summary>Presses the element at a name path ("Canvas/Panel/Button"): null when pressed, else why not.</summary>
+    /// <summary>
+    /// Presses the element at a name path ("Canvas/Panel/Button"): clicks a button, flips a toggle, focuses a field.
+    /// "path=value" sets a slider's value, a toggle's state (on/off) or a field's text (and submits it).
+    /// Returns null when done, else why not.
+    /// </summary>
     public string? Press(string path)
     {
         if (string.IsNullOrWhiteSpace(path)) return "no UI path given";
-        var obj = SceneObject.FindByPath(path.Trim());
+        string? value = null;
+        int eq = path.IndexOf('=');
+        if (eq >= 0) { value = path[(eq + 1)..].Trim(); path = path[..eq]; }
+        path = path.Trim();
+        var obj = SceneObject.FindByPath(path);
         if (obj == null) return $"no UI element at '{path}'";
         for (var t = obj.transform; t != null; t = t.parent)
         {
@@ -232,8 +241,37 @@ public sealed partial class UiSystem : IEngineSystem
         if (sel == null) return $"'{path}' is not a button, toggle, slider or field";
         if (!sel.isActiveAndEnabled) return $"'{path}' has its {sel.GetType().Name} disabled";
         if (!sel.IsInteractable()) return $"'{path}' is not interactable";
+        return value == null ? PressNow(sel, path) : SetValue(sel, path, value);
+    }
+
+    private static string? PressNow(Selectable sel, string path)
+    {
+        if (sel is Slider) return $"'{path}' is a slider: give a value, as in '{path}=0.5'";
         sel.OnSubmit();
         return null;
+    }
+
+    private static string? SetValue(Selectable sel, string path, string value)
+    {
+        switch (sel)
+        {
+            case Slider sl:
+                if (!float.TryParse(value, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var v) || !float.IsFinite(v))
+                    return $"'{value}' is not a number for the slider '{path}'";
+                sl.value = v;
+                return null;
+            case Toggle tg:
+                bool? on = value.ToLowerInvariant() switch { "on" or "true" or "1" => true, "off" or "false" or "0" => false, _ => null };
+                if (on == null) return $"'{value}' is not on or off for the toggle '{path}'";
+                tg.isOn = on.Value;
+                return null;
+            case InputField f:
+                f.text = value;
+                f.onSubmit.Invoke(f.text);
+                return null;
+            default:
+                return $"'{path}' takes no value";
+        }
     }
 
     private IEnumerable<string> OpenScreenNames()

@@ -1,5 +1,6 @@
 using System.Collections.Generic;
 using System.Numerics;
+using Tidewild.Engine.Physics;
 using Tidewild.Engine.Rendering;
 
 namespace Tidewild.Game.World;
@@ -9,6 +10,8 @@ public sealed class GeneratedIsland
 {
     public required IslandOptions options { get; init; }
     public required TerrainData terrainData { get; init; }
+    /// <summary>The ground's collision shape over the same height array (the terrain's collider uses it).</summary>
+    public required HeightField heightField { get; init; }
     /// <summary>The terrain object's position: its corner at (-size/2, 0, -size/2).</summary>
     public required Vector3 terrainPosition { get; init; }
     public required float seaLevel { get; init; }
@@ -25,9 +28,8 @@ public sealed class GeneratedIsland
     /// <summary>The trail from the start beach inland, kept free of trees.</summary>
     public required IReadOnlyList<Vector2> startPath { get; init; }
 
-    /// <summary>Ground height at a world point (bilinear over the height map).</summary>
-    public float GroundHeight(float x, float z) =>
-        terrainData.GetInterpolatedHeight(x - terrainPosition.X, z - terrainPosition.Z) + terrainPosition.Y;
+    /// <summary>Ground height at a world point, on the same triangles that rays and feet meet.</summary>
+    public float GroundHeight(float x, float z) => heightField.GetHeight(x, z);
 
     public bool IsLand(float x, float z) => GroundHeight(x, z) > seaLevel;
 }

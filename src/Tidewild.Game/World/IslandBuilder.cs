@@ -1,6 +1,8 @@
 using System.Numerics;
 using Tidewild.Engine.Core;
+using Tidewild.Engine.Physics;
 using Tidewild.Engine.Rendering;
+using WaterBody = Tidewild.Engine.Physics.WaterSurface;
 
 namespace Tidewild.Game.World;
 
@@ -27,6 +29,8 @@ public static class IslandBuilder
         terrain.detailObjectDistance = 50f;
         terrain.detailObjectDensity = 0.7f;
         terrain.treeBillboardDistance = 70f;
+        // The collider reads the very same height array the terrain draws.
+        terrainObject.AddComponent<TerrainCollider>().heightField = generated.heightField;
 
         var sea = new SceneObject("Sea") { tag = WaterTag, layer = WaterLayer };
         sea.transform.position = new Vector3(0, generated.seaLevel, 0);
@@ -34,6 +38,10 @@ public static class IslandBuilder
         seaRenderer.mesh = SeaMesh.Build(generated);
         seaRenderer.material = new Material("Sea", new Color32(255, 255, 255, 200)) { transparent = true };
         seaRenderer.castShadows = false;
+        var water = sea.AddComponent<WaterBody>();
+        // Well past the world's edge, and down to the lowest sea floor, so a swimmer is in water anywhere.
+        water.size = new Vector2(generated.options.size * 3f, generated.options.size * 3f);
+        water.depth = generated.seaLevel;
 
         var sunObject = new SceneObject("Sun");
         var sun = sunObject.AddComponent<Light>();

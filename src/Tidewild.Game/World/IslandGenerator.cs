@@ -2,6 +2,7 @@ using System;
 using System.Collections.Generic;
 using System.Numerics;
 using System.Threading.Tasks;
+using Tidewild.Engine.Physics;
 using Tidewild.Engine.Rendering;
 
 namespace Tidewild.Game.World;
@@ -24,7 +25,7 @@ public static class IslandGenerator
         int res = options.EffectiveResolution;
         float size = options.size;
         float k = size / 1000f;
-        var shape = new IslandShape(options.seed);
+        var shape = new IslandShape(options.seed, k);
         var data = new TerrainData(res, new Vector3(size, MaxHeight, size));
         var origin = new Vector3(-size / 2f, 0f, -size / 2f);
         float cell = data.cellSize;
@@ -40,6 +41,7 @@ public static class IslandGenerator
             }
         });
         data.heightsVersion++;
+        var field = new HeightField(res, data.size, origin, data.heights);
 
         var (start, path) = FindStart(shape, k);
         var meadow = shape.meadowCenter;
@@ -47,7 +49,7 @@ public static class IslandGenerator
             (int)MathF.Round((meadow.X - 45f) * k), (int)MathF.Round((meadow.X + 45f) * k),
             (int)MathF.Round((meadow.Y - 45f) * k), (int)MathF.Round((meadow.Y + 45f) * k));
 
-        Vector3 OnGround(float x, float z) => new(x, data.GetInterpolatedHeight(x - origin.X, z - origin.Z), z);
+        Vector3 OnGround(float x, float z) => new(x, field.GetHeight(x, z), z);
         var isletCenters = new List<Vector3>();
         foreach (var islet in shape.islets) isletCenters.Add(OnGround(islet.X * k, islet.Y * k));
 
@@ -55,6 +57,7 @@ public static class IslandGenerator
         {
             options = options,
             terrainData = data,
+            heightField = field,
             terrainPosition = origin,
             seaLevel = SeaLevel,
             respawnSquare = respawn,

@@ -43,7 +43,7 @@ internal static class IslandPaint
             var under = Color32.Lerp(WetSand, DeepFloor, ValueNoise.SmoothStep(sea - 0.5f, sea - 10f, h));
             return Shade(under, tint);
         }
-        float ny = s.Normal(x, z).Y;
+        float ny = s.NormalY(x, z);
         float forest = s.Forest(x, z);
 
         var c = Grass;
@@ -58,8 +58,9 @@ internal static class IslandPaint
         float rockLine = s.RockLine(x, z);
         float rock = MathF.Max(ValueNoise.SmoothStep(0.90f, 0.82f, ny), ValueNoise.SmoothStep(rockLine - 4f, rockLine + 4f, h));
         c = Color32.Lerp(c, Color32.Lerp(Rock, HighRock, ValueNoise.SmoothStep(62f, 85f, h)), rock);
-        float path = 1f - ValueNoise.SmoothStep(1.0f, 2.6f, s.PathDistance(x, z));
-        if (h > sea + 1.2f) c = Color32.Lerp(c, Dirt, path * 0.85f);
+        // The trail fades out where the sand starts; its edge frays with the tint noise.
+        float path = 1f - ValueNoise.SmoothStep(0.6f, 1.8f, s.PathDistance(x, z) + (tint - 1f) * 6f);
+        c = Color32.Lerp(c, Dirt, path * 0.8f * ValueNoise.SmoothStep(sea + 2.6f, sea + 4f, h));
         return Shade(c, tint);
     }
 

@@ -1,3 +1,4 @@
+using System;
 using System.Numerics;
 
 namespace Tidewild.Game.World;
@@ -20,13 +21,24 @@ internal sealed class IslandShape
     public readonly Vector2 lagoonOutward;
     public readonly Vector2 meadowCenter = new(-140f, -30f);
     public readonly Vector4[] islets; // x, z, radius, top slope
+    private readonly Vector4[] _hills; // x, z, radius, height
 
-    public IslandShape(ulong seed)
+    /// <summary>Share of the inland relief kept: small test worlds are flattened so their slopes stay walkable.</summary>
+    private readonly float _relief;
+
+    public IslandShape(ulong seed, float scale)
     {
+        _relief = Math.Clamp(scale * 1.5f, 0.35f, 1f);
         var rng = new Tidewild.Engine.Core.Rng(seed * 0x9E3779B97F4A7C15UL + IslandGenerator.GeneratorVersion);
         _warpSeedX = rng.NextUInt(); _warpSeedZ = rng.NextUInt(); _hillSeed = rng.NextUInt();
         _ridgeSeed = rng.NextUInt(); _floorSeed = rng.NextUInt(); _isletSeed = rng.NextUInt();
         peak = new Vector2(30 + rng.Range(-20, 21), 110 + rng.Range(-20, 21));
+        _hills = new[]
+        {
+            new Vector4(-185 + rng.Range(-15, 16), 150 + rng.Range(-15, 16), 115, 30),
+            new Vector4(160 + rng.Range(-15, 16), 70 + rng.Range(-15, 16), 85, 22),
+            new Vector4(-60 + rng.Range(-10, 11), -150 + rng.Range(-10, 11), 60, 9),
+        };
         islets = new[]
         {
             new Vector4(-300 + rng.Range(-15, 16), 285 + rng.Range(-15, 16), 42, 0.30f),
@@ -35,7 +47,8 @@ internal sealed class IslandShape
             new Vector4(275 + rng.Range(-12, 13), -322 + rng.Range(-12, 13), 26, 0.35f),
         };
         // The lagoon sits just inside the east-south-east coast, found by walking out from the middle.
-        lagoonOutward = Vector2.Normalize(new Vector2(0.93f, -0.37f + rng.Range(-10, 11) * 0.01f));
+        float ox = 0.93f, oz = -0.37f + rng.Range(-10, 11) * 0.01f, olen = MathF.Sqrt(ox * ox + oz * oz);
+        lagoonOutward = new Vector2(ox / olen, oz / olen);
         float coast = CoastDistance(lagoonOutward);
         lagoonCenter = lagoonOutward * (coast - 40f);
     }
@@ -71,7 +84,17 @@ internal sealed class IslandShape
         {
             m = m * m * (3f - 2f * m);
             float ridge = ValueNoise.Ridged(x * 0.0065f, z * 0.0065f, _ridgeSeed, 4);
-            h += m * m * 44f + ridge * m * 26f;
+            float crags = ValueNoise.Ridged(x * 0.022f, z * 0.022f, _ridgeSeed + 5u, 3);
+            h += m * m * 30f + ridge * m * 42f + crags * m * 12f;
+        }
+        foreach (var hill in _hills)
+        {
+            float hx = x - hill.X, hz = z - hill.Y;
+            float t = 1f - MathF.Sqrt(hx * hx + hz * hz) / hill.Z;
+            if (t <= 0f) continue;
+            t = t * t * (3f - 2f * t);
+            float ridge = ValueNoise.Ridged(x * 0.009f + 3.1f, z * 0.009f, _ridgeSeed + 17u, 3);
+            h += t * hill.W * (0.55f + 0.7f * ridge) * ValueNoise.SmoothStep(0f, 40f, inland);
         }
         return h;
     }
@@ -94,14 +117,20 @@ internal sealed class IslandShape
         h = Lagoon(x, z, h);
 
         foreach (var islet in islets) h = MathF.Max(h, Islet(x, z, islet));
+        const float Shore = Sea + 2.5f;
+        if (h > Shore) h = Shore + (h - Shore) * _relief;
         return Math.Clamp(h, 1f, 96f);
     }
 
     private float Lagoon(float x, float z, float h)
     {
-        var p = new Vector2(x, z) - lagoonCenter;
-        // A wobbly rim so the lagoon does not read as a drawn circle.
-        float r = p.Length() * (0.8f + 0.45f * ValueNoise.Fbm(x * 0.02f, z * 0.02f, _isletSeed + 3u, 3));
+        // Plain scalar maths here and below: vector helpers may round differently on other processors.
+        float px = x - lagoonCenter.X, pz = z - lagoonCenter.Y;
+        float along = px * lagoonOutward.X + pz * lagoonOutward.Y;
+        float across = px * lagoonOutward.Y - pz * lagoonOutward.X;
+        // Long along the coast and with a wobbly rim, so it does not read as a drawn circle.
+        float stretched = MathF.Sqrt(along * along + across * across * 0.4f);
+        float r = stretched * (0.75f + 0.5f * ValueNoise.Fbm(x * 0.018f, z * 0.018f, _isletSeed + 3u, 3));
         if (r < 110f)
         {
             float lagoon;
@@ -111,10 +140,9 @@ internal sealed class IslandShape
             h += (lagoon - h) * w;
         }
         // A channel through the sand bar lets the sea in.
-        float along = Vector2.Dot(p, lagoonOutward);
         if (along > 0f && along < 140f)
         {
-            float across = MathF.Abs(p.X * lagoonOutward.Y - p.Y * lagoonOutward.X);
+            across = MathF.Abs(across);
             float channel = 13.8f - along * 0.02f;
             float w = 1f - ValueNoise.SmoothStep(9f, 18f, across + (ValueNoise.Sample(along * 0.05f, 0.5f, _isletSeed) - 0.5f) * 8f);
             if (w > 0f && channel < h) h += (channel - h) * w;

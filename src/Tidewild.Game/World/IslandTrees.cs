@@ -37,7 +37,7 @@ internal static class IslandTrees
                 if (island.respawnSquare.ContainsWithMargin(x, z, 6f)) continue;
                 float dsx = x - start.X, dsz = z - start.Z;
                 if (dsx * dsx + dsz * dsz < 14f * 14f) continue;
-                if (s.Normal(x, z).Y < IslandSurface.SteepNormalY) continue;
+                if (s.NormalY(x, z) < IslandSurface.SteepNormalY) continue;
 
                 int kind = Choose(s.Classify(x, z), h, sea, chance, pick, s.Forest(x, z));
                 if (kind < 0) continue;
@@ -61,9 +61,9 @@ internal static class IslandTrees
         switch (biome)
         {
             case Biome.Sand:
-                return h > sea + 1.4f && chance < 0.30f ? Palm : -1;
+                return h > sea + 1.4f && chance < 0.35f ? Palm : -1;
             case Biome.Forest:
-                if (chance > 0.45f + (forest - 0.5f) * 2.5f) return -1;
+                if (chance > 0.55f + (forest - 0.5f) * 2.5f) return -1;
                 return pick < 0.62f ? Broadleaf : pick < 0.86f ? Oak : Pine;
             case Biome.Pine:
                 if (chance > 0.5f) return -1;

@@ -120,11 +120,8 @@ public static class TreeModels
     {
         var b = new MeshBuilder();
         b.Cylinder(new Vector3(0, -0.3f, 0), 0.34f, 3.6f, 6, Bark, BarkDark, 0.22f, caps: false);
-        b.At(new Vector3(0, 2.6f, 0), new Vector3(0, 0, -35f));
-        b.Cylinder(Vector3.Zero, 0.13f, 1.5f, 4, Bark, Bark, 0.08f, caps: false);
-        b.At(new Vector3(0, 2.9f, 0), new Vector3(30f, 0, 0));
-        b.Cylinder(Vector3.Zero, 0.12f, 1.4f, 4, Bark, Bark, 0.07f, caps: false);
-        b.ResetTransform();
+        Branch(b, new Vector3(0, 2.6f, 0), new Vector3(1.1f, 5.4f, 0.5f), 0.13f);
+        Branch(b, new Vector3(0, 2.9f, 0), new Vector3(-1.1f, 4.9f, -0.6f), 0.12f);
         b.Ellipsoid(new Vector3(0, 4.7f, 0), new Vector3(2.3f, 1.8f, 2.3f), 4, 7, Leaf);
         b.Ellipsoid(new Vector3(1.1f, 5.6f, 0.5f), new Vector3(1.5f, 1.3f, 1.5f), 3, 6, LeafLight);
         b.Ellipsoid(new Vector3(-1.2f, 5.0f, -0.6f), new Vector3(1.5f, 1.25f, 1.4f), 3, 6, LeafDark);
@@ -133,15 +130,27 @@ public static class TreeModels
         return b.Build("Broadleaf");
     }
 
+    /// <summary>A tapering branch from a point on the trunk into a leaf lump, so no bare stick pokes out.</summary>
+    private static void Branch(MeshBuilder b, Vector3 from, Vector3 to, float radius)
+    {
+        var d = to - from;
+        float len = d.Length();
+        var dir = d / len;
+        // Turn +Y onto the branch direction.
+        var axis = Vector3.Cross(Vector3.UnitY, dir);
+        float angle = MathF.Acos(Math.Clamp(dir.Y, -1f, 1f));
+        var rotation = axis.LengthSquared() > 1e-8f ? Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), angle) : Quaternion.Identity;
+        b.transform = Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(from);
+        b.Cylinder(Vector3.Zero, radius, len, 4, BarkDark, BarkDark, radius * 0.5f, caps: false);
+        b.ResetTransform();
+    }
+
     public static Mesh OakNear()
     {
         var b = new MeshBuilder();
         b.Cylinder(new Vector3(0, -0.3f, 0), 0.5f, 3.4f, 7, BarkDark, BarkDark, 0.32f, caps: false);
-        b.At(new Vector3(0, 2.8f, 0), new Vector3(0, 0, 50f));
-        b.Cylinder(Vector3.Zero, 0.18f, 2.0f, 4, BarkDark, BarkDark, 0.1f, caps: false);
-        b.At(new Vector3(0, 3.0f, 0), new Vector3(-45f, 30f, 0));
-        b.Cylinder(Vector3.Zero, 0.16f, 1.8f, 4, BarkDark, BarkDark, 0.09f, caps: false);
-        b.ResetTransform();
+        Branch(b, new Vector3(0, 2.7f, 0), new Vector3(-1.8f, 4.5f, 1.1f), 0.18f);
+        Branch(b, new Vector3(0, 2.9f, 0), new Vector3(1.7f, 4.4f, -1.2f), 0.16f);
         b.Ellipsoid(new Vector3(0, 4.9f, 0), new Vector3(3.2f, 1.5f, 3.0f), 4, 8, OakLeaf);
         b.Ellipsoid(new Vector3(0.4f, 6.1f, 0.3f), new Vector3(2.2f, 1.3f, 2.1f), 3, 7, OakLeafWarm);
         b.Ellipsoid(new Vector3(-1.9f, 4.6f, 1.2f), new Vector3(1.4f, 1.1f, 1.4f), 3, 6, OakLeaf);
@@ -153,15 +162,15 @@ public static class TreeModels
     {
         var b = new MeshBuilder();
         b.Cylinder(new Vector3(0, -0.3f, 0), 0.35f * spread, 3.6f, 3, Bark, Bark, 0.2f, caps: false);
-        b.At(new Vector3(0, 5.0f, 0), default, new Vector3(2.6f * spread, 2.0f, 2.6f * spread));
-        var top = new Vector3(0, 1, 0);
-        var bottom = new Vector3(0, -1, 0);
-        for (int i = 0; i < 4; i++)
+        // A six-sided double pyramid: a round crown from every side in twelve triangles.
+        var top = new Vector3(0, 7.2f, 0);
+        var bottom = new Vector3(0, 3.0f, 0);
+        for (int i = 0; i < 6; i++)
         {
-            var a = Dir(i * 90f + 45f) * 1.1f;
-            var c = Dir(i * 90f + 135f) * 1.1f;
-            b.Triangle(top, c, a, color);
-            b.Triangle(bottom, a, c, LeafDark);
+            var a = new Vector3(0, 5.0f, 0) + Dir(i * 60f) * 2.5f * spread;
+            var c = new Vector3(0, 5.0f, 0) + Dir(i * 60f + 60f) * 2.5f * spread;
+            b.Triangle(top, a, c, color);
+            b.Triangle(bottom, c, a, LeafDark);
         }
         return b.Build(spread > 1f ? "OakFar" : "BroadleafFar");
     }

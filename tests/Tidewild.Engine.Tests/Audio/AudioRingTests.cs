@@ -28,6 +28,11 @@ public class AudioRingTests
         ring.Write(Frames(100, 25)); // bigger than the ring: the newest 10 stay
         Assert.Equal(10, ring.Read(all));
         Assert.Equal(115f, all[0]);
+        ring.Write(Frames(200, 8));
+        Assert.Equal(5, ring.TrimTo(3));
+        Assert.Equal(0, ring.TrimTo(3));
+        Assert.Equal(3, ring.Read(all));
+        Assert.Equal(205f, all[0]);
     }
 
     [Fact]

@@ -89,6 +89,30 @@ public class MixerTests
         Assert.Equal(0, kit.Audio.SourceCount);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void a_delayed_play_starts_on_the_frame_it_was_asked_for(bool mixing)
+    {
+        using var kit = new AudioKit();
+        var s = kit.Source(AudioKit.Constant(0.4f, 3000));
+        s.PlayDelayed(1000f / AudioSystem.SampleRate);
+        Assert.True(s.isPlaying);
+        if (mixing)
+        {
+            var buf = AudioKit.Left(kit.Render(5000));
+            Assert.Equal(0f, buf[999]);
+            Assert.Equal(0.4f, buf[1000], 4);
+            Assert.Equal(0.4f, buf[3999], 4);
+            Assert.Equal(0f, buf[4000]);
+        }
+        else
+        {
+            kit.Host.Tick(1500f / AudioSystem.SampleRate);
+            Assert.InRange(s.timeSamples, 499, 501);
+        }
+    }
+
     [Fact]
     public void stop_fades_out_in_a_few_milliseconds_instead_of_clicking()
     {

@@ -81,3 +81,18 @@ public class TextLayoutTests
         Assert.Equal(a.lineHeight, b.lineHeight, 3);
     }
 }
+
+public class PreferredSizeTests
+{
+    [Fact]
+    public void Preferred_size_measures_one_line_or_wraps_at_a_width()
+    {
+        using var f = new UiFixture();
+        var c = f.Canvas();
+        var t = UiFixture.Element("T", c, new(0.5f, 0.5f), Vector2.Zero, new(10, 10)).gameObject.AddComponent<Tidewild.Engine.UI.Text>();
+        t.fontSize = 20;
+        t.text = "Stone axe  x3";
+        Assert.Equal(new Vector2(130, 24), t.GetPreferredSize());
+        Assert.Equal(new Vector2(90, 48), t.GetPreferredSize(100)); // "Stone axe" | "x3"
+    }
+}

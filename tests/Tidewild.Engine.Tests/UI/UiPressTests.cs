@@ -67,3 +67,33 @@ public class UiPressTests
         Assert.Equal(new[] { "Hud" }, f.host.OpenScreens!());
     }
 }
+
+public class UiPressValueTests
+{
+    [Fact]
+    public void A_value_after_the_path_sets_sliders_toggles_and_fields()
+    {
+        using var f = new UiFixture();
+        var c = f.Canvas("Settings");
+        var slider = PointerTests.MakeSlider(c);
+        var tr = UiFixture.Element("Hints", c, new(0.5f, 0.5f), new(0, 100), new(40, 40));
+        tr.gameObject.AddComponent<Image>();
+        var toggle = tr.gameObject.AddComponent<Toggle>();
+        var fr = UiFixture.Element("Name", c, new(0.5f, 0.5f), new(0, -100), new(200, 40));
+        fr.gameObject.AddComponent<Image>();
+        var field = fr.gameObject.AddComponent<InputField>();
+        var submitted = new List<string>();
+        field.onSubmit.AddListener(submitted.Add);
+
+        Assert.Null(f.host.UiPress!("Settings/Slider=0.25"));
+        Assert.Equal(0.25f, slider.value);
+        Assert.Null(f.host.UiPress!("Settings/Hints=on"));
+        Assert.True(toggle.isOn);
+        Assert.Null(f.host.UiPress!("Settings/Name=Raft one"));
+        Assert.Equal(new[] { "Raft one" }, submitted);
+
+        Assert.Equal("'Settings/Slider' is a slider: give a value, as in 'Settings/Slider=0.5'", f.host.UiPress!("Settings/Slider"));
+        Assert.Equal("'abc' is not a number for the slider 'Settings/Slider'", f.host.UiPress!("Settings/Slider=abc"));
+        Assert.Equal("'maybe' is not on or off for the toggle 'Settings/Hints'", f.host.UiPress!("Settings/Hints=maybe"));
+    }
+}

@@ -4,7 +4,13 @@ using Tidewild.Game.Content.Audio;
 
 namespace Tidewild.Game.Tests.Audio;
 
-public class SoundBankTests
+/// <summary>Makes the whole bank once, in parallel, before the checks read it clip by clip.</summary>
+public sealed class LoadedBank
+{
+    public LoadedBank() => SoundBank.Load();
+}
+
+public class SoundBankTests : IClassFixture<LoadedBank>
 {
     private static readonly HashSet<string> Loops =
         ["airplane", "rain", "wind", "fire", "ambience_day", "ambience_night", "music_day_0", "music_day_1", "music_night_0", "music_night_1"];
@@ -23,8 +29,12 @@ public class SoundBankTests
         var c = SoundBank.Get(name);
         Assert.Equal(name, c.name);
         Assert.Equal(AudioSystem.SampleRate, c.frequency);
-        Assert.All(c.data, x => Assert.True(float.IsFinite(x)));
-        float peak = c.data.Max(MathF.Abs);
+        float peak = 0f;
+        foreach (float x in c.data)
+        {
+            Assert.True(float.IsFinite(x));
+            peak = MathF.Max(peak, MathF.Abs(x));
+        }
         Assert.True(peak <= 0.71f, $"peak {peak} above -3 dBFS"); // well clear of clipping; the bank aims at -6
         Assert.True(peak > 0.05f, $"peak {peak}: nearly silent");
         for (int ch = 0; ch < c.channels; ch++)
@@ -62,7 +72,8 @@ public class SoundBankTests
         for (int ch = 0; ch < 2; ch++)
         {
             var jumps = new List<float>(c.samples);
-            for (int i = 1; i < c.samples; i++) jumps.Add(MathF.Abs(d[2 * i + ch] - d[2 * (i - 1) + ch]));
+            // Every 5th neighbour step is plenty to know the usual size of a step.
+            for (int i = 1; i < c.samples; i += 5) jumps.Add(MathF.Abs(d[2 * i + ch] - d[2 * (i - 1) + ch]));
             jumps.Sort();
             float p999 = jumps[(int)(jumps.Count * 0.999)];
             float wrap = MathF.Abs(d[ch] - d[2 * (c.samples - 1) + ch]);
@@ -110,6 +121,20 @@ public class SoundBankTests
         }
         Assert.Throws<KeyNotFoundException>(() => SoundBank.Get("no_such_sound"));
         Assert.Throws<KeyNotFoundException>(() => SoundBank.Pick("no_such_group", new Rng(1)));
+    }
+
+    [Fact]
+    public void threads_asking_for_a_clip_while_the_background_load_runs_all_get_the_one_clip()
+    {
+        SoundBank.BeginLoad();
+        var got = new AudioClip[8];
+        var threads = Enumerable.Range(0, got.Length).Select(i => new Thread(() => got[i] = SoundBank.Get("music_day_1"))).ToArray();
+        foreach (var t in threads) t.Start();
+        foreach (var t in threads) Assert.True(t.Join(TimeSpan.FromSeconds(60)));
+        Assert.All(got, c => Assert.Same(got[0], c));
+        SoundBank.Load();
+        Assert.True(SoundBank.IsLoaded);
+        Assert.Same(got[0], SoundBank.Get("music_day_1"));
     }
 
     [Fact]

@@ -7,7 +7,7 @@ namespace Tidewild.Game.Tests.World;
 public sealed class IslandGeneratorTests : IClassFixture<IslandFixture>
 {
     /// <summary>Change only together with GeneratorVersion, after looking at the new island.</summary>
-    private const ulong PinnedChecksum = 6375396550901305728UL;
+    private const ulong PinnedChecksum = 11657153430994420041UL;
 
     private readonly GeneratedIsland _island;
     private TerrainData Data => _island.terrainData;

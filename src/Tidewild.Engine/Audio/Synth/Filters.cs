@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 namespace Tidewild.Engine.Audio.Synth;
 
 /// <summary>A one-pole low-pass (and, by subtraction, high-pass): gentle 6 dB/octave smoothing.</summary>
@@ -21,6 +22,7 @@ public struct OnePole
         _a = 1f - MathF.Exp(-2f * MathF.PI * fc / _rate);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public float LowPass(float x) { _z += _a * (x - _z); return _z; }
 
     public float HighPass(float x) => x - LowPass(x);
@@ -73,6 +75,7 @@ public struct Biquad
         _b0 = b0 / a0; _b1 = b1 / a0; _b2 = b2 / a0; _a1 = a1 / a0; _a2 = a2 / a0;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public float Process(float x)
     {
         float y = _b0 * x + _b1 * _x1 + _b2 * _x2 - _a1 * _y1 - _a2 * _y2;

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 namespace Tidewild.Engine.Audio.Synth;
 
 /// <summary>Seeded noise: white, pink (-3 dB/octave) and brown (-6 dB/octave). The same seed gives the same sound.</summary>
@@ -16,6 +17,7 @@ public struct Noise
     }
 
     /// <summary>Uniform in [-1, 1).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public float White()
     {
         uint x = _state;
@@ -31,6 +33,7 @@ public struct Noise
     public float Range(float min, float max) => min + (max - min) * Value();
 
     /// <summary>Pink noise, roughly in [-1, 1].</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public float Pink()
     {
         float w = White();

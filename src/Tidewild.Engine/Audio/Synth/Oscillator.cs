@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 namespace Tidewild.Engine.Audio.Synth;
 
 /// <summary>Shapes of a periodic oscillator.</summary>
@@ -29,6 +30,7 @@ public struct Oscillator
     public float Phase => (float)_phase;
 
     /// <summary>The next sample in [-1, 1] at this frequency (Hz).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public float Next(float frequency)
     {
         float dt = MathF.Min(0.5f, MathF.Abs(frequency) * _invRate);

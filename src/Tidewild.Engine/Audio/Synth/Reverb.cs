@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 namespace Tidewild.Engine.Audio.Synth;
 
 /// <summary>
@@ -30,6 +31,7 @@ public sealed class Reverb
         this.dry = dry;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Process(float inL, float inR, out float outL, out float outR)
     {
         float input = (inL + inR) * 0.015f;
@@ -41,6 +43,7 @@ public sealed class Reverb
     }
 
     /// <summary>Processes an interleaved stereo buffer in place.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void ProcessStereo(Span<float> interleaved)
     {
         for (int i = 0; i + 1 < interleaved.Length; i += 2)
@@ -60,6 +63,7 @@ public sealed class Reverb
 
         public Comb(int length, float feedback, float damp) { _buf = new float[Math.Max(1, length)]; _feedback = feedback; _damp = damp; }
 
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         public float Process(float x)
         {
             float y = _buf[_i];
@@ -78,6 +82,7 @@ public sealed class Reverb
 
         public AllPass(int length) { _buf = new float[Math.Max(1, length)]; }
 
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         public float Process(float x)
         {
             float b = _buf[_i];

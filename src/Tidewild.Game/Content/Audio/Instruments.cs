@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System;
 using Tidewild.Engine.Audio.Synth;
 
@@ -12,6 +13,7 @@ internal static class Instruments
     public static float Midi(int note) => 440f * MathF.Pow(2f, (note - 69) / 12f);
 
     /// <summary>A decaying partial by complex rotation: two multiplies and adds per sample.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void Partial(float[] b, int start, float freq, float amp, float decay, float attack)
     {
         if (freq >= Dsp.Rate * 0.45f || amp <= 0f) return;
@@ -22,9 +24,11 @@ internal static class Instruments
         // Until the partial is ~70 dB down.
         int len = Math.Min(b.Length - start, (int)(decay * 8f * Dsp.Rate));
         int att = Math.Max(1, (int)(attack * Dsp.Rate));
+        int taper = len / 10 + 1;
         for (int i = 0; i < len; i++)
         {
             float env = i < att ? SfxKit.Smooth(i / (float)att) : 1f;
+            if (len - i < taper) env *= (len - i) / (float)taper; // cut short by the buffer: no click
             b[start + i] += (float)zi * env;
             double nr = zr * cr - zi * ci;
             zi = zr * ci + zi * cr;
@@ -76,6 +80,7 @@ internal static class Instruments
     }
 
     /// <summary>A plucked string (Karplus-Strong): a seeded burst in a damped delay line.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void Pluck(float[] b, float at, float freq, float velocity, uint seed, float brightness = 0.5f, float seconds = 2.5f)
     {
         int s = Dsp.Frames(at);
@@ -95,7 +100,7 @@ internal static class Instruments
             float x = line[p];
             int q = p + 1 == period ? 0 : p + 1;
             line[p] = (x + line[q]) * damp;
-            float env = i < 40 ? i / 40f : 1f;
+            float env = (i < 40 ? i / 40f : 1f) * SfxKit.Tail(i, len);
             float y = (x + prev) * 0.5f; // a touch darker than the string itself
             prev = x;
             b[s + i] += soft.Process(y) * env * 0.5f;
@@ -106,6 +111,7 @@ internal static class Instruments
     /// <summary>
     /// A warm pad note: soft harmonics from two slightly detuned sets (a gentle chorus), slow attack and release.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void Pad(float[] b, float at, float freq, float hold, float velocity, float attack = 0.8f, float release = 1.5f)
     {
         int s = Dsp.Frames(at);

@@ -22,7 +22,7 @@ internal static class SfxKit
         for (int i = 0; i < n; i++)
         {
             float t = T(i);
-            float env = MathF.Min(1f, t / 0.002f) * MathF.Exp(-t / decay);
+            float env = MathF.Min(1f, t / 0.002f) * MathF.Exp(-t / decay) * Tail(i, n);
             b[start + i] += osc.Next(Sweep.Exp(from, to, t, decay * 1.5f)) * env * gain;
         }
     }
@@ -36,7 +36,7 @@ internal static class SfxKit
         for (int i = 0; i < len; i++)
         {
             float t = T(i);
-            float env = t < attack ? Smooth(t / attack) : MathF.Exp(-(t - attack) / decay);
+            float env = (t < attack ? Smooth(t / attack) : MathF.Exp(-(t - attack) / decay)) * Tail(i, len);
             b[start + i] += bp.Process(pink ? n.Pink() * 3f : n.White()) * env * gain;
         }
     }
@@ -49,7 +49,7 @@ internal static class SfxKit
         for (int i = 0; i < len; i++)
         {
             float t = T(i);
-            float env = MathF.Min(1f, t / 0.0015f) * MathF.Exp(-t / decay);
+            float env = MathF.Min(1f, t / 0.0015f) * MathF.Exp(-t / decay) * Tail(i, len);
             b[start + i] += Oscillator.Sine(freq, t) * env * gain;
         }
     }
@@ -66,6 +66,14 @@ internal static class SfxKit
             float env = MathF.Min(1f, t / attack) * MathF.Pow(1f - t / length, 2f);
             b[start + i] += osc.Next(Sweep.Exp(from, to, t, length)) * env * gain;
         }
+    }
+
+    /// <summary>1 until the last tenth of a voice, then down to 0, so a voice cut short by its buffer never clicks.</summary>
+    public static float Tail(int i, int length)
+    {
+        int taper = length / 10 + 1;
+        int left = length - i;
+        return left >= taper ? 1f : left / (float)taper;
     }
 
     public static float Smooth(float x) { x = Math.Clamp(x, 0f, 1f); return x * x * (3f - 2f * x); }

@@ -20,7 +20,7 @@ internal static class SfxPlayer
     public static AudioClip Craft()
     {
         var n = new Noise(1701);
-        var b = SfxKit.Buf(0.9f);
+        var b = SfxKit.Buf(1.4f);
         SfxKit.NoiseBurst(b, ref n, 0f, 0.06f, 0.08f, 1200f, 0.8f, 0.15f); // a swish of parts coming together
         float[] notes = [1046.5f, 1318.5f, 1568f];
         for (int k = 0; k < notes.Length; k++) Note(b, 0.06f + 0.08f * k, notes[k], 0.5f, 0.35f);
@@ -78,7 +78,7 @@ internal static class SfxPlayer
         for (int i = 0; i < len; i++)
         {
             float t = SfxKit.T(i);
-            float env = MathF.Min(1f, t / 0.004f) * MathF.Exp(-t / decay);
+            float env = MathF.Min(1f, t / 0.004f) * MathF.Exp(-t / decay) * SfxKit.Tail(i, len);
             b[start + i] += (Oscillator.Sine(freq, t) + 0.25f * Oscillator.Sine(freq * 2f, t) * MathF.Exp(-t / (decay * 0.4f))) * env * gain;
         }
     }

@@ -58,7 +58,7 @@ internal static class SfxUi
     /// <summary>An upward arpeggio of bell-marimba notes with a shimmer: the level-up fanfare.</summary>
     public static AudioClip LevelUp()
     {
-        var b = SfxKit.Buf(1.6f);
+        var b = SfxKit.Buf(2.2f);
         float[] notes = [523.25f, 659.25f, 783.99f, 1046.5f];
         for (int k = 0; k < notes.Length; k++) Instruments.Marimba(b, 0.1f * k, notes[k], 0.55f + 0.1f * k);
         // A held chord under the last note.
@@ -69,7 +69,7 @@ internal static class SfxUi
 
     public static AudioClip TaskComplete()
     {
-        var b = SfxKit.Buf(1.2f);
+        var b = SfxKit.Buf(1.8f);
         Instruments.Marimba(b, 0f, 783.99f, 0.6f);
         Instruments.Marimba(b, 0.14f, 1046.5f, 0.8f);
         foreach (float f in new[] { 392f, 523.25f, 659.25f }) SfxPlayer.Note(b, 0.14f, f, 0.45f, 0.15f);

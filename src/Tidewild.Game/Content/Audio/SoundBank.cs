@@ -1,4 +1,5 @@
 using System;
+using System.Collections.Concurrent;
 using System.Collections.Generic;
 using System.Diagnostics;
 using System.Linq;
@@ -9,43 +10,72 @@ using Tidewild.Engine.Core;
 namespace Tidewild.Game.Content.Audio;
 
 /// <summary>
-/// Every sound and music loop of the game, synthesised on first use: all recipes run in parallel (pure
-/// computation, no engine calls) and are kept for the rest of the run. Clips are found by name
-/// ("step_grass_1", "music_day_0"); numbered variations by their group ("step_grass").
+/// Every sound and music loop of the game, synthesised in code (pure computation, no engine calls) and kept
+/// for the rest of the run. Each clip is made on first use, or ahead of time by <see cref="BeginLoad"/>, which
+/// runs all recipes in parallel on worker threads; asking for a clip waits only for that one. Clips are found
+/// by name ("step_grass_1", "music_day_0"); numbered variations by their group ("step_grass").
 /// </summary>
 public static class SoundBank
 {
     /// <summary>Bumped whenever a recipe changes, for anything that keeps rendered clips.</summary>
     public const int Version = 1;
 
-    private static readonly Lazy<Dictionary<string, AudioClip>> Clips = new(Generate, LazyThreadSafetyMode.ExecutionAndPublication);
-    private static int _background;
+    private static readonly Dictionary<string, Lazy<AudioClip>> Clips = MakeTable();
+    private static readonly string[] Order = Recipes().Select(r => r.Name).ToArray();
+    private static int _loading;
 
-    /// <summary>Seconds the last generation took (0 before it ran).</summary>
-    public static double GenerationSeconds { get; private set; }
-
-    public static bool IsLoaded => Clips.IsValueCreated;
-
-    /// <summary>Starts generating on a worker thread; a later Get waits for it instead of starting again.</summary>
-    public static void BeginLoad()
+    private static Dictionary<string, Lazy<AudioClip>> MakeTable()
     {
-        if (IsLoaded || Interlocked.Exchange(ref _background, 1) == 1) return;
-        ThreadPool.QueueUserWorkItem(_ => { _ = Clips.Value; });
+        var d = new Dictionary<string, Lazy<AudioClip>>(StringComparer.Ordinal);
+        foreach (var (name, make) in Recipes())
+        {
+            string n = name;
+            var m = make;
+            d.Add(n, new Lazy<AudioClip>(() => Checked(n, m()), LazyThreadSafetyMode.ExecutionAndPublication));
+        }
+        return d;
     }
 
-    /// <summary>Generates everything now (if not yet done).</summary>
-    public static void Load() => _ = Clips.Value;
+    private static AudioClip Checked(string name, AudioClip c) =>
+        c.name == name ? c : throw new InvalidOperationException($"sound recipe '{name}' made '{c.name}'");
+
+    /// <summary>Seconds the last full load took (0 before one ran).</summary>
+    public static double GenerationSeconds { get; private set; }
+
+    /// <summary>Every clip has been made.</summary>
+    public static bool IsLoaded => Clips.Values.All(l => l.IsValueCreated);
+
+    /// <summary>Starts making every clip on worker threads and returns at once.</summary>
+    public static void BeginLoad()
+    {
+        if (Interlocked.Exchange(ref _loading, 1) == 1) return;
+        ThreadPool.QueueUserWorkItem(_ => Load());
+    }
+
+    /// <summary>Makes every clip now, in parallel (those already made are kept).</summary>
+    public static void Load()
+    {
+        var watch = Stopwatch.StartNew();
+        // One recipe at a time per worker, longest first, so the music does not wait behind a queue of clicks.
+        System.Threading.Tasks.Parallel.ForEach(Partitioner.Create(Order, EnumerablePartitionerOptions.NoBuffering), name => _ = Clips[name].Value);
+        GenerationSeconds = watch.Elapsed.TotalSeconds;
+        Log.Info($"sound bank: {Order.Length} clips ready in {GenerationSeconds * 1000:0} ms");
+    }
 
     /// <summary>The clip with this name; an unknown name is a mistake in the caller and throws.</summary>
     public static AudioClip Get(string name)
     {
-        if (Clips.Value.TryGetValue(name, out var c)) return c;
+        if (Clips.TryGetValue(name, out var c)) return c.Value;
         throw new KeyNotFoundException($"no sound named '{name}' in the sound bank");
     }
 
-    public static bool TryGet(string name, out AudioClip? clip) => Clips.Value.TryGetValue(name, out clip);
+    public static bool TryGet(string name, out AudioClip? clip)
+    {
+        clip = Clips.TryGetValue(name, out var c) ? c.Value : null;
+        return clip != null;
+    }
 
-    public static IReadOnlyCollection<string> Names => Clips.Value.Keys;
+    public static IReadOnlyCollection<string> Names => Order;
 
     /// <summary>
     /// The numbered variations of a group ("step_grass" → step_grass_1..4, "music_day" → music_day_0..1), or
@@ -54,9 +84,9 @@ public static class SoundBank
     public static IReadOnlyList<AudioClip> Variations(string group)
     {
         var list = new List<AudioClip>();
-        int first = Clips.Value.ContainsKey($"{group}_0") ? 0 : 1;
-        for (int i = first; Clips.Value.TryGetValue($"{group}_{i}", out var c); i++) list.Add(c);
-        if (list.Count == 0 && Clips.Value.TryGetValue(group, out var single)) list.Add(single);
+        int first = Clips.ContainsKey($"{group}_0") ? 0 : 1;
+        for (int i = first; Clips.TryGetValue($"{group}_{i}", out var c); i++) list.Add(c.Value);
+        if (list.Count == 0 && Clips.TryGetValue(group, out var single)) list.Add(single.Value);
         return list;
     }
 
@@ -131,21 +161,14 @@ public static class SoundBank
         yield return ("task_complete", SfxUi.TaskComplete);
     }
 
-    private static Dictionary<string, AudioClip> Generate()
+    /// <summary>Makes every clip afresh, in parallel, without keeping them (for measuring).</summary>
+    internal static Dictionary<string, AudioClip> Generate()
     {
-        var watch = Stopwatch.StartNew();
         var recipes = Recipes().ToArray();
         var made = new AudioClip[recipes.Length];
-        System.Threading.Tasks.Parallel.For(0, recipes.Length, new System.Threading.Tasks.ParallelOptions { MaxDegreeOfParallelism = Environment.ProcessorCount },
-            i => made[i] = recipes[i].Make());
+        System.Threading.Tasks.Parallel.For(0, recipes.Length, i => made[i] = Checked(recipes[i].Name, recipes[i].Make()));
         var dict = new Dictionary<string, AudioClip>(StringComparer.Ordinal);
-        for (int i = 0; i < recipes.Length; i++)
-        {
-            if (made[i].name != recipes[i].Name) throw new InvalidOperationException($"sound recipe '{recipes[i].Name}' made '{made[i].name}'");
-            dict.Add(recipes[i].Name, made[i]);
-        }
-        GenerationSeconds = watch.Elapsed.TotalSeconds;
-        Log.Info($"sound bank: {dict.Count} clips in {GenerationSeconds * 1000:0} ms");
+        for (int i = 0; i < recipes.Length; i++) dict.Add(recipes[i].Name, made[i]);
         return dict;
     }
 }

@@ -1,0 +1,26 @@
+namespace Tidewild.Desktop.Rendering;
+
+/// <summary>What the last frame drew: calls, triangles, and the pieces of the world by kind.</summary>
+public struct RenderStats
+{
+    public int drawCalls;
+    public int triangles;
+    public int chunks;
+    public int renderers;
+    public int treesNear;
+    public int treesFar;
+    public int grass;
+    public int particles;
+    public int pointLights;
+    public int shadowDrawCalls;
+    public int shadowTriangles;
+    public int meshUploads;
+    /// <summary>CPU time spent in Render, milliseconds.</summary>
+    public double ms;
+
+    public readonly int TotalTriangles => triangles + shadowTriangles;
+
+    public override readonly string ToString() =>
+        $"{drawCalls} calls, {triangles} tris (+{shadowTriangles} shadow), {chunks} chunks, {renderers} objects, " +
+        $"trees {treesNear}/{treesFar}, grass {grass}, particles {particles}, {ms:0.00} ms";
+}

@@ -1,0 +1,265 @@
+using System.Diagnostics;
+using System.Numerics;
+using Raylib_cs;
+using Tidewild.Engine.Core;
+using Tidewild.Engine.Rendering;
+using EngineCamera = Tidewild.Engine.Rendering.Camera;
+using EngineMaterial = Tidewild.Engine.Rendering.Material;
+using EngineMesh = Tidewild.Engine.Rendering.Mesh;
+
+namespace Tidewild.Desktop.Rendering;
+
+/// <summary>
+/// Draws the engine's render model with raylib: sky, terrain, objects, trees, grass, water and particles, lit by
+/// the sun (with a shadow map), point lights and the sky's ambient light, fogged, at the chosen quality.
+/// The world is left-handed; it is mirrored into OpenGL by negating Z in the view and culling the other winding.
+/// Call <see cref="Render"/> between BeginDrawing and the UI pass, on the window's thread.
+/// </summary>
+public sealed class SceneRenderer : IDisposable
+{
+    private readonly ShaderProgram _lit, _litInstanced, _depth, _depthInstanced, _sky, _waterShader;
+    private readonly MeshCache _meshes = new();
+    private readonly TerrainRenderer _terrain = new();
+    private readonly ObjectBatcher _objects = new();
+    private readonly TreeRenderer _trees = new();
+    private readonly GrassRenderer _grass = new();
+    private readonly WaterPass _water = new();
+    private readonly ParticleRenderer _particles;
+    private readonly ShadowMap _shadow = new();
+    private readonly LensFlareRenderer _flare;
+    private readonly Raylib_cs.Mesh _skyDome;
+    private readonly Texture2D _soft;
+    private RenderTexture2D _target;
+    private readonly Vector4[] _pointPos = new Vector4[8];
+    private readonly Vector4[] _pointCol = new Vector4[8];
+    private readonly Stopwatch _watch = new();
+    private bool _disposed;
+
+    /// <summary>What the last frame drew.</summary>
+    public RenderStats Stats { get; private set; }
+    /// <summary>The lighting worked out for the last frame (for tests and the overlay).</summary>
+    public SceneLighting Lighting { get; private set; }
+    /// <summary>Clears the frame before drawing (off when the caller already cleared and drew behind).</summary>
+    public bool clear = true;
+
+    public SceneRenderer()
+    {
+        _lit = new ShaderProgram(ShaderSources.LitVertex, ShaderSources.LitFragment, false);
+        _litInstanced = new ShaderProgram(ShaderSources.LitVertex, ShaderSources.LitFragment, true);
+        _depth = new ShaderProgram(ShaderSources.DepthVertex, ShaderSources.DepthFragment, false);
+        _depthInstanced = new ShaderProgram(ShaderSources.DepthVertex, ShaderSources.DepthFragment, true);
+        _sky = new ShaderProgram(ShaderSources.SkyVertex, ShaderSources.SkyFragment, false);
+        _waterShader = new ShaderProgram(ShaderSources.WaterVertex, ShaderSources.WaterFragment, false);
+        var mb = new MeshBuilder();
+        mb.Sphere(Vector3.Zero, 1f, 12, 24, Color32.White);
+        _skyDome = GpuMesh.Upload(mb.Build("sky"));
+        var img = Raylib.GenImageGradientRadial(64, 64, 0f, Color.White, new Color(255, 255, 255, 0));
+        _soft = Raylib.LoadTextureFromImage(img);
+        Raylib.UnloadImage(img);
+        Raylib.SetTextureFilter(_soft, TextureFilter.Bilinear);
+        _particles = new ParticleRenderer(_soft);
+        _flare = new LensFlareRenderer(_soft);
+    }
+
+    /// <summary>Draws the 3D view of the world into the current target (the screen) at width × height.</summary>
+    public void Render(RenderWorld world, int width, int height)
+    {
+        _watch.Restart();
+        var stats = new RenderStats();
+        _meshes.BeginFrame();
+        _terrain.BeginFrame();
+        var cam = EngineCamera.main;
+        var lighting = SceneLighting.Compute(world);
+        Lighting = lighting;
+        if (cam == null || width <= 0 || height <= 0)
+        {
+            if (clear) Raylib.ClearBackground(ToColor(lighting.fogColor));
+            Stats = stats;
+            return;
+        }
+        var q = QualityProfile.For(world.qualityLevel);
+        var settings = world.settings;
+        float time = (float)Raylib.GetTime();
+
+        // The eye.
+        var view = MakeView(cam, width, height, settings);
+        Rlgl.DrawRenderBatchActive();
+        var savedProj = Rlgl.GetMatrixProjection();
+        var savedView = Rlgl.GetMatrixModelview();
+
+        // Shadows first: they draw into their own target.
+        bool shadows = q.shadowMapSize > 0 && lighting.shadowStrength > 0.01f && lighting.lightColor.LengthSquared() > 1e-4f;
+        if (shadows)
+        {
+            _shadow.Begin(q.shadowMapSize, q.shadowDistance, view, lighting.lightDir);
+            Rlgl.DisableBackfaceCulling();
+            foreach (var t in world.terrains)
+                if (t.isActiveAndEnabled && q.terrainCastsShadows) _terrain.DrawShadow(t, _shadow.frustum, _depth, ref stats);
+            _objects.DrawShadows(world, _shadow.frustum, _meshes, _depth, _depthInstanced, ref stats);
+            foreach (var t in world.terrains)
+                if (t.isActiveAndEnabled) _trees.DrawShadows(t, _shadow, _meshes, _depthInstanced, ref stats);
+            _shadow.End();
+        }
+
+        // The frame target: the screen, or a smaller texture for the low-resolution setting.
+        float scale = Math.Clamp(world.renderScale, 0.25f, 1f);
+        int rw = width, rh = height;
+        bool scaled = scale < 0.99f;
+        if (scaled)
+        {
+            rw = Math.Max(1, (int)(width * scale));
+            rh = Math.Max(1, (int)(height * scale));
+            EnsureTarget(rw, rh);
+            Raylib.BeginTextureMode(_target);
+        }
+        if (clear || scaled) { Rlgl.ClearColor(ToByte(lighting.fogColor.X), ToByte(lighting.fogColor.Y), ToByte(lighting.fogColor.Z), 255); Rlgl.ClearScreenBuffers(); }
+        Rlgl.SetMatrixProjection(RenderMath.ToGl(view.projection));
+        Rlgl.SetMatrixModelView(RenderMath.ToGl(view.view));
+
+        DrawSky(view, lighting, settings);
+
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        // Left-handed triangles are clockwise on screen: OpenGL's back faces. Cull its front instead.
+        Rlgl.SetCullFace(0);
+        int lights = SetLitUniforms(_lit, world, view, lighting, settings, shadows, q, time);
+        SetLitUniforms(_litInstanced, world, view, lighting, settings, shadows, q, time);
+        stats.pointLights = lights;
+        if (shadows) _shadow.Bind();
+
+        float tol = 0f;
+        foreach (var t in world.terrains)
+        {
+            if (!t.isActiveAndEnabled || t.terrainData == null) continue;
+            tol = TerrainLod.Tolerance(t.heightmapPixelError, q);
+            _terrain.Draw(t, view, tol, _lit, ref stats);
+        }
+        _objects.DrawOpaque(world, cam, view, _meshes, _lit, _litInstanced, ref stats);
+        foreach (var t in world.terrains)
+        {
+            if (!t.isActiveAndEnabled || t.terrainData == null) continue;
+            _trees.Draw(t, view, q, _meshes, _litInstanced, ref stats);
+            _grass.Draw(t, view, q, _meshes, _litInstanced, time, ref stats);
+        }
+        _litInstanced.Set("uSway", 0f);
+
+        // See-through things last: water, transparent objects, particles.
+        _water.Draw(world, view, lighting, settings, _terrain, _waterShader, time, ref stats);
+        _objects.DrawTransparent(view, _meshes, _lit, ref stats);
+        Rlgl.DisableBackfaceCulling();
+        _particles.Draw(world, view, lighting, settings, ref stats);
+        if (shadows) _shadow.Unbind();
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetCullFace(1);
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.DisableDepthTest();
+        Rlgl.SetMatrixProjection(savedProj);
+        Rlgl.SetMatrixModelView(savedView);
+        if (scaled)
+        {
+            Raylib.EndTextureMode();
+            var src = new Rectangle(0, 0, rw, -rh);
+            Raylib.DrawTexturePro(_target.Texture, src, new Rectangle(0, 0, width, height), Vector2.Zero, 0f, Color.White);
+        }
+        _flare.Draw(world, view, lighting, width, height);
+
+        stats.meshUploads = _meshes.UploadsThisFrame;
+        stats.ms = _watch.Elapsed.TotalMilliseconds;
+        Stats = stats;
+    }
+
+    private static ViewInfo MakeView(EngineCamera cam, int width, int height, RenderSettings settings)
+    {
+        var t = cam.transform;
+        float aspect = (float)width / height;
+        float far = cam.farClipPlane;
+        if (settings.fog) far = MathF.Min(far, settings.fogEndDistance * 1.05f + 20f);
+        far = MathF.Max(far, cam.nearClipPlane + 1f);
+        var v = new ViewInfo
+        {
+            position = t.position,
+            forward = t.forward,
+            right = t.right,
+            up = t.up,
+            view = RenderMath.ViewMatrix(t.position, t.rotation),
+            projection = RenderMath.Perspective(cam.fieldOfView, aspect, cam.nearClipPlane, far),
+            screenHeight = height,
+            fovY = cam.fieldOfView,
+            cutoff = far,
+        };
+        v.viewProjection = v.view * v.projection;
+        v.frustum = Frustum.FromViewProjection(v.viewProjection);
+        return v;
+    }
+
+    private void DrawSky(in ViewInfo view, in SceneLighting L, RenderSettings settings)
+    {
+        _sky.Set("uSunTo", L.sunTo);
+        _sky.Set("uSunColor", L.sunColor * MathF.Max(L.daylight, 0.35f));
+        _sky.Set("uZenith", L.zenith);
+        _sky.Set("uHorizon", L.horizon);
+        _sky.Set("uFogColor", L.fogColor);
+        _sky.Set("uSky", new Vector4(MathF.Min(L.daylight, 1f), L.skyRotation, L.sunVisible, 1f));
+        float r = MathF.Max(view.cutoff * 0.5f, 2f);
+        var model = Matrix4x4.CreateScale(r) * Matrix4x4.CreateTranslation(view.position);
+        Rlgl.DisableDepthTest();
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        Raylib.DrawMesh(_skyDome, _sky.material, RenderMath.ToGl(model));
+        Rlgl.EnableDepthMask();
+    }
+
+    private int SetLitUniforms(ShaderProgram p, RenderWorld world, in ViewInfo view, in SceneLighting L, RenderSettings s, bool shadows, QualityProfile q, float time)
+    {
+        p.Set("uSunDir", L.lightDir);
+        p.Set("uSunColor", L.lightColor);
+        p.Set("uSkyAmb", L.skyAmbient);
+        p.Set("uGroundAmb", L.groundAmbient);
+        p.Set("uFogColor", L.fogColor);
+        p.Set("uFog", new Vector3(s.fogStartDistance, s.fogEndDistance, s.fog ? 1f : 0f));
+        p.Set("uCamPos", view.position);
+        p.Set("uMat", Vector3.Zero);
+        p.Set("uTime", time);
+        p.Set("uSway", 0f);
+        if (shadows)
+        {
+            p.SetMatrix("uLightVP", _shadow.lightViewProjection);
+            p.Set("uShadow", new Vector4(L.shadowStrength, 1f / _shadow.size, 1f, _shadow.texelWorld * 1.5f));
+            p.SetSampler("uShadowMap", ShadowMap.Slot);
+        }
+        else p.Set("uShadow", Vector4.Zero);
+        int n = PointLights.Collect(world, view.position, Math.Min(q.maxPointLights, 8), time, _pointPos, _pointCol);
+        p.Set("uPointCount", n);
+        p.SetArray("uPointPos", _pointPos, n);
+        p.SetArray("uPointCol", _pointCol, n);
+        return n;
+    }
+
+    private void EnsureTarget(int w, int h)
+    {
+        if (_target.Id != 0 && _target.Texture.Width == w && _target.Texture.Height == h) return;
+        if (_target.Id != 0) Raylib.UnloadRenderTexture(_target);
+        _target = Raylib.LoadRenderTexture(w, h);
+        Raylib.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
+    }
+
+    internal static Color ToColor(Vector3 c) => new(ToByte(c.X), ToByte(c.Y), ToByte(c.Z), (byte)255);
+    internal static byte ToByte(float f) => (byte)Math.Clamp((int)(f * 255f + 0.5f), 0, 255);
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        _meshes.Dispose();
+        _terrain.Dispose();
+        _water.Dispose();
+        _shadow.Dispose();
+        _trees.Dispose();
+        Raylib.UnloadMesh(_skyDome);
+        Raylib.UnloadTexture(_soft);
+        if (_target.Id != 0) Raylib.UnloadRenderTexture(_target);
+        _lit.Dispose(); _litInstanced.Dispose(); _depth.Dispose(); _depthInstanced.Dispose(); _sky.Dispose(); _waterShader.Dispose();
+    }
+}

@@ -1,0 +1,153 @@
+using System.Numerics;
+using Raylib_cs;
+using Tidewild.Engine.Rendering;
+
+namespace Tidewild.Desktop.Rendering;
+
+/// <summary>
+/// Draws a terrain's trees instanced per prototype: the full mesh near the eye, the far mesh beyond the billboard
+/// distance, none past the draw distance. Buckets are rebuilt when the trees or the heights change.
+/// </summary>
+internal sealed class TreeRenderer : IDisposable
+{
+    private sealed class Proto
+    {
+        public TreePrototype prototype = null!;
+        public Vector3[] centers = Array.Empty<Vector3>();
+        public float[] radii = Array.Empty<float>();
+        public Matrix4x4[] matrices = Array.Empty<Matrix4x4>();
+        public int count;
+        public Matrix4x4[] near = Array.Empty<Matrix4x4>();
+        public Matrix4x4[] far = Array.Empty<Matrix4x4>();
+        public int nearCount, farCount;
+    }
+
+    private sealed class State
+    {
+        public TerrainData data = null!;
+        public int treesVersion = -1, heightsVersion = -1, prototypeCount = -1;
+        public TreeInstance[]? instances;
+        public Vector3 origin;
+        public Proto[] protos = Array.Empty<Proto>();
+    }
+
+    private readonly Dictionary<Terrain, State> _states = new();
+
+    private State Prepare(Terrain terrain)
+    {
+        var data = terrain.terrainData!;
+        if (!_states.TryGetValue(terrain, out var s) || s.data != data)
+        {
+            s = new State { data = data };
+            _states[terrain] = s;
+        }
+        var origin = terrain.transform.position;
+        if (s.treesVersion == data.treesVersion && s.heightsVersion == data.heightsVersion && s.origin == origin &&
+            s.prototypeCount == data.treePrototypes.Count && ReferenceEquals(s.instances, data.treeInstances)) return s;
+        s.treesVersion = data.treesVersion;
+        s.heightsVersion = data.heightsVersion;
+        s.prototypeCount = data.treePrototypes.Count;
+        s.instances = data.treeInstances;
+        s.origin = origin;
+        s.protos = new Proto[data.treePrototypes.Count];
+        for (int i = 0; i < s.protos.Length; i++) s.protos[i] = new Proto { prototype = data.treePrototypes[i] };
+        var counts = new int[s.protos.Length];
+        foreach (var t in data.treeInstances)
+            if ((uint)t.prototypeIndex < (uint)counts.Length && Visible(t)) counts[t.prototypeIndex]++;
+        for (int i = 0; i < s.protos.Length; i++)
+        {
+            var p = s.protos[i];
+            p.centers = new Vector3[counts[i]];
+            p.radii = new float[counts[i]];
+            p.matrices = new Matrix4x4[counts[i]];
+            p.near = new Matrix4x4[counts[i]];
+            p.far = new Matrix4x4[counts[i]];
+        }
+        foreach (var t in data.treeInstances)
+        {
+            if ((uint)t.prototypeIndex >= (uint)counts.Length || !Visible(t)) continue;
+            var p = s.protos[t.prototypeIndex];
+            var mesh = p.prototype.mesh;
+            if (mesh == null) continue;
+            // Trees stand on the ground where it is now, whatever height was painted.
+            var basePos = origin + new Vector3(t.position.X * data.size.X, 0f, t.position.Z * data.size.Z);
+            basePos.Y = origin.Y + data.GetInterpolatedHeight(t.position.X * data.size.X, t.position.Z * data.size.Z);
+            float w = t.widthScale > 0f ? t.widthScale : 1f;
+            var m = RenderMath.Trs(basePos, Quaternion.CreateFromAxisAngle(Vector3.UnitY, t.rotation), new Vector3(w, t.heightScale, w));
+            int k = p.count++;
+            p.matrices[k] = RenderMath.ToGl(m);
+            p.centers[k] = Vector3.Transform(mesh.boundsCenter, m);
+            p.radii[k] = (mesh.boundsSize * 0.5f).Length() * MathF.Max(w, t.heightScale);
+        }
+        return s;
+    }
+
+    /// <summary>A blanked tree (no height) is hidden.</summary>
+    public static bool Visible(in TreeInstance t) => t.heightScale > 0f;
+
+    public void Draw(Terrain terrain, in ViewInfo view, QualityProfile q, MeshCache cache, ShaderProgram inst, ref RenderStats stats)
+    {
+        if (!terrain.drawTreesAndFoliage || terrain.terrainData == null) return;
+        var s = Prepare(terrain);
+        float drawDist = MathF.Min(terrain.treeDistance, view.cutoff > 0f ? view.cutoff : float.MaxValue) * q.treeDistanceScale;
+        float nearDist = terrain.treeBillboardDistance * q.treeNearScale;
+        float draw2 = drawDist * drawDist, near2 = nearDist * nearDist;
+        foreach (var p in s.protos)
+        {
+            p.nearCount = p.farCount = 0;
+            if (p.prototype.mesh == null) continue;
+            for (int i = 0; i < p.count; i++)
+            {
+                float d2 = Vector3.DistanceSquared(p.centers[i], view.position);
+                if (d2 > draw2) continue;
+                if (!view.frustum.IntersectsSphere(p.centers[i], p.radii[i])) continue;
+                if (d2 < near2) p.near[p.nearCount++] = p.matrices[i];
+                else p.far[p.farCount++] = p.matrices[i];
+            }
+            var mat = p.prototype.material ?? Tidewild.Engine.Rendering.Material.Default;
+            inst.SetColor(mat.color);
+            inst.Set("uMat", new Vector3(mat.emission, mat.unlit ? 1f : 0f, mat.doubleSided ? 1f : 0f));
+            if (p.nearCount > 0)
+            {
+                inst.Set("uSway", 0.012f);
+                var gpu = cache.Get(p.prototype.mesh);
+                Raylib.DrawMeshInstanced(gpu, inst.material, p.near, p.nearCount);
+                stats.drawCalls++;
+                stats.triangles += gpu.TriangleCount * p.nearCount;
+                stats.treesNear += p.nearCount;
+            }
+            if (p.farCount > 0)
+            {
+                inst.Set("uSway", 0f);
+                var gpu = cache.Get(p.prototype.farMesh ?? p.prototype.mesh);
+                Raylib.DrawMeshInstanced(gpu, inst.material, p.far, p.farCount);
+                stats.drawCalls++;
+                stats.triangles += gpu.TriangleCount * p.farCount;
+                stats.treesFar += p.farCount;
+            }
+        }
+        inst.Set("uMat", Vector3.Zero);
+        inst.Set("uSway", 0f);
+    }
+
+    /// <summary>Trees inside the sun's shadow volume cast shadows.</summary>
+    public void DrawShadows(Terrain terrain, ShadowMap shadow, MeshCache cache, ShaderProgram depthInst, ref RenderStats stats)
+    {
+        if (!terrain.drawTreesAndFoliage || terrain.terrainData == null) return;
+        var s = Prepare(terrain);
+        foreach (var p in s.protos)
+        {
+            if (p.prototype.mesh == null) continue;
+            int n = 0;
+            for (int i = 0; i < p.count; i++)
+                if (shadow.frustum.IntersectsSphere(p.centers[i], p.radii[i])) p.near[n++] = p.matrices[i];
+            if (n == 0) continue;
+            var gpu = cache.Get(p.prototype.mesh);
+            Raylib.DrawMeshInstanced(gpu, depthInst.material, p.near, n);
+            stats.shadowDrawCalls++;
+            stats.shadowTriangles += gpu.TriangleCount * n;
+        }
+    }
+
+    public void Dispose() => _states.Clear();
+}

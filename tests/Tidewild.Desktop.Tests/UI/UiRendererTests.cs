@@ -1,0 +1,80 @@
+using System.Numerics;
+using Raylib_cs;
+using Tidewild.Desktop.Text;
+using Tidewild.Desktop.UI;
+using Tidewild.Engine.Core;
+using Tidewild.Engine.UI;
+using UiImage = Tidewild.Engine.UI.Image;
+
+namespace Tidewild.Desktop.Tests.UI;
+
+public class UiRendererTests
+{
+    [Fact]
+    public void Sprites_fills_masks_and_text_land_on_the_right_pixels()
+    {
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return; // needs a display (xvfb-run)
+        Raylib.SetConfigFlags(0);
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.InitWindow(640, 360, "ui pixels");
+        var fonts = FontSystem.Load();
+        var renderer = new UiRenderer(fonts);
+        var host = new EngineHost();
+        try
+        {
+            var ui = host.Service<UiSystem>();
+            var c = UiFactory.Screen("Test");
+            var red = new Color32(220, 40, 40);
+            // Window is half the reference size: every reference pixel is half a window pixel.
+            var panel = UiFactory.Element("Panel", c, new(0, 1), new(40, -40), new(400, 200), new(0, 1));
+            UiFactory.Image(panel, red, SpriteRegistry.RoundedPanel, ImageType.Sliced);
+            var bar = UiFactory.Element("Bar", c, new(0, 0), new(40, 40), new(400, 40), new(0, 0));
+            var fill = UiFactory.Image(bar, new Color32(40, 200, 60), null, ImageType.Filled);
+            fill.fillAmount = 0.25f;
+            var view = UiFactory.Element("View", c, new(1, 1), new(-40, -40), new(200, 100), new(1, 1));
+            view.gameObject.AddComponent<RectMask>();
+            var big = UiFactory.Element("Big", view, new(0.5f, 0.5f), Vector2.Zero, new(600, 600), new(0.5f, 0.5f));
+            UiFactory.Image(big, new Color32(40, 60, 220));
+            UiFactory.Label("Word", c, "WWWW", new(1, 0), new(-40, 40), new(300, 80), 60, Color32.White, TextAnchor.MiddleCenter);
+            renderer.Prepare(ui, 640, 360);
+            host.Tick(0.02f);
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(Color.Black);
+            renderer.Draw(ui);
+            Rlgl.DrawRenderBatchActive();
+            var shot = Raylib.LoadImageFromScreen();
+            Raylib.EndDrawing();
+            try
+            {
+                Color At(int x, int y) => Raylib.GetImageColor(shot, x, y);
+                // The panel spans window x 20..220, y 20..120; its rounded corner leaves the very corner dark.
+                Assert.Equal((220, 40, 40), Rgb(At(120, 70)));
+                Assert.True(At(20, 20).R < 60, $"corner {At(20, 20)}");
+                Assert.Equal((220, 40, 40), Rgb(At(24, 70)));
+                // A quarter of the 200-pixel bar (x 20..70) is filled, the rest is not.
+                Assert.Equal((40, 200, 60), Rgb(At(45, 330)));
+                Assert.True(At(95, 330).G < 30, $"past the fill {At(95, 330)}");
+                // The big blue square is clipped to the view: window x 520..620, y 20..70.
+                Assert.Equal((40, 60, 220), Rgb(At(570, 45)));
+                Assert.True(At(570, 90).B < 30, $"below the mask {At(570, 90)}");
+                Assert.True(At(500, 45).B < 30, $"left of the mask {At(500, 45)}");
+                // The label's letters put bright pixels inside its box (window x 470..620, y 280..320).
+                int bright = 0;
+                for (int y = 280; y < 320; y++)
+                    for (int x = 470; x < 620; x++)
+                        if (At(x, y).R > 200) bright++;
+                Assert.True(bright > 150, $"only {bright} bright pixels of text");
+            }
+            finally { Raylib.UnloadImage(shot); }
+        }
+        finally
+        {
+            host.Dispose();
+            renderer.Dispose();
+            fonts.Dispose();
+            Raylib.CloseWindow();
+        }
+    }
+
+    private static (int, int, int) Rgb(Color c) => (c.R, c.G, c.B);
+}

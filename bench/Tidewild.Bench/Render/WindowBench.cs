@@ -104,6 +104,7 @@ public static class WindowBench
         {
             size = 1000f, resolution = 513, trees = 3000, rocks = 400, creatures = 60, rain = false, hour = 15f, torches = 4,
         });
+        PlaceInland(scene);
         using var renderer = new SceneRenderer();
         var results = new List<string>();
         foreach (var q in quality >= 0 ? new[] { quality } : new[] { 1, 2 })
@@ -122,6 +123,7 @@ public static class WindowBench
             }
             scene3d.Sort();
             clear.Sort();
+            Frame(host, renderer, world, Path.Combine(Path.GetTempPath(), "tidewild-render", $"bench-q{q}.png"));
             double med = BenchRunner.Percentile(scene3d, 0.5), p95 = BenchRunner.Percentile(scene3d, 0.95);
             double target = q >= 2 ? 25.0 : 16.7;
             results.Add(string.Create(CultureInfo.InvariantCulture,
@@ -130,6 +132,27 @@ public static class WindowBench
         }
         foreach (var r in results) Console.Out.WriteLine(r);
         return 0;
+    }
+
+    /// <summary>The eye on the island's first rise above the beach, looking across the island.</summary>
+    private static void PlaceInland(RenderShowcase.Scene scene)
+    {
+        var t = scene.terrain;
+        var d = t.terrainData!;
+        var centre = t.transform.position + new Vector3(d.size.X / 2f, 0, d.size.Z / 2f);
+        var dir = Vector3.Normalize(new Vector3(0.35f, 0, -1f));
+        for (float r = d.size.X * 0.5f; r > 0f; r -= 1f)
+        {
+            var p = centre + dir * r;
+            float h = t.SampleHeight(p);
+            if (h < 26f) continue;
+            p.Y = h + 1.7f;
+            scene.camera.transform.position = p;
+            var look = centre + new Vector3(d.size.X * 0.08f, 0, 0);
+            look.Y = p.Y + 4f;
+            scene.camera.transform.LookAt(look);
+            return;
+        }
     }
 
     private static double Timed(EngineHost host, SceneRenderer renderer, RenderWorld world, RenderShowcase.Scene scene, bool draw)

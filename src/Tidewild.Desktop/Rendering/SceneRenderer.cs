@@ -23,7 +23,7 @@ public sealed class SceneRenderer : IDisposable
     private readonly ObjectBatcher _objects = new();
     private readonly TreeRenderer _trees = new();
     private readonly GrassRenderer _grass = new();
-    private readonly WaterRenderer _water = new();
+    private readonly WaterPass _water = new();
     private readonly ParticleRenderer _particles;
     private readonly ShadowMap _shadow = new();
     private readonly LensFlareRenderer _flare;

@@ -3,6 +3,8 @@ namespace Tidewild.Desktop.Rendering;
 /// <summary>GLSL 330 sources of the scene's shaders (lit surfaces, shadow depth, sky, water).</summary>
 internal static class ShaderSources
 {
+    // Every instanced shader puts the instance matrix at the same attribute slots: raylib leaves the last
+    // instanced draw's attribute arrays enabled on the mesh, and a mismatch would feed them into colours.
     public const string LitVertex = @"
 in vec3 vertexPosition;
 in vec3 vertexNormal;
@@ -170,9 +172,9 @@ void main() {
     if (night > 0.0 && h > 0.0) {
         float ca = uSky.y, cs = cos(ca), sn = sin(ca);
         vec3 r = vec3(cs * dir.x - sn * dir.z, dir.y, sn * dir.x + cs * dir.z);
-        vec3 cell = floor(r * 220.0);
+        vec3 cell = floor(r * 520.0);
         float s = hash(cell);
-        float star = smoothstep(0.9965, 1.0, s) * (1.0 - c) * clamp(h * 5.0, 0.0, 1.0);
+        float star = smoothstep(0.9975, 1.0, s) * (1.0 - c) * clamp(h * 5.0, 0.0, 1.0);
         sky += vec3(0.9, 0.95, 1.0) * star * night * 1.6;
     }
     // The sun's disc.
@@ -231,9 +233,10 @@ vec2 grad(vec2 p, vec2 d, float k, float t, float a) {
 void main() {
     float k = 6.2831 / uWave.y, t = uTime * uWave.z, A = uWave.x;
     vec2 p = vWorld.xz;
+    float fine = 1.0 - smoothstep(25.0, 90.0, length(uCamPos - vWorld));
     vec2 g = grad(p, vec2(0.8, 0.6), k, t, 0.5 * A) + grad(p, vec2(-0.4, 0.9), k * 1.7, t * 1.3, 0.3 * A)
            + grad(p, vec2(0.95, -0.3), k * 2.9, t * 1.9, 0.2 * A)
-           + grad(p, vec2(0.2, -0.98), k * 6.3, t * 2.7, 0.08 * A) + grad(p, vec2(-0.85, -0.5), k * 9.1, t * 3.3, 0.05 * A);
+           + (grad(p, vec2(0.2, -0.98), k * 6.3, t * 2.7, 0.08 * A) + grad(p, vec2(-0.85, -0.5), k * 9.1, t * 3.3, 0.05 * A)) * fine;
     vec3 n = normalize(vec3(-g.x, 1.0, -g.y));
     vec3 toCam = uCamPos - vWorld;
     float dist = length(toCam);
@@ -250,7 +253,7 @@ void main() {
     vec3 r = reflect(-v, n);
     vec3 skyc = mix(uHorizon, uZenith, clamp(r.y, 0.0, 1.0));
     vec3 col = mix(body, skyc, clamp(fres * 0.85 + 0.08, 0.0, 1.0));
-    float spec = pow(max(dot(r, -uSunDir), 0.0), 180.0);
+    float spec = pow(max(dot(r, -uSunDir), 0.0), mix(60.0, 220.0, fine)) * mix(0.5, 1.0, fine);
     col += uSunColor * spec * 1.6;
     float alpha = mix(uShallow.a * 0.55, uDeep.a, smoothstep(0.0, 4.0, depth));
     alpha = max(alpha, fres);

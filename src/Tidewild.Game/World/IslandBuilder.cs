@@ -3,7 +3,6 @@ using Tidewild.Engine.Core;
 using Tidewild.Engine.Physics;
 using Tidewild.Engine.Rendering;
 using WaterBody = Tidewild.Engine.Physics.WaterSurface;
-using WaterLook = Tidewild.Engine.Rendering.WaterSurface;
 
 namespace Tidewild.Game.World;
 
@@ -36,7 +35,7 @@ public static class IslandBuilder
         var sea = new SceneObject("Sea") { tag = WaterTag, layer = WaterLayer };
         sea.transform.position = new Vector3(0, generated.seaLevel, 0);
         // The renderer's sea: waves, shallow-to-deep colour by the ground below and foam on the shore.
-        var waves = sea.AddComponent<WaterLook>();
+        var waves = sea.AddComponent<WaterRenderer>();
         waves.shallowColor = new Color32(70, 196, 188);
         waves.deepColor = new Color32(22, 88, 138);
         waves.waveHeight = 0.2f;

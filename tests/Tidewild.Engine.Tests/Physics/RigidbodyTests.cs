@@ -195,3 +195,34 @@ public sealed class FloatingAndOverlapTests : IDisposable
         Assert.Equal(touches, entered.Count > 0);
     }
 }
+
+public sealed class PhysicsDeterminismTests
+{
+    /// <summary>A pile of crates and balls dropped on a bumpy field; the state after the run as text.</summary>
+    private static string Run()
+    {
+        using var s = new PhysicsScene();
+        s.Terrain(33, 32f, (x, z) => MathF.Sin(x * 0.4f) * 0.5f + MathF.Cos(z * 0.3f) * 0.3f, new Vector3(-16, 0, -16));
+        var bodies = new List<Rigidbody>();
+        for (int i = 0; i < 12; i++)
+        {
+            var o = new SceneObject("b" + i);
+            o.transform.position = new Vector3((i % 4) * 0.7f - 1f, 3f + i * 0.8f, (i / 4) * 0.6f - 0.6f);
+            o.transform.rotation = MathX.Euler(i * 17f, i * 31f, i * 7f);
+            if (i % 3 == 0) o.AddComponent<SphereCollider>().radius = 0.4f;
+            else o.AddComponent<BoxCollider>().size = new Vector3(0.8f, 0.6f, 1f);
+            bodies.Add(o.AddComponent<Rigidbody>());
+        }
+        s.Step(250);
+        var sb = new System.Text.StringBuilder();
+        foreach (var b in bodies) sb.Append(b.transform.position).Append(b.transform.rotation).Append(b.IsSleeping()).Append('\n');
+        return sb.ToString();
+    }
+
+    [Fact]
+    public void Two_runs_of_the_same_scene_end_in_exactly_the_same_state()
+    {
+        string first = Run();
+        Assert.Equal(first, Run());
+    }
+}

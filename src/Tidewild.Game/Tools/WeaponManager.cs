@@ -56,7 +56,8 @@ public sealed class WeaponManager : Component
         _inWater = inWater;
         if (inWater)
         {
-            _beforeWater = CurrentKind;
+            // The hammer belongs to build mode, which the water ends: the bare hand comes back instead.
+            _beforeWater = CurrentKind == ItemType.TOOL_HUMMER ? ItemType.TOOL_HAND : CurrentKind;
             SelectWeapon(ItemType.TOOL_HAND);
         }
         else

@@ -1,6 +1,5 @@
 using Tidewild.Engine.Core;
 using Tidewild.Game.Dev;
-using Tidewild.Game.Screens;
 
 namespace Tidewild.Game.Scenes;
 
@@ -16,8 +15,5 @@ public static class GameSetup
         host.Scenes.Register(GameScene.Name, () => GameScene.Build(Options));
         GameCommands.Register(host);
         GameDump.Register(host);
-        host.OpenScreens ??= () => GUIManager.Instance is { } gui && !gui.IsDestroyed
-            ? gui.OpenScreens.Select(s => s.name)
-            : Enumerable.Empty<string>();
     }
 }

@@ -161,6 +161,25 @@ public class StartupTests : GameTest
     }
 
     [Fact]
+    public void The_lose_screen_says_the_game_is_lost_and_its_menu_button_goes_through_the_menu_into_a_new_game()
+    {
+        StartGame();
+        world.time.day = 4;
+        player.ReceiveDamage(100f, DmgType.Mobs);
+        host.Tick(Dt);
+        var canvas = SceneObject.FindByPath("lose_canvas");
+        Assert.NotNull(canvas);
+        Assert.True(canvas!.activeSelf);
+        var message = canvas.Find("Panel/Message")!.GetComponent<Tidewild.Engine.UI.Text>()!;
+        Assert.Equal("The game is lost. Days survived: 4", message.text);
+        Assert.Null(host.UiPress!("lose_canvas/Panel/Menu"));
+        host.Tick(Dt);
+        host.Tick(Dt);
+        Assert.Equal("Game", host.Scenes.activeScene.name);
+        Assert.Equal(1f, player.hp);
+    }
+
+    [Fact]
     public void The_camera_sits_at_eye_height_on_the_player()
     {
         StartGame();

@@ -39,6 +39,9 @@ public sealed partial class PhysicsWorld : IEngineSystem
     }
 
     public int colliderCount => colliders.Count;
+
+    /// <summary>A solid collider joined or left the world (navigation re-marks the ground under it).</summary>
+    public event Action<Collider, Bounds>? solidChanged;
     public int bodyCount => bodies.Count;
 
     // ---- layer-collision matrix ----
@@ -83,7 +86,11 @@ public sealed partial class PhysicsWorld : IEngineSystem
         else if (c is WaterSurface w) waters.Add(w);
         else grid.Insert(c);
         if (c.IsMover) AddMover(c);
-        if (c.IsSolid) WakeBodies(c.worldBounds);
+        if (c.IsSolid)
+        {
+            WakeBodies(c.worldBounds);
+            solidChanged?.Invoke(c, c.worldBounds);
+        }
     }
 
     internal void Unregister(Collider c)
@@ -99,7 +106,11 @@ public sealed partial class PhysicsWorld : IEngineSystem
         else if (c is WaterSurface w) waters.Remove(w);
         else grid.Remove(c);
         RemoveMover(c);
-        if (c.IsSolid) WakeBodies(c.worldBounds);
+        if (c.IsSolid)
+        {
+            WakeBodies(c.worldBounds);
+            solidChanged?.Invoke(c, c.worldBounds);
+        }
         c.body?.parts.Remove(c);
         c.body = null;
         c.world = null;
@@ -169,7 +180,7 @@ public sealed partial class PhysicsWorld : IEngineSystem
         {
             var c = colliders[i];
             if (c is TerrainCollider tc) { tc.CheckField(); c.Refresh(); c.needsReindex = false; continue; }
-            if (c.Refresh() | c.needsReindex)
+            if (c.Refresh() | c.needsReindex || c.layerCached != c.tf!.owner.layer)
             {
                 c.needsReindex = false;
                 if (c.inGrid || c.inLarge) grid.Update(c);
@@ -192,9 +203,9 @@ public sealed partial class PhysicsWorld : IEngineSystem
         }
         foreach (var c in _scratch)
         {
-            if (!c.IsSolid || !LayersCollide(layer, c.tf!.owner.layer)) continue;
+            if (!c.IsSolid || (layer >= 0 && !LayersCollide(layer, c.tf!.owner.layer))) continue;
             if (excludeBody != null && c.body == excludeBody) continue;
-            if (exclude != null && IsUnder(c.tf, exclude)) continue;
+            if (exclude != null && IsUnder(c.tf!, exclude)) continue;
             into.Add(c);
         }
     }

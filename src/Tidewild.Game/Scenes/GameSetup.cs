@@ -1,5 +1,6 @@
 using Tidewild.Engine.Core;
 using Tidewild.Game.Dev;
+using Tidewild.Game.Screens;
 
 namespace Tidewild.Game.Scenes;
 
@@ -15,5 +16,13 @@ public static class GameSetup
         host.Scenes.Register(GameScene.Name, () => GameScene.Build(Options));
         GameCommands.Register(host);
         GameDump.Register(host);
+        Tools.GatheringCommands.Register(host);
+        // The UI lists its open canvases; in a game the screens are the game's own (the HUD's overlays,
+        // such as the pop-ups, are no screens), elsewhere the canvases stand.
+        host.Service<Tidewild.Engine.UI.UiSystem>();
+        var canvases = host.OpenScreens;
+        host.OpenScreens = () => GUIManager.Instance is { } gui && !gui.IsDestroyed
+            ? gui.OpenScreens.Select(s => s.name)
+            : canvases?.Invoke() ?? Enumerable.Empty<string>();
     }
 }

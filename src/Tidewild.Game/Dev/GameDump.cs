@@ -19,19 +19,7 @@ public static class GameDump
         d.Add("clock", Clock);
         d.Add("tasks", Tasks);
         d.Add("gameMode", () => GUIManager.Instance is { } g && !g.IsDestroyed ? JsonValue.Create(g.gameMod.ToString()) : null);
-        d.Add("screens", () => Screens(host));
         d.Add("language", () => JsonValue.Create(ContentLanguages.Code(LocalizationManager.CurrentLanguage)));
-    }
-
-    /// <summary>The game's open screens, top last, while a game runs; else the open canvases the UI knows.</summary>
-    private static JsonNode Screens(EngineHost host)
-    {
-        var arr = new JsonArray();
-        if (GUIManager.Instance is { } gui && !gui.IsDestroyed)
-            foreach (var s in gui.OpenScreens) arr.Add(s.name);
-        else if (host.OpenScreens != null)
-            foreach (var s in host.OpenScreens()) arr.Add(s);
-        return arr;
     }
 
     private static JsonNode? Player()

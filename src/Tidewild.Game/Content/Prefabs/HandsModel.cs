@@ -88,19 +88,9 @@ public static class HandsModel
     /// <summary>The arms and tool merged into one mesh, as the camera would see them (for sheets and checks).</summary>
     public static Mesh Merged(ItemType kind)
     {
-        var b = new MeshBuilder();
-        void Add(Transform t, Matrix4x4 parent)
-        {
-            var local = Matrix4x4.CreateScale(t.localScale) * Matrix4x4.CreateFromQuaternion(t.localRotation) * Matrix4x4.CreateTranslation(t.localPosition);
-            var m = local * parent;
-            var r = t.owner.GetComponent<MeshRenderer>();
-            if (r?.mesh != null) b.Merge(r.mesh, m);
-            foreach (var c in t.Children) Add(c, m);
-        }
         var root = Build(kind);
-        Add(root.transform, Matrix4x4.Identity);
+        var mesh = PrefabPreview.Flatten(root, "Hands_" + kind);
         SceneObject.Destroy(root);
-        return b.Build("Hands_" + kind);
+        return mesh;
     }
-
 }

@@ -99,7 +99,8 @@ public static class ContactSheets
     {
         var n = kind.ToString();
         int u = n.IndexOf('_');
-        return u > 0 && n[..u] is "TOOL" or "RES" or "FOOD" or "BUILD" or "OTHER" ? n[(u + 1)..] : n;
+        var label = u > 0 && n[..u] is "TOOL" or "RES" or "FOOD" or "BUILD" or "OTHER" ? n[(u + 1)..] : n;
+        return label.Replace("_COOKED", "_CKD").Replace("PLATFORM", "FLOOR");
     }
 
     /// <summary>Lays the pictures out on panels, <paramref name="perRow"/> entries to a row, labels below, and writes a PNG.</summary>
@@ -136,8 +137,7 @@ public static class ContactSheets
         for (int i = 0; i < entries.Count; i++)
         {
             int row = i / perRow, col0 = (i % perRow) * views;
-            int size = Raylib.MeasureText(entries[i].label, 10) <= cellW - Pad ? 10 : 8;
-            Raylib.ImageDrawText(ref image, entries[i].label, Pad + col0 * cellW, Pad + row * cellH + h + 2, size, Ink);
+            Raylib.ImageDrawText(ref image, entries[i].label, Pad + col0 * cellW, Pad + row * cellH + h + 2, 10, Ink);
         }
         Raylib.ExportImage(image, path);
         Raylib.UnloadImage(image);

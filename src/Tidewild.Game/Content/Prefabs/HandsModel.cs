@@ -31,7 +31,7 @@ public static class HandsModel
         var root = new SceneObject("Hands_" + kind);
         var rig = root.AddComponent<HandsRig>();
         rig.itemType = kind;
-        var right = Child(root, PartNames.RightArm, new Vector3(0.26f, -0.3f, -0.05f), new Vector3(-8, -6, 0));
+        var right = Child(root, PartNames.RightArm, new Vector3(0.25f, -0.27f, -0.05f), new Vector3(-10, -8, 0));
         Draw(right, Arm(true));
         rig.rightArm = right.transform;
         bool leftShown = kind is ItemType.TOOL_HAND or ItemType.TOOL_BOW or ItemType.TOOL_SPEAR_WOOD or ItemType.TOOL_SPEAR_METAL;
@@ -69,7 +69,7 @@ public static class HandsModel
                 Draw(tool, ItemTemplates.Model(kind));
                 break;
             case ItemType.TOOL_TORCH:
-                tool = Child(right, PartNames.Tool, grip, new Vector3(20, 0, 0));
+                tool = Child(right, PartNames.Tool, grip, new Vector3(42, 0, -12));
                 Draw(tool, MeshCache.Get("torch/stick", () => ToolModels.Torch(false)));
                 var flame = Visual(tool, PartNames.Flame, MeshCache.Get("flame", ToolModels.FlameMesh), new Vector3(0, 0.54f, 0), default, Materials.Flame);
                 PointLight(flame, new Vector3(0, 0.15f, 0), new Color32(255, 178, 96), 1.2f, 8f, 0.25f);
@@ -77,7 +77,7 @@ public static class HandsModel
                 break;
             default:
                 // Axes, picks and the hammer: gripped near the end, head up and a little forward.
-                tool = Child(right, PartNames.Tool, grip + new Vector3(0, -0.06f, 0), new Vector3(15, -60, 0));
+                tool = Child(right, PartNames.Tool, grip + new Vector3(0, -0.06f, 0), new Vector3(52, -60, -10));
                 Draw(tool, ItemTemplates.Model(kind));
                 break;
         }

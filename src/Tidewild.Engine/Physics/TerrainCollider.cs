@@ -65,8 +65,19 @@ public sealed class TerrainCollider : Collider
     private static bool WalkCells(HeightField f, Vector3 lo, Vector3 d, in CellRay ray, float ta, float tb, int cells, out float t, out Vector3 normal)
     {
         var walk = new GridWalk(lo.X, lo.Z, d.X, d.Z, ta, tb, f.cellSizeX, f.cellSizeZ, cells, cells);
+        var hs = f.heights;
+        int res = f.resolution;
         while (walk.MoveNext())
+        {
+            // Most cells the ray crosses lie wholly under it: skip them here, before any plane maths.
+            int i = walk.iz * res + walk.ix;
+            float top = hs[i] > hs[i + 1] ? hs[i] : hs[i + 1];
+            float far = hs[i + res] > hs[i + res + 1] ? hs[i + res] : hs[i + res + 1];
+            if (far > top) top = far;
+            float ya = ray.y0 + ray.dy * walk.tEnter, yb = ray.y0 + ray.dy * walk.tExit;
+            if ((ya < yb ? ya : yb) > top) continue;
             if (CellHit(f, in ray, walk.ix, walk.iz, walk.tEnter, walk.tExit, out t, out normal)) return true;
+        }
         t = 0f; normal = default;
         return false;
     }
@@ -97,13 +108,6 @@ public sealed class TerrainCollider : Collider
         int i = z * f.resolution + x;
         var hs = f.heights;
         float h00 = hs[i], h10 = hs[i + 1], h01 = hs[i + f.resolution], h11 = hs[i + f.resolution + 1];
-        // Most cells the ray crosses lie wholly under it: skip them before any plane maths.
-        float ya = r.y0 + r.dy * ta, yb = r.y0 + r.dy * tb;
-        float low = ya < yb ? ya : yb;
-        float top = h00 > h10 ? h00 : h10;
-        if (h01 > top) top = h01;
-        if (h11 > top) top = h11;
-        if (low > top) return false;
         // Cell coordinates along the ray are linear in t; so is the height of either triangle's plane.
         float u0 = r.u0 - x, v0 = r.v0 - z;
         float g0 = u0 - v0, dg = r.du - r.dv;

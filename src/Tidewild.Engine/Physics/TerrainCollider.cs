@@ -48,7 +48,8 @@ public sealed class TerrainCollider : Collider
         int cells = f.resolution - 1;
         float bx = cx * HeightField.BlockCells, bz = cz * HeightField.BlockCells;
         // The ray in cell units: u along x, v along z; heights stay in world units.
-        var ray = new CellRay(lo.X / cx, d.X / cx, lo.Z / cz, d.Z / cz, lo.Y, d.Y);
+        float icx = 1f / cx, icz = 1f / cz;
+        var ray = new CellRay(lo.X * icx, d.X * icx, lo.Z * icz, d.Z * icz, lo.Y, d.Y);
         // Short rays walk the cells directly; long ones skip whole blocks lying under them first.
         if ((t1 - t0) * MathF.Sqrt(d.X * d.X + d.Z * d.Z) < bx * 2f) return WalkCells(f, lo, d, in ray, t0, t1, cells, out t, out normal);
         var blocks = new GridWalk(lo.X, lo.Z, d.X, d.Z, t0, t1, bx, bz, f.blocksX, f.blocksX);
@@ -94,7 +95,8 @@ public sealed class TerrainCollider : Collider
     private static bool Clip(float o, float d, float lo, float hi, ref float t0, ref float t1)
     {
         if (d == 0f) return o >= lo && o <= hi;
-        float a = (lo - o) / d, b = (hi - o) / d;
+        float inv = 1f / d;
+        float a = (lo - o) * inv, b = (hi - o) * inv;
         if (a > b) (a, b) = (b, a);
         if (a > t0) t0 = a;
         if (b < t1) t1 = b;

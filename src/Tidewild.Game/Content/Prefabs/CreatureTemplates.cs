@@ -102,6 +102,7 @@ internal static partial class CreatureTemplates
 
     private static void Eyes(MeshBuilder b, Vector3 centre, float spread, float r)
     {
+        b.ResetTransform();
         b.Box(centre + new Vector3(-spread, 0, 0), new Vector3(r, r, r), Palette.Eye);
         b.Box(centre + new Vector3(spread, 0, 0), new Vector3(r, r, r), Palette.Eye);
     }

@@ -15,6 +15,7 @@ public static class GameSetup
         host.Scenes.Register(MenuScene.Name, MenuScene.Build);
         host.Scenes.Register(GameScene.Name, () => GameScene.Build(Options));
         GameCommands.Register(host);
+        HudCommands.Register(host);
         GameDump.Register(host);
         host.OpenScreens ??= () => GUIManager.Instance is { } gui && !gui.IsDestroyed
             ? gui.OpenScreens.Select(s => s.name)

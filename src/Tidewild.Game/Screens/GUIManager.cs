@@ -61,6 +61,7 @@ public sealed partial class GUIManager : Component
         Instance = this;
         crf_rew_count = 2;
         crf_rew_timer = 0f;
+        BuildViews();
     }
 
     protected override void OnDestroy()

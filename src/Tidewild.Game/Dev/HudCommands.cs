@@ -4,6 +4,7 @@ using Tidewild.Engine.Scripting;
 using Tidewild.Game.Core;
 using Tidewild.Game.Progression;
 using Tidewild.Game.Screens;
+using Tidewild.Game.Tools;
 
 namespace Tidewild.Game.Dev;
 
@@ -32,6 +33,21 @@ public static class HudCommands
             int before = tm.taskList.Count(t => t.isCompleted);
             tm.SendTask(type, n);
             return $"{type} +{n.ToString("0.##", CultureInfo.InvariantCulture)}; tasks done {before} -> {tm.taskList.Count(t => t.isCompleted)}";
+        });
+        c.Register("hold", "hold KIND [strikes]", "takes a tool in hand (worn by a number of strikes); a tool from the inventory shows its wear", a =>
+        {
+            DevConsole.Need(a, 1, 2);
+            int strikes = a.Length > 1 ? DevConsole.ParseInt(a[1], "strikes") : 0;
+            var kind = GameCommands.ParseKind(a[0]);
+            var wm = WeaponManager.Instance ?? throw new InvalidOperationException("no game is running");
+            wm.SelectWeapon(kind);
+            var gui = GUIManager.Instance;
+            var row = ItemManager.Instance?.GetItemInfo(kind);
+            bool wears = kind != ItemType.TOOL_HAND && row?.itemCategoty == ItemCategory.TOOL && (Inventory.Instance?.ItemCount(kind) ?? 0) > 0;
+            if (wears) gui?.ToolHpActive();
+            else gui?.ToolHpDisactive();
+            for (int i = 0; i < strikes && wears; i++) Inventory.Instance!.DamageToItem(kind);
+            return wears ? $"holding {kind}, wear {Inventory.Instance!.GetItemHp(kind).ToString("0.##", CultureInfo.InvariantCulture)}" : $"holding {kind}";
         });
         c.Register("lose", "lose", "ends the game as health reaching 0 would", _ =>
         {

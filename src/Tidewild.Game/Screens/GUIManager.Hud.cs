@@ -60,9 +60,9 @@ public sealed partial class GUIManager
         foodValueText = Shadowed("FoodValue", bars, "100", TopLeft, new Vector2(254, -45), new Vector2(40, 26), 17, UiTheme.SandLight, TextAnchor.MiddleRight, bold: true);
 
         // The level: a star with the number on it, then the experience towards the next level.
-        levelBadge = Element("Level", bars, TopLeft, new Vector2(27, -96), new Vector2(40, 40), Mid);
+        levelBadge = Element("Level", bars, TopLeft, new Vector2(28, -95), new Vector2(46, 46), Mid);
         Image(levelBadge, Color32.White, HudIcons.Star).preserveAspect = true;
-        levelText = Label("Value", levelBadge, "1", Mid, new Vector2(0, -1), new Vector2(40, 40), 15, new Color32(70, 44, 10), TextAnchor.MiddleCenter);
+        levelText = Label("Value", levelBadge, "1", Mid, new Vector2(0, -2), new Vector2(46, 46), 17, new Color32(70, 44, 10), TextAnchor.MiddleCenter);
         levelText.bold = true;
         levelText.wrap = false;
         Translated("LevelLabel", bars, "hud.level", TopLeft, new Vector2(52, -76), new Vector2(120, 20), 14, UiTheme.Gold, bold: true);
@@ -77,7 +77,7 @@ public sealed partial class GUIManager
         hpRewardButton = RewardButton("RewardHealth", bars, -11, () => RewardStats(0));
         foodRewardButton = RewardButton("RewardFood", bars, -45, () => RewardStats(1));
 
-        levelUpRibbon = Element("LevelUp", hudCanvas, TopLeft, new Vector2(170, -160), new Vector2(230, 40), Mid);
+        levelUpRibbon = Element("LevelUp", hudCanvas, TopLeft, new Vector2(136, -172), new Vector2(236, 40), Mid);
         Image(levelUpRibbon, UiTheme.Gold, SpriteRegistry.RoundedSmall, ImageType.Sliced).borderScale = 1.6f;
         Icon("Star", levelUpRibbon, HudIcons.Star, MidLeft, new Vector2(8, 0), 30, MidLeft);
         Translated("Text", levelUpRibbon, "hud.level_up", MidLeft, new Vector2(44, 0), new Vector2(180, 34), 20, UiTheme.TextDark, bold: true)

@@ -3,6 +3,7 @@ using Tidewild.Engine.Core;
 using Tidewild.Engine.UI;
 using Tidewild.Game.Core;
 using Tidewild.Game.Progression;
+using Tidewild.Game.Tools;
 using static Tidewild.Engine.UI.UiFactory;
 using static Tidewild.Game.Screens.HudLook;
 
@@ -132,7 +133,7 @@ public sealed partial class GUIManager
     {
         if (flashCanvas == null) return;
         // The flash fades from the state's 0.2 alpha; the vignette shows it as a strong red edge.
-        dmgVignette!.SetAlpha(dmgImageShown ? Math.Clamp(dmgImageAlpha / 0.2f, 0f, 1f) * 0.85f : 0f);
+        dmgVignette!.SetAlpha(dmgImageShown ? Math.Clamp(dmgImageAlpha / 0.2f, 0f, 1f) * 0.75f : 0f);
         bool build = gameMod == GAMEMOD.BUILD;
         buildFrame!.SetAlpha(build && game_canvas.enabled ? 0.38f : 0f);
 
@@ -168,7 +169,8 @@ public sealed partial class GUIManager
 
     private void SyncTool(bool build)
     {
-        var kind = attack_image;
+        // In build mode the structure being placed; otherwise the tool in hand.
+        var kind = build ? attack_image : WeaponManager.Instance?.CurrentKind ?? attack_image;
         bool show = toolHpShown || build || kind != ItemType.TOOL_HAND;
         toolPanel!.gameObject.SetActive(show);
         if (!show) return;
@@ -176,7 +178,7 @@ public sealed partial class GUIManager
         SetText(toolNameText!, GameContent.Database.GetItemName(kind, LocalizationManager.CurrentLanguage));
         toolIcon!.sprite = info != null && info.sprite.Length > 0 && SpriteRegistry.TryGet(info.sprite, out var s) ? s
             : info?.itemCategoty == ItemCategory.BUILD ? HudIcons.Hammer : HudIcons.Axe;
-        tool_hp_bg!.gameObject.SetActive(toolHpShown);
+        tool_hp_bg!.gameObject.SetActive(toolHpShown && !build);
         tool_hp_feel!.fillAmount = toolHpFill;
         // Worn tools turn from gold to red so a breaking tool is seen at a glance.
         tool_hp_feel.color = toolHpFill > 0.3f ? UiTheme.Gold : Health;

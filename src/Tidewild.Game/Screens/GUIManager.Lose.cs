@@ -33,7 +33,8 @@ public sealed partial class GUIManager
 
         loseContinue = UiFactory.Button("Continue", panel, "", TopMid, new Vector2(0, -204), new Vector2(300, 48), RewardContinue, UiTheme.Teal);
         TranslatedText.Attach(Caption(loseContinue, "", 20), "lose.continue").text!.bold = true;
-        Translated("Hint", panel, "lose.continue_hint", TopMid, new Vector2(0, -254), new Vector2(460, 22), 14, UiTheme.TextMuted, TextAnchor.MiddleCenter);
+        var hint = Translated("Hint", panel, "lose.continue_hint", TopMid, new Vector2(0, -254), new Vector2(440, 40), 14, UiTheme.TextMuted, TextAnchor.UpperCenter);
+        hint.wrap = true;
         loseRestart = UiFactory.Button("Restart", panel, "", BottomMid, new Vector2(-80, 22), new Vector2(150, 44), Restart, UiTheme.Orange);
         TranslatedText.Attach(Caption(loseRestart, "", 18), "pause.restart").text!.bold = true;
         loseMenu = UiFactory.Button("Menu", panel, "", BottomMid, new Vector2(80, 22), new Vector2(150, 44), ToMenu, new Color32(96, 108, 116));

@@ -197,12 +197,15 @@ public static class HudIcons
     {
         var c = Vector2.Zero;
         return new Layers()
-            .Shape(p => Capsule(Turn(p, c, -30f), new Vector2(0f, -0.84f), new Vector2(0f, 0.7f), 0.1f), new Color32(196, 140, 86))
+            .Shape(p => Capsule(Turn(p, c, -30f), new Vector2(0.05f, -0.86f), new Vector2(0.05f, 0.74f), 0.1f), new Color32(196, 140, 86))
             .Shape(p =>
             {
                 var q = Turn(p, c, -30f);
-                return MathF.Max(Circle(q, new Vector2(-0.12f, 0.38f), 0.5f), -Circle(q, new Vector2(0.42f, 0.38f), 0.42f));
-            }, new Color32(190, 200, 210))
+                // A bearded head: a wide curved edge away from the handle, narrowing to the neck.
+                float edge = MathF.Max(Circle(q, new Vector2(-0.22f, 0.42f), 0.46f), q.X + 0.3f);
+                float neck = Box(q, new Vector2(-0.16f, 0.45f), new Vector2(0.2f, 0.13f), 0.03f);
+                return MathF.Max(MathF.Min(edge, neck), -Circle(q, new Vector2(-0.3f, 1.02f), 0.26f));
+            }, new Color32(188, 198, 210))
             .px;
     }
 

@@ -19,8 +19,13 @@ public static class HudLook
     public static readonly Color32 Xp = new(72, 190, 170);
     public static readonly Color32 LabelShadow = new(0, 0, 0, 150);
 
-    public static Image GlassPanel(string name, Component parent, Vector2 anchor, Vector2 position, Vector2 size) =>
-        Panel(name, parent, anchor, position, size, Glass);
+    public static Image GlassPanel(string name, Component parent, Vector2 anchor, Vector2 position, Vector2 size)
+    {
+        var panel = Panel(name, parent, anchor, position, size, Glass);
+        // A faint light rim keeps the panel's edge on a dark night sky.
+        Image(Filler("Rim", panel), new Color32(255, 244, 220, 34), SpriteRegistry.RoundedOutline, ImageType.Sliced).borderScale = 1f;
+        return panel;
+    }
 
     public static Image Icon(string name, Component parent, Sprite sprite, Vector2 anchor, Vector2 position, float size, Vector2? pivot = null)
     {

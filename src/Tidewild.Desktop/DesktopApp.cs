@@ -54,8 +54,8 @@ internal sealed class DesktopApp
                 worldSize = _opt.WorldSize ?? 1000,
             });
             RegisterDesktopCommands();
-            // The sounds synthesise on worker threads while the first scene builds.
-            Tidewild.Game.Content.Audio.SoundBank.BeginLoad();
+            // The sounds synthesise on worker threads while the first scene builds (headless runs make them on use).
+            if (!_opt.Headless) Tidewild.Game.Content.Audio.SoundBank.BeginLoad();
 
             if (_opt.Script != null)
             {

@@ -13,6 +13,7 @@ namespace Tidewild.Bench.Render;
 /// The renderer's measurements and pictures, which need a window (run under xvfb-run):
 ///   --window bench [--frames N] [--quality Q]     frame times of the benchmark island beside clear-only frames
 ///   --window shots DIR [--island] [--quality Q]   screenshots of the test scene at several hours
+///   --window icons DIR                            every item's icon on one sheet
 /// </summary>
 public static class WindowBench
 {
@@ -47,6 +48,7 @@ public static class WindowBench
             return mode switch
             {
                 "shots" => Shots(dir, island, quality),
+                "icons" => IconSheet.Write(Path.Combine(dir, "icons.png"), 64),
                 _ => Bench(frames, quality),
             };
         }
@@ -104,11 +106,14 @@ public static class WindowBench
         {
             size = 1000f, resolution = 513, trees = 3000, rocks = 400, creatures = 60, rain = false, hour = 15f, torches = 4,
         });
+        PlaceInland(scene);
         using var renderer = new SceneRenderer();
         var results = new List<string>();
-        foreach (var q in quality >= 0 ? new[] { quality } : new[] { 1, 2 })
+        // Quality 1 at half resolution shows how much of the frame is pixel work.
+        foreach (var (q, scale) in quality >= 0 ? new[] { (quality, 1f) } : new[] { (1, 1f), (2, 1f), (1, 0.5f) })
         {
             world.qualityLevel = q;
+            world.renderScale = scale;
             var scene3d = new List<double>();
             var clear = new List<double>();
             long tris = 0;
@@ -122,14 +127,36 @@ public static class WindowBench
             }
             scene3d.Sort();
             clear.Sort();
+            Frame(host, renderer, world, Path.Combine(Path.GetTempPath(), "tidewild-render", $"bench-q{q}.png"));
             double med = BenchRunner.Percentile(scene3d, 0.5), p95 = BenchRunner.Percentile(scene3d, 0.95);
             double target = q >= 2 ? 25.0 : 16.7;
             results.Add(string.Create(CultureInfo.InvariantCulture,
-                $"render.island-q{q}  median {med:0.00} ms  p95 {p95:0.00} ms  clear-only {BenchRunner.Percentile(clear, 0.5):0.00} ms  " +
+                $"render.island-q{q}{(scale < 1f ? "-half-res" : "")}  median {med:0.00} ms  p95 {p95:0.00} ms  clear-only {BenchRunner.Percentile(clear, 0.5):0.00} ms  " +
                 $"triangles {tris / frames} (last: {renderer.Stats})  target {target} ms  {(med <= target ? "ok" : "OVER")}"));
         }
         foreach (var r in results) Console.Out.WriteLine(r);
         return 0;
+    }
+
+    /// <summary>The eye on the island's first rise above the beach, looking across the island.</summary>
+    private static void PlaceInland(RenderShowcase.Scene scene)
+    {
+        var t = scene.terrain;
+        var d = t.terrainData!;
+        var centre = t.transform.position + new Vector3(d.size.X / 2f, 0, d.size.Z / 2f);
+        var dir = Vector3.Normalize(new Vector3(0.35f, 0, -1f));
+        for (float r = d.size.X * 0.5f; r > 0f; r -= 1f)
+        {
+            var p = centre + dir * r;
+            float h = t.SampleHeight(p);
+            if (h < 26f) continue;
+            p.Y = h + 1.7f;
+            scene.camera.transform.position = p;
+            var look = centre + new Vector3(d.size.X * 0.08f, 0, 0);
+            look.Y = p.Y + 4f;
+            scene.camera.transform.LookAt(look);
+            return;
+        }
     }
 
     private static double Timed(EngineHost host, SceneRenderer renderer, RenderWorld world, RenderShowcase.Scene scene, bool draw)

@@ -39,6 +39,8 @@ internal sealed class ParticleRenderer
                     var toEye = view.position - pos;
                     float d = toEye.Length();
                     if (view.cutoff > 0f && d > view.cutoff) continue;
+                    // Right at the lens a particle only smears the view.
+                    if (d < 1.2f) continue;
                     float t = p.age / p.lifetime;
                     var c = ps.ColorAt(t);
                     float size = ps.SizeAt(t) * p.size;
@@ -57,7 +59,7 @@ internal sealed class ParticleRenderer
                         float len = v.Length();
                         ay = v / len * (size + len * 0.04f) * 0.5f;
                         var side = Vector3.Cross(ay, toEye);
-                        ax = side.LengthSquared() > 1e-8f ? Vector3.Normalize(side) * size * 0.08f : view.right * size * 0.08f;
+                        ax = (side.LengthSquared() > 1e-8f ? Vector3.Normalize(side) : view.right) * size * 0.035f;
                     }
                     else
                     {

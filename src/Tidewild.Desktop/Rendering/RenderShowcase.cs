@@ -54,7 +54,7 @@ public static class RenderShowcase
 
         var sea = new SceneObject("Sea") { tag = "water", layer = 4 };
         sea.transform.position = new Vector3(0, SeaLevel, 0);
-        sea.AddComponent<WaterSurface>();
+        sea.AddComponent<WaterRenderer>();
 
         var sunObj = new SceneObject("Sun");
         scene.sun = sunObj.AddComponent<Light>();
@@ -93,7 +93,7 @@ public static class RenderShowcase
         var right = new Vector3(fwd.Z, 0, -fwd.X);
         for (int i = 0; i < 5; i++)
         {
-            var p = eye + fwd * (7f + i * 1.3f) + right * (i % 2 == 0 ? 3f : -2.5f);
+            var p = eye + fwd * (7f + i * 2.3f) + right * (i % 2 == 0 ? -3f : -5.5f);
             p.Y = scene.terrain.SampleHeight(p) + 0.5f;
             var c = new SceneObject("Crate") { layer = 13 };
             c.transform.position = p;
@@ -104,7 +104,7 @@ public static class RenderShowcase
         var flame = new Material("Flame", new Color32(255, 170, 60)) { unlit = true, emission = 1.2f };
         for (int i = 0; i < o.torches; i++)
         {
-            var p = eye + fwd * (9f + i * 6f) + right * (i % 2 == 0 ? -4f : 4.5f);
+            var p = eye + fwd * (9f + i * 6f) + right * (i % 2 == 0 ? -7f : -1.5f);
             p.Y = scene.terrain.SampleHeight(p);
             var t = new SceneObject("Torch");
             t.transform.position = p;
@@ -136,19 +136,7 @@ public static class RenderShowcase
         {
             var r = new SceneObject("Rain", camObj.transform);
             r.transform.localPosition = new Vector3(0, 12f, 8f);
-            var ps = r.AddComponent<ParticleSystem>();
-            ps.shape = ParticleShape.Box;
-            ps.shapeSize = new Vector3(22f, 1f, 22f);
-            ps.emissionRate = 900f;
-            ps.maxParticles = 1600;
-            ps.lifetime = 1.2f;
-            ps.startVelocity = new Vector3(1.5f, -18f, 0.5f);
-            ps.velocityVariation = new Vector3(0.3f, 2f, 0.3f);
-            ps.startColor = new Color32(200, 215, 235, 120);
-            ps.endColor = new Color32(200, 215, 235, 90);
-            ps.startSize = ps.endSize = 0.6f;
-            ps.renderMode = ParticleRenderMode.Stretched;
-            ps.lit = 0.6f;
+            var ps = ParticlePresets.Rain(r.AddComponent<ParticleSystem>());
             scene.rain = ps;
         }
         return scene;
@@ -176,15 +164,22 @@ public static class RenderShowcase
             for (int x = 0; x < n; x++)
             {
                 float u = (float)x / (n - 1) * 2f - 1f, v = (float)z / (n - 1) * 2f - 1f;
-                float r = MathF.Sqrt(u * u + v * v);
-                float island = Math.Clamp(1.15f - r * 1.45f, 0f, 1f);
-                island = island * island * (3f - 2f * island);
+                float r = MathF.Sqrt(u * u + v * v) * (0.9f + 0.2f * Fbm(u * 1.3f + 2f, v * 1.3f - 5f, 2));
+                // Sea floor rising to a wide beach just above the sea, then the hills inland.
+                float coast = Smooth(0.86f, 0.7f, r);
+                float inland = Smooth(0.66f, 0.3f, r);
                 float noise = Fbm(u * 3.1f + seed, v * 3.1f - seed, 5);
                 float ridge = 1f - MathF.Abs(Fbm(u * 1.7f - 4f, v * 1.7f + 9f, 3) * 2f - 1f);
-                float h = 6f + island * (14f + noise * 38f + ridge * ridge * 30f * island);
+                float h = 4f + coast * 14.5f + inland * (noise * 34f + ridge * ridge * 34f * inland);
                 d.heights[z * n + x] = Math.Clamp(h, 0f, 100f);
             }
         d.heightsVersion++;
+    }
+
+    private static float Smooth(float a, float b, float x)
+    {
+        float t = Math.Clamp((x - a) / (b - a), 0f, 1f);
+        return t * t * (3f - 2f * t);
     }
 
     private static float Fbm(float x, float y, int octaves)
@@ -228,21 +223,23 @@ public static class RenderShowcase
         return o + new Vector3(d.size.X / 2f, 30f, d.size.Z / 2f);
     }
 
-    /// <summary>A spot on the southern beach at eye height, looking inland across the island.</summary>
+    /// <summary>A spot on the southern beach at eye height, looking along the shore with the island on the left.</summary>
     private static (Vector3 eye, Vector3 look) FindBeach(Terrain t)
     {
         var d = t.terrainData!;
         var c = t.transform.position + new Vector3(d.size.X / 2f, 0, d.size.Z / 2f);
         var dir = Vector3.Normalize(new Vector3(0.35f, 0, -1f));
-        for (float r = d.size.X * 0.5f; r > 0f; r -= 1f)
+        for (float r = d.size.X * 0.5f; r > 0f; r -= 0.5f)
         {
             var p = c + dir * r;
             float h = t.SampleHeight(p);
-            if (h > SeaLevel + 1.2f)
+            if (h > SeaLevel + 2.2f)
             {
                 p.Y = h + 1.7f;
-                var look = c + new Vector3(-0.25f, 0f, 0.2f) * d.size.X * 0.2f;
-                look.Y = p.Y + 3f;
+                // Along the coast, turned a little inland.
+                var along = new Vector3(-dir.Z, 0, dir.X);
+                var look = p + along * 40f - dir * 14f;
+                look.Y = p.Y + 1.5f;
                 return (p, look);
             }
         }

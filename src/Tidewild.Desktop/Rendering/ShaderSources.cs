@@ -3,12 +3,14 @@ namespace Tidewild.Desktop.Rendering;
 /// <summary>GLSL 330 sources of the scene's shaders (lit surfaces, shadow depth, sky, water).</summary>
 internal static class ShaderSources
 {
+    // Every instanced shader puts the instance matrix at the same attribute slots: raylib leaves the last
+    // instanced draw's attribute arrays enabled on the mesh, and a mismatch would feed them into colours.
     public const string LitVertex = @"
 in vec3 vertexPosition;
 in vec3 vertexNormal;
 in vec4 vertexColor;
 #ifdef INSTANCED
-in mat4 instanceTransform;
+layout(location = 8) in mat4 instanceTransform;
 #else
 uniform mat4 matModel;
 uniform mat4 matNormal;
@@ -64,13 +66,14 @@ float shadowAt(vec3 wp, vec3 n, float ndl) {
     vec3 p = lc.xyz / lc.w * 0.5 + 0.5;
     if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
     float bias = 0.0008 + 0.0025 * (1.0 - ndl);
-    float s = 0.0;
-    for (int y = -1; y <= 1; y++)
-        for (int x = -1; x <= 1; x++) {
-            float d = texture(uShadowMap, p.xy + vec2(x, y) * uShadow.y).r;
-            s += (p.z - bias > d) ? 0.0 : 1.0;
-        }
-    s /= 9.0;
+    // Five taps: the texel and its diagonal neighbours, enough to soften the edge.
+    float z = p.z - bias, t = uShadow.y;
+    float s = step(z, texture(uShadowMap, p.xy).r) * 2.0;
+    s += step(z, texture(uShadowMap, p.xy + vec2(-t, -t)).r);
+    s += step(z, texture(uShadowMap, p.xy + vec2(t, -t)).r);
+    s += step(z, texture(uShadowMap, p.xy + vec2(-t, t)).r);
+    s += step(z, texture(uShadowMap, p.xy + vec2(t, t)).r);
+    s /= 6.0;
     vec2 e = abs(p.xy * 2.0 - 1.0);
     return mix(s, 1.0, smoothstep(0.85, 1.0, max(e.x, e.y)));
 }
@@ -104,7 +107,7 @@ void main() {
     public const string DepthVertex = @"
 in vec3 vertexPosition;
 #ifdef INSTANCED
-in mat4 instanceTransform;
+layout(location = 8) in mat4 instanceTransform;
 #endif
 uniform mat4 mvp;
 void main() {
@@ -125,7 +128,8 @@ uniform mat4 mvp;
 out vec3 vDir;
 void main() {
     vDir = vertexPosition;
-    gl_Position = mvp * vec4(vertexPosition, 1.0);
+    // On the far plane: drawn after the ground, the sky only shades what nothing else covered.
+    gl_Position = (mvp * vec4(vertexPosition, 1.0)).xyww;
 }";
 
     public const string SkyFragment = @"
@@ -139,7 +143,7 @@ uniform vec4 uSky;
 out vec4 finalColor;
 
 float hash(vec3 p) { p = fract(p * 0.3183099 + 0.1); p *= 17.0; return fract(p.x * p.y * p.z * (p.x + p.y + p.z)); }
-float hash2(vec2 p) { return fract(sin(dot(p, vec2(127.1, 311.7))) * 43758.5453); }
+float hash2(vec2 p) { vec3 q = fract(vec3(p.xyx) * 0.1031); q += dot(q, q.yzx + 33.33); return fract((q.x + q.y) * q.z); }
 float noise(vec2 p) {
     vec2 i = floor(p), f = fract(p);
     f = f * f * (3.0 - 2.0 * f);
@@ -170,9 +174,9 @@ void main() {
     if (night > 0.0 && h > 0.0) {
         float ca = uSky.y, cs = cos(ca), sn = sin(ca);
         vec3 r = vec3(cs * dir.x - sn * dir.z, dir.y, sn * dir.x + cs * dir.z);
-        vec3 cell = floor(r * 220.0);
+        vec3 cell = floor(r * 520.0);
         float s = hash(cell);
-        float star = smoothstep(0.9965, 1.0, s) * (1.0 - c) * clamp(h * 5.0, 0.0, 1.0);
+        float star = smoothstep(0.9975, 1.0, s) * (1.0 - c) * clamp(h * 5.0, 0.0, 1.0);
         sky += vec3(0.9, 0.95, 1.0) * star * night * 1.6;
     }
     // The sun's disc.
@@ -231,9 +235,10 @@ vec2 grad(vec2 p, vec2 d, float k, float t, float a) {
 void main() {
     float k = 6.2831 / uWave.y, t = uTime * uWave.z, A = uWave.x;
     vec2 p = vWorld.xz;
+    float fine = 1.0 - smoothstep(25.0, 90.0, length(uCamPos - vWorld));
     vec2 g = grad(p, vec2(0.8, 0.6), k, t, 0.5 * A) + grad(p, vec2(-0.4, 0.9), k * 1.7, t * 1.3, 0.3 * A)
            + grad(p, vec2(0.95, -0.3), k * 2.9, t * 1.9, 0.2 * A)
-           + grad(p, vec2(0.2, -0.98), k * 6.3, t * 2.7, 0.08 * A) + grad(p, vec2(-0.85, -0.5), k * 9.1, t * 3.3, 0.05 * A);
+           + (grad(p, vec2(0.2, -0.98), k * 6.3, t * 2.7, 0.08 * A) + grad(p, vec2(-0.85, -0.5), k * 9.1, t * 3.3, 0.05 * A)) * fine;
     vec3 n = normalize(vec3(-g.x, 1.0, -g.y));
     vec3 toCam = uCamPos - vWorld;
     float dist = length(toCam);
@@ -250,7 +255,7 @@ void main() {
     vec3 r = reflect(-v, n);
     vec3 skyc = mix(uHorizon, uZenith, clamp(r.y, 0.0, 1.0));
     vec3 col = mix(body, skyc, clamp(fres * 0.85 + 0.08, 0.0, 1.0));
-    float spec = pow(max(dot(r, -uSunDir), 0.0), 180.0);
+    float spec = pow(max(dot(r, -uSunDir), 0.0), mix(60.0, 220.0, fine)) * mix(0.5, 1.0, fine);
     col += uSunColor * spec * 1.6;
     float alpha = mix(uShallow.a * 0.55, uDeep.a, smoothstep(0.0, 4.0, depth));
     alpha = max(alpha, fres);

@@ -17,6 +17,9 @@ public static class TerrainLod
 
     public static int StepOf(int level) => 1 << level;
 
+    /// <summary>Chunks nearer than this are drawn at level 1 or finer, and at level 2 or finer within three times it.</summary>
+    public const float NearDistance = 24f;
+
     /// <summary>How many pixels a world-space height error covers at a distance.</summary>
     public static float ProjectedError(float worldError, float distance, float screenHeight, float fovYDegrees)
     {
@@ -27,7 +30,9 @@ public static class TerrainLod
     /// <summary>The coarsest level whose error on screen is within the tolerance (level errors grow with the level).</summary>
     public static int Select(ReadOnlySpan<float> levelErrors, float distance, float screenHeight, float fovYDegrees, float tolerancePixels)
     {
-        for (int lod = levelErrors.Length - 1; lod > 0; lod--)
+        // Close to the eye, neighbours far apart in level leave steps that show; keep near chunks fine.
+        int cap = distance < NearDistance ? 1 : distance < NearDistance * 3f ? 2 : levelErrors.Length - 1;
+        for (int lod = Math.Min(cap, levelErrors.Length - 1); lod > 0; lod--)
             if (ProjectedError(levelErrors[lod], distance, screenHeight, fovYDegrees) <= tolerancePixels) return lod;
         return 0;
     }

@@ -116,12 +116,13 @@ public sealed partial class CharacterController : Collider
     public void PushOut()
     {
         _pushOutPending = false;
-        if (!isActiveAndEnabled || !detectCollisions) return;
+        if (!isActiveAndEnabled || !detectCollisions || world == null) return;
+        Refresh();
         var pos = transform.position;
         var none = Vector3.Zero;
         for (int i = 0; i < 8; i++)
             if (!Depenetrate(ref pos, ref none, out _)) break;
         transform.position = pos;
-        Refresh();
+        world.Reindex(this);
     }
 }

@@ -23,6 +23,8 @@ public abstract class Collider : Component
     internal bool needsReindex;
     internal int gx0, gz0, gx1, gz1;
     internal bool inGrid, inLarge;
+    /// <summary>Layer as the grid last filed it; a change is picked up at the next sync.</summary>
+    internal int layerCached;
     private int _shapeVersion = int.MinValue;
 
     /// <summary>World-space box around the shape.</summary>

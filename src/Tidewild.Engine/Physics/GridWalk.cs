@@ -33,7 +33,7 @@ internal struct GridWalk
         if (!_started)
         {
             _started = true;
-            tExit = MathF.Min(MathF.Min(_tMaxX, _tMaxZ), _tEnd);
+            tExit = Min3(_tMaxX, _tMaxZ, _tEnd);
             return true;
         }
         if (tExit >= _tEnd) return false;
@@ -41,7 +41,14 @@ internal struct GridWalk
         if (_tMaxX < _tMaxZ) { ix += _stepX; _tMaxX += _tDeltaX; }
         else { iz += _stepZ; _tMaxZ += _tDeltaZ; }
         if ((uint)ix >= (uint)_nx || (uint)iz >= (uint)_nz) return false;
-        tExit = MathF.Min(MathF.Min(_tMaxX, _tMaxZ), _tEnd);
+        tExit = Min3(_tMaxX, _tMaxZ, _tEnd);
         return true;
+    }
+
+    // Plain compares: the walk never meets NaN, and MathF.Min's NaN rules cost in this loop.
+    private static float Min3(float a, float b, float c)
+    {
+        float m = a < b ? a : b;
+        return m < c ? m : c;
     }
 }

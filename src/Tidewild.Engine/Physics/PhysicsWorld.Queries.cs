@@ -87,7 +87,12 @@ public sealed partial class PhysicsWorld
             if (walk.tEnter > best) break;
             var list = grid.Cell(walk.ix, walk.iz);
             if (list == null) continue;
-            for (int i = 0; i < list.Count; i++) Test(list[i], o, d, invD, mask, hitTriggers, stamp, all, ref best, ref found, ref hit);
+            foreach (ref readonly var e in System.Runtime.InteropServices.CollectionsMarshal.AsSpan(list))
+            {
+                if ((mask & e.layerBit) == 0) continue;
+                if (!new Bounds(e.min, e.max).RayEntry(o, invD, best, out _)) continue;
+                Test(e.collider, o, d, invD, mask, hitTriggers, stamp, all, ref best, ref found, ref hit);
+            }
         }
         return found;
     }

@@ -39,6 +39,9 @@ public sealed partial class PhysicsWorld : IEngineSystem
     }
 
     public int colliderCount => colliders.Count;
+
+    /// <summary>A solid collider joined or left the world (navigation re-marks the ground under it).</summary>
+    public event Action<Collider, Bounds>? solidChanged;
     public int bodyCount => bodies.Count;
 
     // ---- layer-collision matrix ----
@@ -83,7 +86,11 @@ public sealed partial class PhysicsWorld : IEngineSystem
         else if (c is WaterSurface w) waters.Add(w);
         else grid.Insert(c);
         if (c.IsMover) AddMover(c);
-        if (c.IsSolid) WakeBodies(c.worldBounds);
+        if (c.IsSolid)
+        {
+            WakeBodies(c.worldBounds);
+            solidChanged?.Invoke(c, c.worldBounds);
+        }
     }
 
     internal void Unregister(Collider c)
@@ -99,7 +106,11 @@ public sealed partial class PhysicsWorld : IEngineSystem
         else if (c is WaterSurface w) waters.Remove(w);
         else grid.Remove(c);
         RemoveMover(c);
-        if (c.IsSolid) WakeBodies(c.worldBounds);
+        if (c.IsSolid)
+        {
+            WakeBodies(c.worldBounds);
+            solidChanged?.Invoke(c, c.worldBounds);
+        }
         c.body?.parts.Remove(c);
         c.body = null;
         c.world = null;
@@ -157,19 +168,32 @@ public sealed partial class PhysicsWorld : IEngineSystem
     internal void FlushPending()
     {
         if (_pending.Count == 0) return;
-        for (int i = 0; i < _pending.Count; i++) Reindex(_pending[i]);
+        for (int i = 0; i < _pending.Count; i++)
+        {
+            var c = _pending[i];
+            if (c.world != this) continue;
+            var before = c.worldBounds;
+            Reindex(c);
+            // A structure resized after it was placed: the ground under its old and new shape changes.
+            if (c.IsSolid && solidChanged != null)
+            {
+                var area = c.worldBounds;
+                if (float.IsFinite(before.min.X)) area.Encapsulate(before);
+                solidChanged(c, area);
+            }
+        }
         _pending.Clear();
     }
 
     /// <summary>Brings every collider up to its transform and re-files the ones that moved in the grid.</summary>
     public void SyncTransforms()
     {
-        _pending.Clear();
+        FlushPending();
         for (int i = 0; i < colliders.Count; i++)
         {
             var c = colliders[i];
             if (c is TerrainCollider tc) { tc.CheckField(); c.Refresh(); c.needsReindex = false; continue; }
-            if (c.Refresh() | c.needsReindex)
+            if (c.Refresh() | c.needsReindex || c.layerCached != c.tf!.owner.layer)
             {
                 c.needsReindex = false;
                 if (c.inGrid || c.inLarge) grid.Update(c);
@@ -192,9 +216,9 @@ public sealed partial class PhysicsWorld : IEngineSystem
         }
         foreach (var c in _scratch)
         {
-            if (!c.IsSolid || !LayersCollide(layer, c.tf!.owner.layer)) continue;
+            if (!c.IsSolid || (layer >= 0 && !LayersCollide(layer, c.tf!.owner.layer))) continue;
             if (excludeBody != null && c.body == excludeBody) continue;
-            if (exclude != null && IsUnder(c.tf, exclude)) continue;
+            if (exclude != null && IsUnder(c.tf!, exclude)) continue;
             into.Add(c);
         }
     }

@@ -1,4 +1,6 @@
 using System.Diagnostics;
+using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace Tidewild.Engine.Physics;
 
@@ -8,16 +10,43 @@ namespace Tidewild.Engine.Physics;
 /// </summary>
 internal sealed class SpatialGrid
 {
+    /// <summary>A collider as a cell lists it: its box and layer inline, so most rays reject it without touching it.</summary>
+    public struct Entry
+    {
+        public Vector3 min, max;
+        public int layerBit;
+        public Collider collider;
+    }
+
     public const float CellSize = 8f;
     public const int Cells = 512;
     public const float Origin = -CellSize * Cells / 2f;
     /// <summary>Colliders spanning more cells than this on a side go in the large list.</summary>
     private const int MaxSpan = 16;
 
-    private readonly List<Collider>?[] _cells = new List<Collider>?[Cells * Cells];
+    private readonly List<Entry>?[] _cells = new List<Entry>?[Cells * Cells];
     public readonly List<Collider> large = new();
 
-    public List<Collider>? Cell(int x, int z) => _cells[z * Cells + x];
+    // One bit a cell, set while the cell lists anything: a ray over empty ground reads 32 KB, not the 2 MB of lists.
+    private readonly ulong[] _occupied = new ulong[Cells * Cells / 64];
+
+    public List<Entry>? Cell(int x, int z)
+    {
+        int i = z * Cells + x;
+        return (_occupied[i >> 6] & (1UL << (i & 63))) == 0 ? null : _cells[i];
+    }
+
+    private void SetOccupied(int i, bool on)
+    {
+        if (on) _occupied[i >> 6] |= 1UL << (i & 63);
+        else _occupied[i >> 6] &= ~(1UL << (i & 63));
+    }
+
+    private static Entry EntryOf(Collider c)
+    {
+        c.layerCached = c.tf!.owner.layer;
+        return new Entry { min = c.worldBounds.min, max = c.worldBounds.max, layerBit = 1 << c.layerCached, collider = c };
+    }
 
     public void Insert(Collider c)
     {
@@ -35,14 +64,19 @@ internal sealed class SpatialGrid
             return;
         }
         c.gx0 = x0; c.gx1 = x1; c.gz0 = z0; c.gz1 = z1;
+        var e = EntryOf(c);
         for (int z = z0; z <= z1; z++)
             for (int x = x0; x <= x1; x++)
-                (_cells[z * Cells + x] ??= new List<Collider>(4)).Add(c);
+            {
+                (_cells[z * Cells + x] ??= new List<Entry>(4)).Add(e);
+                SetOccupied(z * Cells + x, true);
+            }
         c.inGrid = true;
     }
 
     private void AddLarge(Collider c)
     {
+        c.layerCached = c.tf!.owner.layer;
         large.Add(c);
         c.inLarge = true;
     }
@@ -61,16 +95,24 @@ internal sealed class SpatialGrid
                 {
                     var list = _cells[z * Cells + x];
                     if (list == null) continue;
-                    int i = list.IndexOf(c);
+                    int i = IndexOf(list, c);
                     if (i >= 0)
                     {
                         // Order inside a cell does not matter: swap-remove.
                         list[i] = list[^1];
                         list.RemoveAt(list.Count - 1);
+                        if (list.Count == 0) SetOccupied(z * Cells + x, false);
                     }
                 }
             c.inGrid = false;
         }
+    }
+
+    private static int IndexOf(List<Entry> list, Collider c)
+    {
+        var span = CollectionsMarshal.AsSpan(list);
+        for (int i = 0; i < span.Length; i++) if (span[i].collider == c) return i;
+        return -1;
     }
 
     /// <summary>Moves a collider to the cells of its current bounds (a no-op when they did not change).</summary>
@@ -83,7 +125,19 @@ internal sealed class SpatialGrid
             {
                 int x0 = (int)MathF.Floor((b.min.X - Origin) / CellSize), x1 = (int)MathF.Floor((b.max.X - Origin) / CellSize);
                 int z0 = (int)MathF.Floor((b.min.Z - Origin) / CellSize), z1 = (int)MathF.Floor((b.max.Z - Origin) / CellSize);
-                if (x0 == c.gx0 && x1 == c.gx1 && z0 == c.gz0 && z1 == c.gz1) return;
+                if (x0 == c.gx0 && x1 == c.gx1 && z0 == c.gz0 && z1 == c.gz1)
+                {
+                    // Same cells: refresh the copies of its box and layer in place.
+                    var e = EntryOf(c);
+                    for (int z = z0; z <= z1; z++)
+                        for (int x = x0; x <= x1; x++)
+                        {
+                            var list = _cells[z * Cells + x]!;
+                            int i = IndexOf(list, c);
+                            if (i >= 0) list[i] = e;
+                        }
+                    return;
+                }
             }
         }
         Remove(c);
@@ -101,11 +155,12 @@ internal sealed class SpatialGrid
         for (int z = z0; z <= z1; z++)
             for (int x = x0; x <= x1; x++)
             {
-                var list = _cells[z * Cells + x];
+                var list = Cell(x, z);
                 if (list == null) continue;
-                for (int i = 0; i < list.Count; i++)
+                foreach (ref readonly var e in CollectionsMarshal.AsSpan(list))
                 {
-                    var c = list[i];
+                    if (e.min.X > b.max.X || e.max.X < b.min.X || e.min.Z > b.max.Z || e.max.Z < b.min.Z) continue;
+                    var c = e.collider;
                     if (c.stamp == stamp) continue;
                     c.stamp = stamp;
                     c.Refresh();
@@ -121,6 +176,6 @@ internal sealed class SpatialGrid
         if (c.inGrid)
             for (int z = c.gz0; z <= c.gz1; z++)
                 for (int x = c.gx0; x <= c.gx1; x++)
-                    if (_cells[z * Cells + x]?.Contains(c) != true) throw new InvalidOperationException($"{c} missing from its cell");
+                    if (_cells[z * Cells + x] is not { } list || IndexOf(list, c) < 0) throw new InvalidOperationException($"{c} missing from its cell");
     }
 }

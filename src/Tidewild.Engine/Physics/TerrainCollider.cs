@@ -47,17 +47,37 @@ public sealed class TerrainCollider : Collider
         float cx = f.cellSizeX, cz = f.cellSizeZ;
         int cells = f.resolution - 1;
         float bx = cx * HeightField.BlockCells, bz = cz * HeightField.BlockCells;
+        // The ray in cell units: u along x, v along z; heights stay in world units.
+        var ray = new CellRay(lo.X / cx, d.X / cx, lo.Z / cz, d.Z / cz, lo.Y, d.Y);
+        // Short rays walk the cells directly; long ones skip whole blocks lying under them first.
+        if ((t1 - t0) * MathF.Sqrt(d.X * d.X + d.Z * d.Z) < bx * 2f) return WalkCells(f, lo, d, in ray, t0, t1, cells, out t, out normal);
         var blocks = new GridWalk(lo.X, lo.Z, d.X, d.Z, t0, t1, bx, bz, f.blocksX, f.blocksX);
         while (blocks.MoveNext())
         {
             int b = blocks.iz * f.blocksX + blocks.ix;
             float ya = lo.Y + d.Y * blocks.tEnter, yb = lo.Y + d.Y * blocks.tExit;
             if (MathF.Min(ya, yb) > f.blockMax[b] + 1e-4f || MathF.Max(ya, yb) < f.blockMin[b] - 1e-4f) continue;
-            var walk = new GridWalk(lo.X, lo.Z, d.X, d.Z, blocks.tEnter, blocks.tExit, cx, cz, cells, cells);
-            while (walk.MoveNext())
-                if (CellHit(f, lo, d, walk.ix, walk.iz, walk.tEnter, walk.tExit, out t, out normal)) return true;
+            if (WalkCells(f, lo, d, in ray, blocks.tEnter, blocks.tExit, cells, out t, out normal)) return true;
         }
         return false;
+    }
+
+    private static bool WalkCells(HeightField f, Vector3 lo, Vector3 d, in CellRay ray, float ta, float tb, int cells, out float t, out Vector3 normal)
+    {
+        var walk = new GridWalk(lo.X, lo.Z, d.X, d.Z, ta, tb, f.cellSizeX, f.cellSizeZ, cells, cells);
+        while (walk.MoveNext())
+            if (CellHit(f, in ray, walk.ix, walk.iz, walk.tEnter, walk.tExit, out t, out normal)) return true;
+        t = 0f; normal = default;
+        return false;
+    }
+
+    private readonly struct CellRay
+    {
+        public readonly float u0, du, v0, dv, y0, dy;
+        public CellRay(float u0, float du, float v0, float dv, float y0, float dy)
+        {
+            this.u0 = u0; this.du = du; this.v0 = v0; this.dv = dv; this.y0 = y0; this.dy = dy;
+        }
     }
 
     private static bool Clip(float o, float d, float lo, float hi, ref float t0, ref float t1)
@@ -71,24 +91,30 @@ public sealed class TerrainCollider : Collider
     }
 
     /// <summary>First downward crossing of the ray through the two triangles of one cell, within [ta, tb].</summary>
-    private static bool CellHit(HeightField f, Vector3 lo, Vector3 d, int x, int z, float ta, float tb, out float t, out Vector3 normal)
+    private static bool CellHit(HeightField f, in CellRay r, int x, int z, float ta, float tb, out float t, out Vector3 normal)
     {
         t = 0f; normal = default;
-        float cx = f.cellSizeX, cz = f.cellSizeZ;
         int i = z * f.resolution + x;
-        float h00 = f.heights[i], h10 = f.heights[i + 1], h01 = f.heights[i + f.resolution], h11 = f.heights[i + f.resolution + 1];
-        // Cell coordinates u, v along the ray are linear in t; so is the height of either triangle's plane.
-        float u0 = lo.X / cx - x, du = d.X / cx, v0 = lo.Z / cz - z, dv = d.Z / cz;
-        float g0 = u0 - v0, dg = du - dv;
+        var hs = f.heights;
+        float h00 = hs[i], h10 = hs[i + 1], h01 = hs[i + f.resolution], h11 = hs[i + f.resolution + 1];
+        // Most cells the ray crosses lie wholly under it: skip them before any plane maths.
+        float ya = r.y0 + r.dy * ta, yb = r.y0 + r.dy * tb;
+        float low = ya < yb ? ya : yb;
+        float top = h00 > h10 ? h00 : h10;
+        if (h01 > top) top = h01;
+        if (h11 > top) top = h11;
+        if (low > top) return false;
+        // Cell coordinates along the ray are linear in t; so is the height of either triangle's plane.
+        float u0 = r.u0 - x, v0 = r.v0 - z;
+        float g0 = u0 - v0, dg = r.du - r.dv;
         float split = dg != 0f ? -g0 / dg : float.NaN;
         float sa = ta;
         for (int part = 0; part < 2; part++)
         {
             float sb = part == 0 && split > ta && split < tb ? split : tb;
-            float mid = (sa + sb) * 0.5f;
-            bool lower = g0 + dg * mid >= 0f;
-            float fa = Above(lo, d, sa, u0, du, v0, dv, lower, h00, h10, h01, h11);
-            float fb = Above(lo, d, sb, u0, du, v0, dv, lower, h00, h10, h01, h11);
+            bool lower = g0 + dg * ((sa + sb) * 0.5f) >= 0f;
+            float fa = Above(in r, sa, u0, v0, lower, h00, h10, h01, h11);
+            float fb = Above(in r, sb, u0, v0, lower, h00, h10, h01, h11);
             if (fa >= 0f && fb <= 0f && !(fa == 0f && fb == 0f))
             {
                 t = fa == fb ? sa : sa + (sb - sa) * fa / (fa - fb);
@@ -101,12 +127,11 @@ public sealed class TerrainCollider : Collider
         return false;
     }
 
-    private static float Above(Vector3 lo, Vector3 d, float t, float u0, float du, float v0, float dv, bool lower,
-        float h00, float h10, float h01, float h11)
+    private static float Above(in CellRay r, float t, float u0, float v0, bool lower, float h00, float h10, float h01, float h11)
     {
-        float u = u0 + du * t, v = v0 + dv * t;
+        float u = u0 + r.du * t, v = v0 + r.dv * t;
         float h = lower ? h00 + u * (h10 - h00) + v * (h11 - h10) : h00 + u * (h11 - h01) + v * (h01 - h00);
-        return lo.Y + d.Y * t - h;
+        return r.y0 + r.dy * t - h;
     }
 
     internal override bool SphereContact(Vector3 p, float r, out Vector3 normal, out float depth)

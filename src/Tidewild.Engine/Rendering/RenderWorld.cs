@@ -10,7 +10,7 @@ public sealed class RenderWorld
     public readonly List<Light> lights = new();
     public readonly List<Terrain> terrains = new();
     public readonly List<ParticleSystem> particleSystems = new();
-    public readonly List<WaterSurface> waterSurfaces = new();
+    public readonly List<WaterRenderer> waterRenderers = new();
     public readonly RenderSettings settings = new();
 
     /// <summary>Quality level 0 (low) to 2 (high); the renderer picks shadow size, draw distances and detail by it.</summary>

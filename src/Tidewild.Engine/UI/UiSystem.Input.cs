@@ -22,6 +22,9 @@ public sealed partial class UiSystem
     private static readonly string[] NavActions = { "NavUp", "NavDown", "NavLeft", "NavRight" };
     private readonly float[] _navDownAt = new float[4];
     private readonly float[] _navLastRepeat = new float[4];
+    private readonly bool[] _stickHeld = new bool[4];
+    private bool _usingKeys;
+    private Canvas? _lastNavCanvas;
 
     public Selectable? hovered { get; private set; }
     /// <summary>The element keyboard and gamepad navigation is on.</summary>
@@ -91,7 +94,7 @@ public sealed partial class UiSystem
         for (var t = rt.transform; t != null; t = t.parent)
         {
             var r = t.owner.GetComponent<RectTransform>();
-            if (r == null) break;
+            if (r == null) continue; // a plain grouping object
             if (r.selectable is { } s && s.isActiveAndEnabled) return s;
             if (r.IsCanvasRoot) break;
         }
@@ -130,7 +133,11 @@ public sealed partial class UiSystem
         var (hit, target) = HitTest(p);
         var interactive = target != null && target.IsInteractable() ? target : null;
         SetHovered(interactive);
-        if (Vector2.DistanceSquared(p, _lastMouse) > 4f && selected != null && focusedField == null) selected = null;
+        if (Vector2.DistanceSquared(p, _lastMouse) > 4f)
+        {
+            _usingKeys = false;
+            if (selected != null && focusedField == null) selected = null;
+        }
         _lastMouse = p;
 
         if (s.MousePressed(MouseButton.Left))
@@ -212,8 +219,19 @@ public sealed partial class UiSystem
     {
         var input = _host.Input;
         float now = (float)_host.Clock.unscaledTime;
-        if (input.map.Pressed(NavActions[i], input.state)) { _navDownAt[i] = now; _navLastRepeat[i] = now; return true; }
-        if (!input.map.Down(NavActions[i], input.state)) return false;
+        // The left stick pushed well over counts as the matching D-pad direction.
+        float stick = i switch
+        {
+            0 => -input.state.Axis(GamepadAxis.LeftY),
+            1 => input.state.Axis(GamepadAxis.LeftY),
+            2 => -input.state.Axis(GamepadAxis.LeftX),
+            _ => input.state.Axis(GamepadAxis.LeftX),
+        };
+        bool stickNow = stick > 0.6f;
+        bool stickPressed = stickNow && !_stickHeld[i];
+        _stickHeld[i] = stick > 0.4f && (_stickHeld[i] || stickNow);
+        if (input.map.Pressed(NavActions[i], input.state) || stickPressed) { _navDownAt[i] = now; _navLastRepeat[i] = now; return true; }
+        if (!input.map.Down(NavActions[i], input.state) && !_stickHeld[i]) return false;
         if (now - _navDownAt[i] < RepeatDelay || now - _navLastRepeat[i] < RepeatEvery) return false;
         _navLastRepeat[i] = now;
         return true;
@@ -246,13 +264,21 @@ public sealed partial class UiSystem
                 return;
             }
         }
+        if (!_usingKeys && PadActive(s)) _usingKeys = true;
         var nav = NavigationCanvas;
+        if (nav != _lastNavCanvas)
+        {
+            // A screen opened (or the one above closed) while playing with keys or a pad: start on its first element.
+            _lastNavCanvas = nav;
+            if (nav != null && _usingKeys) Select(FirstSelectable(nav));
+        }
         if (nav != null)
         {
             if (selected != null && (!selected.isActiveAndEnabled || CanvasOf(selected.rectTransform) != nav)) selected = null;
             for (int i = 0; i < 4; i++)
             {
                 if (!RepeatNav(i)) continue;
+                _usingKeys = true;
                 int dx = i == 2 ? -1 : i == 3 ? 1 : 0, dy = i == 0 ? 1 : i == 1 ? -1 : 0;
                 if (selected == null) Select(FirstSelectable(nav));
                 else if (!(selected.IsInteractable() && selected.OnMove(dx, dy)))
@@ -263,6 +289,7 @@ public sealed partial class UiSystem
             }
             if (input.map.Pressed("Submit", s))
             {
+                _usingKeys = true;
                 if (selected == null) Select(FirstSelectable(nav));
                 else if (selected.IsInteractable()) { selected.OnSubmit(); ClickedThisFrame = true; }
             }
@@ -276,6 +303,14 @@ public sealed partial class UiSystem
             taker?.onBack.Invoke();
             BackPressed?.Invoke(taker);
         }
+    }
+
+    private static bool PadActive(InputState s)
+    {
+        if (!s.gamepadConnected) return false;
+        for (var b = GamepadButton.DpadUp; b <= GamepadButton.RightStick; b++)
+            if (s.PadPressed(b)) return true;
+        return MathF.Abs(s.Axis(GamepadAxis.LeftX)) > 0.5f || MathF.Abs(s.Axis(GamepadAxis.LeftY)) > 0.5f;
     }
 
     private bool Navigable(Selectable s, Canvas nav) =>

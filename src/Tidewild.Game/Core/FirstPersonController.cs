@@ -14,7 +14,6 @@ public sealed class FirstPersonController : Component
     public float m_WalkSpeed = 5f;
     public float m_JumpSpeed = 7f;
     public float m_RunMultiplier = 1.6f;
-    public float gravity = 20f;
     /// <summary>Units walked between two footsteps.</summary>
     public float m_StepLength = 1.9f;
     public bool m_UseFootSteps = true;
@@ -32,11 +31,16 @@ public sealed class FirstPersonController : Component
     public int footstepCount { get; private set; }
     public bool isRunning { get; private set; }
 
+    /// <summary>Units swum between two strokes.</summary>
+    public float m_StrokeLength = 2.4f;
+
     /// <summary>Raised at every footstep (the sound is the listener's business).</summary>
     public event Action? Footstep;
+    /// <summary>Raised at every swimming stroke.</summary>
+    public event Action? SwimStroke;
 
-    private float _verticalSpeed;
     private float _stepProgress;
+    private float _strokeProgress;
     private float _bobPhase;
     private float _bobAmount;
 
@@ -82,16 +86,10 @@ public sealed class FirstPersonController : Component
         var forward = Vector3.Transform(Vector3.UnitZ, rot);
         var right = Vector3.Transform(Vector3.UnitX, rot);
         float speed = m_WalkSpeed * (isRunning ? m_RunMultiplier : 1f);
-        var horizontal = (right * wish.X + forward * wish.Y) * speed;
-
-        bool supported = mover.isGrounded || mover.isFloating;
-        if (supported && _verticalSpeed < 0f) _verticalSpeed = 0f;
-        if (jump && supported) _verticalSpeed = m_JumpSpeed;
-        _verticalSpeed -= gravity * dt;
+        var planar = (right * wish.X + forward * wish.Y) * speed;
 
         var before = transform.position;
-        var after = mover.Move(new Vector3(horizontal.X * dt, _verticalSpeed * dt, horizontal.Z * dt));
-        if ((mover.isGrounded || mover.isFloating) && _verticalSpeed < 0f) _verticalSpeed = 0f;
+        var after = mover.Move(planar, jump, m_JumpSpeed, dt);
 
         float walked = new Vector2(after.X - before.X, after.Z - before.Z).Length();
         bool onFoot = mover.isGrounded && !mover.isFloating;
@@ -104,6 +102,15 @@ public sealed class FirstPersonController : Component
                 _stepProgress -= m_StepLength;
                 footstepCount++;
                 if (m_UseFootSteps) Footstep?.Invoke();
+            }
+        }
+        if (mover.isFloating && walked > 0f)
+        {
+            _strokeProgress += walked;
+            if (_strokeProgress >= m_StrokeLength)
+            {
+                _strokeProgress -= m_StrokeLength;
+                SwimStroke?.Invoke();
             }
         }
         float targetBob = onFoot && walked > 0.0005f ? 1f : 0f;

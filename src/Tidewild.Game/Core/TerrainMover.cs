@@ -33,7 +33,22 @@ public sealed class TerrainMover : ICharacterMover, IGroundProbe
     public float GroundHeight(float x, float z) =>
         terrain != null ? terrain.SampleHeight(new Vector3(x, 0, z)) : flatHeight;
 
-    public Vector3 Move(Vector3 motion)
+    public float gravity = 20f;
+    public float verticalSpeed;
+
+    public Vector3 Move(Vector3 planarVelocity, bool jump, float jumpSpeed, float deltaTime)
+    {
+        if (!enabled || !(deltaTime > 0f)) return _body.position;
+        if (jump && isGrounded) verticalSpeed = jumpSpeed;
+        else if (jump && isFloating) verticalSpeed = jumpSpeed * 0.5f;
+        verticalSpeed -= gravity * deltaTime;
+        var p = Displace(new Vector3(planarVelocity.X * deltaTime, verticalSpeed * deltaTime, planarVelocity.Z * deltaTime));
+        if ((isGrounded || isFloating) && verticalSpeed < 0f) verticalSpeed = 0f;
+        return p;
+    }
+
+    /// <summary>Moves by a displacement, keeping the feet on the ground and the body afloat in deep water.</summary>
+    public Vector3 Displace(Vector3 motion)
     {
         var p = _body.position;
         if (!enabled) return p;
@@ -54,7 +69,7 @@ public sealed class TerrainMover : ICharacterMover, IGroundProbe
         if (!float.IsNaN(waterHeight))
         {
             float floatAt = waterHeight + FloatHeight;
-            // Buoyancy: in water deeper than the body, it rises to ride at the surface instead of sinking.
+            // Buoyancy: in water deeper than the body, it rides at the surface instead of sinking.
             if (floatAt > ground && p.Y <= floatAt + 1e-4f && motion.Y <= 0f)
             {
                 p.Y = floatAt;
@@ -69,7 +84,9 @@ public sealed class TerrainMover : ICharacterMover, IGroundProbe
     public void Teleport(Vector3 position)
     {
         _body.position = position;
-        Move(Vector3.Zero);
+        verticalSpeed = 0f;
+        isGrounded = false;
+        Displace(Vector3.Zero);
     }
 
     private Vector3 ClampToWorld(Vector3 p)

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tidewild.Engine.Audio;
 using Tidewild.Engine.Core;
+using Tidewild.Engine.Physics;
 using Tidewild.Engine.Rendering;
 using Tidewild.Game.Building;
 using Tidewild.Game.Core;
@@ -21,8 +22,21 @@ public static class GameScene
 {
     public const string Name = "Game";
 
-    /// <summary>Makes the world of a scene; the generated island replaces the placeholder when present.</summary>
-    public static Func<GameStartOptions, WorldSetup> CreateWorld = o => PlaceholderWorld.Build(o.worldSize);
+    /// <summary>Makes the world of a scene: the generated island, or the plain one for fast tests.</summary>
+    public static WorldSetup CreateWorld(GameStartOptions o)
+    {
+        if (o.simpleWorld) return PlaceholderWorld.Build(o.worldSize);
+        var island = IslandBuilder.Build(new IslandOptions { size = Math.Max(50, o.worldSize), seed = o.seed });
+        return new WorldSetup
+        {
+            terrain = island.terrain,
+            waterHeight = island.waterHeight,
+            sun = island.sun,
+            startPosition = island.startPosition,
+            startYaw = island.startYaw,
+            physics = true,
+        };
+    }
 
     public static IEnumerable<float> Build(GameStartOptions options)
     {
@@ -45,22 +59,39 @@ public static class GameScene
     private static Player BuildPlayer(WorldSetup world)
     {
         var body = new SceneObject("Player") { tag = "Player", layer = 9 };
-        var mover = new TerrainMover(body.transform)
+        ICharacterMover mover;
+        IGroundProbe probe;
+        if (world.physics)
         {
-            terrain = world.terrain,
-            waterHeight = world.waterHeight,
-        };
+            var cc = body.AddComponent<CharacterController>();
+            cc.height = 2f;
+            cc.radius = 0.4f;
+            cc.stepOffset = 0.4f;
+            // Heavier than the world's objects, as first-person games do, so jumps are short and snappy.
+            cc.gravityScale = 2f;
+            var pm = new PhysicsMover(cc);
+            mover = pm;
+            probe = pm;
+        }
+        else
+        {
+            var tm = new TerrainMover(body.transform) { terrain = world.terrain, waterHeight = world.waterHeight };
+            mover = tm;
+            probe = tm;
+        }
         var controller = body.AddComponent<FirstPersonController>();
         controller.mover = mover;
         var player = body.AddComponent<Player>();
         player.characterController = mover;
-        player.groundProbe = mover;
+        player.groundProbe = probe;
         player.aud_receiveDamage0 = Quiet(body.AddComponent<AudioSource>());
         player.aud_receiveDamage1 = Quiet(body.AddComponent<AudioSource>());
         player.aud_pickUp = Quiet(body.AddComponent<AudioSource>());
         player.aud_swimming = Quiet(body.AddComponent<AudioSource>());
-        player.aud_swimming.loop = true;
         body.AddComponent<PlayerInput>();
+        var sounds = body.AddComponent<PlayerSounds>();
+        sounds.steps = Quiet(body.AddComponent<AudioSource>());
+        sounds.seaLevel = world.waterHeight;
 
         var eye = new SceneObject("Main Camera", body.transform) { tag = "MainCamera" };
         var cam = eye.AddComponent<Camera>();
@@ -96,6 +127,7 @@ public static class GameScene
         root.AddComponent<NotificationManager>();
         tasks = root.AddComponent<TaskManager>();
         root.AddComponent<GUIManager>();
+        root.AddComponent<PlaceholderLoseScreen>();
         return root.AddComponent<GameManager>();
     }
 

@@ -8,5 +8,7 @@ public sealed record GameStartOptions
     /// <summary>Width of the world in units; the desktop uses the full island.</summary>
     public int worldSize { get; init; } = 1000;
     public bool headless { get; init; }
+    /// <summary>A plain round island moved over without physics instead of the generated one (fast tests).</summary>
+    public bool simpleWorld { get; init; }
     public bool freeCamera { get; init; }
 }

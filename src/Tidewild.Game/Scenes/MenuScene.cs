@@ -17,6 +17,8 @@ public static class MenuScene
     public static IEnumerable<float>? Build()
     {
         EnsureRunWideManagers();
+        // The menu is used with a free pointer.
+        EngineHost.Current.Input.cursorLocked = false;
         var cam = new SceneObject("Main Camera") { tag = "MainCamera" };
         cam.AddComponent<Camera>();
         new SceneObject("Menu").AddComponent<EnterGame>();

@@ -13,4 +13,6 @@ public sealed record WorldSetup
     /// <summary>The player's feet at a new game.</summary>
     public Vector3 startPosition { get; init; }
     public float startYaw { get; init; }
+    /// <summary>The ground has colliders: the player moves with the physics character controller.</summary>
+    public bool physics { get; init; }
 }

@@ -5,17 +5,20 @@ using Tidewild.Game.Core;
 namespace Tidewild.Game.Screens;
 
 /// <summary>
-/// A fixed label of a screen: shows the text <see cref="id"/> of the game's strings in the current language,
-/// optionally wrapped by <see cref="compose"/> (numbers around it), and follows every language change.
+/// A fixed label in the current language: the texts of each language (by id from strings.json, or set
+/// directly) shown on the UI text of its own object, optionally wrapped by <see cref="compose"/> (numbers
+/// around it), and shown again when the language changes or the label is shown after being hidden.
 /// </summary>
 public sealed class TranslatedText : Component, ITranslatable
 {
+    /// <summary>The label's entry in strings.json; used when no texts are set directly.</summary>
     public string id = "";
+    public Translation translation = new();
     /// <summary>Builds the shown text from the translated one ("Day" becomes "Day 3").</summary>
     public Func<string, string>? compose;
     public Text? text;
 
-    /// <summary>Puts a translated label on a text.</summary>
+    /// <summary>Puts a label for the text <paramref name="id"/> on a text, showing it at once.</summary>
     public static TranslatedText Attach(Text text, string id, Func<string, string>? compose = null)
     {
         var t = text.gameObject.AddComponent<TranslatedText>();
@@ -28,17 +31,24 @@ public sealed class TranslatedText : Component, ITranslatable
 
     protected override void Awake() => text ??= GetComponent<Text>();
 
-    // Labels on hidden pages miss a language change; they catch up when shown.
+    protected override void Start() => Refresh();
+
+    // Labels on hidden objects miss a language change; they catch up when shown.
     protected override void OnEnable() => Refresh();
 
+    /// <summary>Shows the text for the language (entry 0 when the list has none for it).</summary>
     public void SetTranslation(ELang eLang)
     {
-        if (text == null || id.Length == 0) return;
-        string s = GameContent.Database.GetString(id, eLang);
+        text ??= GetComponent<Text>();
+        if (text == null) return;
+        string s;
+        if (translation.translations.Count > 0) s = translation.Get(eLang);
+        else if (id.Length > 0) s = GameContent.Database.GetString(id, eLang);
+        else return;
         if (compose != null) s = compose(s);
         if (!string.Equals(text.text, s, StringComparison.Ordinal)) text.text = s;
     }
 
-    /// <summary>Redraws in the current language (after the numbers it shows changed).</summary>
+    /// <summary>Redraws in the current language (after the id or the numbers it shows changed).</summary>
     public void Refresh() => SetTranslation(LocalizationManager.CurrentLanguage);
 }

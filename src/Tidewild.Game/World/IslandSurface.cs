@@ -36,8 +36,14 @@ internal sealed class IslandSurface
 
     public float Height(float x, float z) => island.GroundHeight(x, z);
 
-    public Vector3 Normal(float x, float z) =>
-        data.GetInterpolatedNormal(x - island.terrainPosition.X, z - island.terrainPosition.Z);
+    /// <summary>Upward part of the ground normal from central differences: 1 on level ground, lower on slopes.</summary>
+    public float NormalY(float x, float z)
+    {
+        // Scalar on purpose (vector helpers may round differently on other processors).
+        float d = data.cellSize;
+        float sx = Height(x - d, z) - Height(x + d, z), sz = Height(x, z - d) - Height(x, z + d), up = 2f * d;
+        return up / MathF.Sqrt(sx * sx + up * up + sz * sz);
+    }
 
     /// <summary>Above 0.5: woods; sampled in layout units so small worlds keep their woods.</summary>
     public float Forest(float x, float z) => ValueNoise.Fbm(x / scale * 0.009f, z / scale * 0.009f, _forestSeed, 3);
@@ -48,19 +54,33 @@ internal sealed class IslandSurface
     /// <summary>Fine brightness wobble around 1.</summary>
     public float Tint(float x, float z) => 0.93f + 0.14f * ValueNoise.Fbm(x * 0.15f, z * 0.15f, _tintSeed, 2);
 
+    /// <summary>On (or just off) one of the small islands.</summary>
+    public bool OnIslet(float x, float z)
+    {
+        float reach = 62f * scale;
+        foreach (var c in island.isletCenters)
+        {
+            float dx = x - c.X, dz = z - c.Z;
+            if (dx * dx + dz * dz < reach * reach) return true;
+        }
+        return false;
+    }
+
     /// <summary>Distance to the start trail, which wanders a few units either side of its straight legs.</summary>
     public float PathDistance(float x, float z)
     {
         float wobble = (ValueNoise.Fbm(x * 0.03f, z * 0.03f, _forestSeed + 9u, 2) - 0.5f) * 14f * scale;
-        var p = new Vector2(x + wobble, z - wobble * 0.5f);
+        float px = x + wobble, pz = z - wobble * 0.5f;
         float best = float.MaxValue;
         for (int i = 0; i + 1 < _path.Count; i++)
         {
-            Vector2 a = _path[i], b = _path[i + 1], ab = b - a;
-            float t = Math.Clamp(Vector2.Dot(p - a, ab) / Vector2.Dot(ab, ab), 0f, 1f);
-            best = MathF.Min(best, Vector2.Distance(p, a + ab * t));
+            Vector2 a = _path[i], b = _path[i + 1];
+            float abx = b.X - a.X, abz = b.Y - a.Y, apx = px - a.X, apz = pz - a.Y;
+            float t = Math.Clamp((apx * abx + apz * abz) / (abx * abx + abz * abz), 0f, 1f);
+            float dx = apx - abx * t, dz = apz - abz * t;
+            best = MathF.Min(best, dx * dx + dz * dz);
         }
-        return best;
+        return MathF.Sqrt(best);
     }
 
     public Biome Classify(float x, float z)
@@ -68,7 +88,7 @@ internal sealed class IslandSurface
         float h = Height(x, z);
         if (h < Sea + 0.4f) return Biome.Water;
         if (PathDistance(x, z) < 1.2f && h > Sea + 3f) return Biome.Path;
-        float ny = Normal(x, z).Y;
+        float ny = NormalY(x, z);
         if (ny < SteepNormalY || h > RockLine(x, z)) return Biome.Rock;
         if (h < Sea + 3f) return Biome.Sand;
         if (island.respawnSquare.ContainsWithMargin(x, z, 4f)) return Biome.Meadow;

@@ -47,6 +47,46 @@ public sealed class MirroringTests
         Assert.Equal(0, Centroid(px, IsRed).n);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Objects_sharing_a_mesh_are_drawn_together_and_all_show(bool sunlit)
+    {
+        if (!_window.ready) return;
+        using var host = new EngineHost();
+        var world = RenderWorld.Current;
+        world.settings.fog = false;
+        new SceneObject("eye") { tag = "MainCamera" }.AddComponent<Tidewild.Engine.Rendering.Camera>();
+        if (sunlit)
+        {
+            var sun = new SceneObject("sun").AddComponent<Light>();
+            sun.transform.rotation = MathX.Euler(50f, 30f, 0f);
+            sun.shadowStrength = 1f;
+        }
+        var b = new MeshBuilder();
+        b.Box(Vector3.Zero, Vector3.One, new Color32(20, 20, 230));
+        var mesh = b.Build("shared");
+        var mat = new Tidewild.Engine.Rendering.Material("flat") { unlit = !sunlit };
+        foreach (var x in new[] { -2.5f, 0f, 2.5f })
+        {
+            var o = new SceneObject("box");
+            o.transform.position = new Vector3(x, 0, 7);
+            var r = o.AddComponent<MeshRenderer>();
+            r.mesh = mesh;
+            r.material = mat;
+        }
+        using var renderer = new SceneRenderer();
+        var px = WindowFixture.Frame(renderer, world);
+        Assert.True(renderer.Stats.drawCalls <= 2, $"one call for the boxes and one for the sky, not {renderer.Stats.drawCalls}");
+        if (sunlit) Assert.True(renderer.Stats.shadowDrawCalls > 0, "the boxes cast shadows");
+        Assert.Equal(3, renderer.Stats.renderers);
+        int W = WindowFixture.Width, H = WindowFixture.Height;
+        bool IsBlue(Color c) => c.B > 100 && c.B > c.R * 2 && c.B > c.G * 2;
+        var left = Centroid(px, c => IsBlue(c));
+        Assert.True(left.n > 300, $"boxes drawn ({left.n} pixels)");
+        Assert.True(IsBlue(px[H / 2 * W + W / 2 - 50]) && IsBlue(px[H / 2 * W + W / 2]) && IsBlue(px[H / 2 * W + W / 2 + 50]));
+    }
+
     private static bool IsRed(Color c) => c.R > 150 && c.G < 80 && c.B < 80;
     private static bool IsBlue(Color c) => c.B > 150 && c.R < 80 && c.G < 80;
     private static bool IsGreen(Color c) => c.G > 150 && c.R < 80 && c.B < 80;

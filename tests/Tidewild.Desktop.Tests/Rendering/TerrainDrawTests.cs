@@ -40,6 +40,6 @@ public sealed class TerrainDrawTests
         using var renderer = new SceneRenderer();
         var px = WindowFixture.Frame(renderer, world);
         var c = px[(WindowFixture.Height * 3 / 4) * WindowFixture.Width + WindowFixture.Width / 2];
-        Assert.True(c.R > 60 && c.G < 60 && c.B > 60, $"ground colour expected below the middle, got {c.R},{c.G},{c.B}; {renderer.Stats}");
+        Assert.True(c.R > 30 && c.B > 30 && c.R > 4 * c.G && c.B > 4 * c.G, $"ground colour expected below the middle, got {c.R},{c.G},{c.B}; {renderer.Stats}");
     }
 }

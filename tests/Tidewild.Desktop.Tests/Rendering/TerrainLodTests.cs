@@ -14,7 +14,8 @@ public sealed class TerrainLodTests
     [InlineData(200f, 4f, 2)]
     [InlineData(700f, 4f, 3)]
     [InlineData(2500f, 4f, 4)]   // far away: the coarsest
-    [InlineData(60f, 45f, 3)]    // a looser error allows coarser chunks sooner
+    [InlineData(80f, 45f, 3)]    // a looser error allows coarser chunks sooner
+    [InlineData(10f, 1000f, 1)]  // next to the eye the level stays fine whatever the error
     public void Coarser_levels_are_chosen_farther_away(float distance, float tolerance, int expected)
     {
         Assert.Equal(expected, TerrainLod.Select(Errors, distance, 720f, 60f, tolerance));

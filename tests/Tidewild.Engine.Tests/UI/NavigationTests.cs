@@ -90,6 +90,31 @@ public class NavigationTests
     }
 
     [Fact]
+    public void With_a_pad_a_new_screen_starts_on_its_first_button_and_the_stick_moves_and_repeats()
+    {
+        using var f = new UiFixture();
+        var log = new List<string>();
+        f.input.pad.Add(GamepadButton.Y); // the pad opened the screen
+        f.Tick();
+        f.input.pad.Clear();
+        var c = f.Canvas("Inventory", modal: true);
+        var g = Grid(c, log);
+        f.Tick(2);
+        Assert.Same(g["B00"], f.ui.selected);
+        f.input.leftStick = new Vector2(0, 1); // stick down (pads read down as positive)
+        f.Tick();
+        Assert.Same(g["B10"], f.ui.selected);
+        f.Tick(10); // 0.2 s held: no repeat yet
+        Assert.Same(g["B10"], f.ui.selected);
+        f.Tick(15); // past the repeat delay: moves on, and stops at the last row
+        Assert.Same(g["B20"], f.ui.selected);
+        f.input.leftStick = Vector2.Zero;
+        f.input.pad.Add(GamepadButton.A);
+        f.Tick();
+        Assert.Equal(new[] { "B20" }, log);
+    }
+
+    [Fact]
     public void A_focused_field_takes_typing_and_Enter_submits()
     {
         using var f = new UiFixture();

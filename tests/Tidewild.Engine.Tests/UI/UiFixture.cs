@@ -12,6 +12,8 @@ public sealed class TestInput : IInputSource
     public bool leftHeld;
     public float wheel;
     public readonly HashSet<Key> held = new();
+    public readonly HashSet<GamepadButton> pad = new();
+    public Vector2 leftStick;
     public readonly List<Key> taps = new();
     public readonly List<char> typed = new();
     public bool tapLeft;
@@ -23,6 +25,10 @@ public sealed class TestInput : IInputSource
         if (tapLeft) state.TapMouse(MouseButton.Left);
         state.wheel = wheel;
         foreach (var k in held) state.HoldKey(k);
+        foreach (var b in pad) state.HoldPad(b);
+        if (pad.Count > 0 || leftStick != Vector2.Zero) state.gamepadConnected = true;
+        state.AddAxis(GamepadAxis.LeftX, leftStick.X);
+        state.AddAxis(GamepadAxis.LeftY, leftStick.Y);
         foreach (var k in taps) state.TapKey(k);
         state.typed.AddRange(typed);
         taps.Clear();

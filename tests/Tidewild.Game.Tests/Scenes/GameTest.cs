@@ -26,7 +26,7 @@ public sealed class HeldKeys : IInputSource
 }
 
 /// <summary>
-/// A host running the game scene on a small world, with settings in memory and callback errors rethrown.
+/// A host running the game scene on a small plain world (no physics), or on a generated island, with settings in memory and callback errors rethrown.
 /// The scene ends with the test so no manager outlives it.
 /// </summary>
 public abstract class GameTest : IDisposable
@@ -35,14 +35,21 @@ public abstract class GameTest : IDisposable
 
     protected readonly EngineHost host;
     protected readonly HeldKeys input = new();
+    private readonly SettingsStore _previousStore;
+    private readonly Device _previousDevice;
 
-    protected GameTest(string systemLanguage = "en_GB.UTF-8", ulong seed = 1)
+    protected GameTest(string systemLanguage = "en_GB.UTF-8", ulong seed = 1, int islandSize = 0)
     {
+        _previousStore = Prefs.Store;
+        _previousDevice = Device.Current;
         Prefs.Store = SettingsStore.InMemory();
         Device.Current = new Device(name => name == "LANG" ? systemLanguage : null, TimeProvider.System, new XdgLinkOpener());
         host = new EngineHost(new EngineOptions { seed = seed, rethrowCallbackErrors = true });
         host.Input.sources.Add(input);
-        GameSetup.Register(host, new GameStartOptions { worldSize = 64, seed = seed, headless = true });
+        GameSetup.Register(host, new GameStartOptions
+        {
+            worldSize = islandSize > 0 ? islandSize : 64, seed = seed, headless = true, simpleWorld = islandSize <= 0,
+        });
         host.Scenes.Register("Empty", () => null);
     }
 
@@ -77,13 +84,20 @@ public abstract class GameTest : IDisposable
     /// <summary>Puts the player's feet at a point of the small world (over land or sea).</summary>
     protected void PlacePlayer(float x, float z)
     {
-        player.characterController!.Teleport(new Vector3(x, 200f, z));
-        player.characterController.Move(new Vector3(0, -300f, 0));
+        var mover = (TerrainMover)player.characterController!;
+        mover.Teleport(new Vector3(x, 200f, z));
+        mover.Displace(new Vector3(0, -300f, 0));
     }
 
     public virtual void Dispose()
     {
         try { host.Scenes.LoadScene("Empty"); }
-        finally { host.Dispose(); }
+        finally
+        {
+            host.Dispose();
+            // Settings and the device are process-wide: later tests get them as they were.
+            Prefs.Store = _previousStore;
+            Device.Current = _previousDevice;
+        }
     }
 }

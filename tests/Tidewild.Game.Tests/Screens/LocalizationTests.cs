@@ -7,13 +7,6 @@ namespace Tidewild.Game.Tests.Screens;
 
 public class LocalizationTests
 {
-    private sealed class Label : Component, ITranslatable
-    {
-        public readonly Translation translation = new() { translations = ["Save", "Сохранить"] };
-        public string shown = "";
-        public void SetTranslation(ELang eLang) => shown = translation.Get(eLang);
-    }
-
     private sealed class Game : GameTest
     {
         public Game(string lang, Action? before = null) : base(lang) { before?.Invoke(); StartGame(); }
@@ -55,16 +48,35 @@ public class LocalizationTests
     public void Changing_the_language_stores_the_choice_and_retranslates_the_labels()
     {
         using var g = new Game("en_US.UTF-8");
-        var label = new SceneObject("Label").AddComponent<Label>();
+        var obj = new SceneObject("Label");
+        var text = obj.AddComponent<Tidewild.Engine.UI.Text>();
+        var label = obj.AddComponent<TranslatedText>();
+        label.translation = new Translation { translations = ["Save", "Сохранить"] };
+        g.Host.Tick(0.02f);
+        Assert.Equal("Save", text.text);
         g.Gui.SetLanguage(1);
-        Assert.Equal("Сохранить", label.shown);
+        Assert.Equal("Сохранить", text.text);
         Assert.Equal(1, Prefs.GetInt("sl"));
         Assert.Equal(1, Prefs.GetInt("Language"));
+        // Only two entries: a third language shows the first.
         g.Gui.SetLanguage(2);
-        Assert.Equal("Save", label.shown);
+        Assert.Equal("Save", text.text);
         Assert.Equal(ELang.Japan, LocalizationManager.Instance!.language);
         Assert.False(LocalizationManager.Instance.ChangeLanguage(7));
         Assert.Equal(ELang.Japan, LocalizationManager.Instance.language);
+    }
+
+    [Theory]
+    [InlineData("ru_RU.UTF-8", "Здоровье")]
+    [InlineData("en_US.UTF-8", "Health")]
+    public void A_label_named_by_its_string_id_starts_in_the_current_language(string system, string expected)
+    {
+        using var g = new Game(system);
+        var obj = new SceneObject("Label");
+        var text = obj.AddComponent<Tidewild.Engine.UI.Text>();
+        obj.AddComponent<TranslatedText>().id = "hud.health";
+        g.Host.Tick(0.02f);
+        Assert.Equal(expected, text.text);
     }
 
     [Fact]

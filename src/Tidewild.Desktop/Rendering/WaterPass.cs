@@ -9,7 +9,7 @@ namespace Tidewild.Desktop.Rendering;
 /// Draws water surfaces: the open sea as rings around the eye that grow coarser with distance, bounded water as a
 /// grid. Waves move the vertices; the fragment shader adds finer ripples, fresnel sky colour, sun glints and shore foam.
 /// </summary>
-internal sealed class WaterRenderer : IDisposable
+internal sealed class WaterPass : IDisposable
 {
     private Raylib_cs.Mesh _rings, _grid;
     private bool _built;
@@ -80,7 +80,7 @@ internal sealed class WaterRenderer : IDisposable
 
     public void Draw(RenderWorld world, in ViewInfo view, in SceneLighting L, RenderSettings s, TerrainRenderer terrains, ShaderProgram sh, float time, ref RenderStats stats)
     {
-        if (world.waterSurfaces.Count == 0) return;
+        if (world.waterRenderers.Count == 0) return;
         float radius = MathF.Max(view.cutoff, 50f);
         Build(radius);
         sh.Set("uTime", time);
@@ -106,7 +106,7 @@ internal sealed class WaterRenderer : IDisposable
         }
         else sh.Set("uGround", Vector4.Zero);
         Rlgl.DisableBackfaceCulling();
-        foreach (var w in world.waterSurfaces)
+        foreach (var w in world.waterRenderers)
         {
             var p = w.transform.position;
             sh.Set("uWave", new Vector4(w.waveHeight, MathF.Max(w.waveLength, 0.5f), w.waveSpeed, 0f));

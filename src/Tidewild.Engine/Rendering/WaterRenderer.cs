@@ -6,7 +6,7 @@ namespace Tidewild.Engine.Rendering;
 /// An animated water plane at its object's height: waves, a colour from shallow to deep by the ground below and
 /// foam along the shore. With a size of 0 it reaches to the horizon (the sea).
 /// </summary>
-public sealed class WaterSurface : Component
+public sealed class WaterRenderer : Component
 {
     public Color32 shallowColor = new(64, 190, 180, 255);
     public Color32 deepColor = new(18, 78, 120, 255);
@@ -20,6 +20,6 @@ public sealed class WaterSurface : Component
     public float opacity = 0.85f;
     public bool foam = true;
 
-    protected internal override void OnEnable() => RenderWorld.Current.waterSurfaces.Add(this);
-    protected internal override void OnDisable() => RenderWorld.Current.waterSurfaces.Remove(this);
+    protected internal override void OnEnable() => RenderWorld.Current.waterRenderers.Add(this);
+    protected internal override void OnDisable() => RenderWorld.Current.waterRenderers.Remove(this);
 }

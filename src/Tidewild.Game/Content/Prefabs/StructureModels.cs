@@ -1,0 +1,280 @@
+using System.Numerics;
+using Tidewild.Engine.Core;
+using Tidewild.Engine.Rendering;
+using static Tidewild.Game.Content.Prefabs.Shapes;
+using G = Tidewild.Game.Content.Prefabs.BuildGrid;
+
+namespace Tidewild.Game.Content.Prefabs;
+
+/// <summary>
+/// The grid parts in wood, stone and metal. Walls, floors, roofs, fences and stairs stand on their bottom
+/// centre; cubes are centred on their middle. Walls run along X and face -Z.
+/// </summary>
+internal static class StructureModels
+{
+    public static Mesh Cube(StructureMaterial m)
+    {
+        var b = new MeshBuilder();
+        var (main, dark, light) = Palette.Of(m);
+        const float s = G.Cube;
+        b.Box(Vector3.Zero, new Vector3(s * 0.98f), dark);
+        float inset = s * 0.8f, plate = 0.02f;
+        // One raised plate per face; stone gets two blocks, metal a riveted cross.
+        for (int f = 0; f < 6; f++)
+        {
+            var euler = f switch { 0 => new Vector3(0, 0, 0), 1 => new Vector3(180, 0, 0), 2 => new Vector3(90, 0, 0), 3 => new Vector3(-90, 0, 0), 4 => new Vector3(0, 0, 90), _ => new Vector3(0, 0, -90) };
+            var up = Vector3.Transform(Vector3.UnitY, MathX.Euler(euler));
+            var pos = up * (s * 0.49f + plate / 2f);
+            switch (m)
+            {
+                case StructureMaterial.Stone:
+                    b.At(pos, euler);
+                    b.Box(new Vector3(0, 0, -0.22f), new Vector3(inset + 0.1f, plate, 0.4f), f % 2 == 0 ? main : light);
+                    b.Box(new Vector3(0, 0, 0.22f), new Vector3(inset + 0.1f, plate, 0.4f), f % 2 == 0 ? light : main);
+                    break;
+                case StructureMaterial.Metal:
+                    b.At(pos, euler);
+                    b.Box(Vector3.Zero, new Vector3(inset, plate, inset), main);
+                    b.Box(Vector3.Zero, new Vector3(inset, plate * 2f, 0.08f), light);
+                    break;
+                default:
+                    b.At(pos, euler);
+                    b.Box(new Vector3(0, 0, -0.2f), new Vector3(inset, plate, 0.36f), main);
+                    b.Box(new Vector3(0, 0, 0.2f), new Vector3(inset, plate, 0.36f), light);
+                    break;
+            }
+        }
+        return b.Build($"Cube{m}");
+    }
+
+    /// <summary>Fills a rectangle of wall (x0..x1 along the wall, y0..y1 up) in the material's style.</summary>
+    private static void WallPanel(MeshBuilder b, StructureMaterial m, float x0, float x1, float y0, float y1)
+    {
+        var (main, dark, light) = Palette.Of(m);
+        float w = x1 - x0, h = y1 - y0, t = G.WallThickness;
+        if (w <= 0.01f || h <= 0.01f) return;
+        var c = new Vector3((x0 + x1) / 2f, (y0 + y1) / 2f, 0);
+        switch (m)
+        {
+            case StructureMaterial.Stone:
+            {
+                Box(b, c, new Vector3(w, h, t * 0.8f), Palette.Mortar);
+                int rows = Math.Max(1, (int)MathF.Round(h / 0.75f));
+                float rh = h / rows;
+                for (int r = 0; r < rows; r++)
+                {
+                    float shift = r % 2 == 0 ? 0f : 0.5f;
+                    int n = Math.Max(1, (int)MathF.Round(w / 1.0f));
+                    float bw = w / n;
+                    for (int i = 0; i < n + (shift > 0 && n > 1 ? 1 : 0); i++)
+                    {
+                        float bx0 = MathF.Max(x0, x0 + (i - shift) * bw), bx1 = MathF.Min(x1, x0 + (i + 1 - shift) * bw);
+                        if (bx1 - bx0 < 0.05f) continue;
+                        var col = (r + i) % 3 == 0 ? light : (r + i) % 3 == 1 ? main : Palette.Shade(main, 0.92f);
+                        Box(b, new Vector3((bx0 + bx1) / 2f, y0 + (r + 0.5f) * rh, 0), new Vector3(bx1 - bx0 - 0.04f, rh - 0.04f, t), col);
+                    }
+                }
+                break;
+            }
+            case StructureMaterial.Metal:
+                Box(b, c, new Vector3(w, h, t * 0.7f), main);
+                Box(b, new Vector3(c.X, y1 - 0.05f, 0), new Vector3(w, 0.1f, t), dark);
+                // Narrow strips beside openings get a single rib; full panels a frame and a belt.
+                if (w < 1f || h < 1f) break;
+                Box(b, new Vector3(c.X, y0 + 0.05f, 0), new Vector3(w, 0.1f, t), dark);
+                Box(b, new Vector3(x0 + 0.05f, c.Y, 0), new Vector3(0.1f, h, t), dark);
+                Box(b, new Vector3(x1 - 0.05f, c.Y, 0), new Vector3(0.1f, h, t), dark);
+                if (h > 1.2f) Box(b, c, new Vector3(w, 0.08f, t * 0.85f), light);
+                break;
+            default:
+            {
+                int n = Math.Max(1, (int)MathF.Round(w / 0.5f));
+                float pw = w / n;
+                for (int i = 0; i < n; i++)
+                {
+                    var col = i % 2 == 0 ? main : Palette.PlankDark;
+                    Box(b, new Vector3(x0 + (i + 0.5f) * pw, c.Y, 0), new Vector3(pw - 0.02f, h, t * 0.8f), col, col);
+                }
+                if (h > 1.2f)
+                {
+                    Box(b, new Vector3(c.X, y0 + h * 0.2f, 0), new Vector3(w, 0.14f, t), dark);
+                    Box(b, new Vector3(c.X, y1 - h * 0.2f, 0), new Vector3(w, 0.14f, t), dark);
+                }
+                break;
+            }
+        }
+    }
+
+    public enum WallKind { Plain, Window, Door }
+
+    public static Mesh Wall(StructureMaterial m, WallKind kind)
+    {
+        var b = new MeshBuilder();
+        float hw = G.Tile / 2f, H = G.WallHeight;
+        var (_, dark, _) = Palette.Of(m);
+        switch (kind)
+        {
+            case WallKind.Window:
+            {
+                float wx = G.WindowWidth / 2f, y0 = G.WindowSill, y1 = G.WindowSill + G.WindowHeight;
+                WallPanel(b, m, -hw, -wx, 0, H);
+                WallPanel(b, m, wx, hw, 0, H);
+                WallPanel(b, m, -wx, wx, 0, y0);
+                WallPanel(b, m, -wx, wx, y1, H);
+                Box(b, new Vector3(0, y0 - 0.04f, -0.05f), new Vector3(G.WindowWidth + 0.2f, 0.08f, G.WallThickness + 0.14f), dark);
+                // Two shutters hang open on the outside.
+                Box(b, new Vector3(-wx - 0.32f, (y0 + y1) / 2f, -0.14f), new Vector3(0.55f, G.WindowHeight, 0.05f), Palette.Shade(dark, 1.2f));
+                Box(b, new Vector3(wx + 0.32f, (y0 + y1) / 2f, -0.14f), new Vector3(0.55f, G.WindowHeight, 0.05f), Palette.Shade(dark, 1.2f));
+                Box(b, new Vector3(0, (y0 + y1) / 2f, 0), new Vector3(0.06f, G.WindowHeight, 0.06f), dark);
+                break;
+            }
+            case WallKind.Door:
+            {
+                float dx = G.DoorWidth / 2f;
+                WallPanel(b, m, -hw, -dx, 0, H);
+                WallPanel(b, m, dx, hw, 0, H);
+                WallPanel(b, m, -dx, dx, G.DoorHeight, H);
+                Box(b, new Vector3(0, G.DoorHeight + 0.05f, 0), new Vector3(G.DoorWidth + 0.2f, 0.1f, G.WallThickness + 0.06f), dark);
+                Box(b, new Vector3(-dx - 0.04f, G.DoorHeight / 2f, 0), new Vector3(0.08f, G.DoorHeight, G.WallThickness + 0.06f), dark);
+                Box(b, new Vector3(dx + 0.04f, G.DoorHeight / 2f, 0), new Vector3(0.08f, G.DoorHeight, G.WallThickness + 0.06f), dark);
+                break;
+            }
+            default:
+                WallPanel(b, m, -hw, hw, 0, H);
+                break;
+        }
+        return b.Build($"Wall{kind}{m}");
+    }
+
+    /// <summary>The door leaf, hinged on its left edge at the local origin, closing the doorway along +X.</summary>
+    public static Mesh DoorLeaf(StructureMaterial m)
+    {
+        var b = new MeshBuilder();
+        var (main, dark, light) = Palette.Of(m);
+        float w = G.DoorWidth - 0.04f, h = G.DoorHeight - 0.04f, t = 0.08f;
+        int n = m == StructureMaterial.Wood ? 3 : 1;
+        for (int i = 0; i < n; i++)
+        {
+            float pw = w / n;
+            Box(b, new Vector3((i + 0.5f) * pw, h / 2f, 0), new Vector3(pw - 0.015f, h, t), i % 2 == 0 ? main : Palette.Shade(main, 0.9f));
+        }
+        Box(b, new Vector3(w / 2f, h * 0.2f, 0), new Vector3(w, 0.14f, t + 0.03f), dark);
+        Box(b, new Vector3(w / 2f, h * 0.8f, 0), new Vector3(w, 0.14f, t + 0.03f), dark);
+        if (m == StructureMaterial.Stone)
+            Box(b, new Vector3(w / 2f, h / 2f, 0), new Vector3(w * 0.6f, h * 0.3f, t + 0.02f), light);
+        Box(b, new Vector3(w - 0.15f, 1.0f, 0), new Vector3(0.05f, 0.05f, t + 0.12f), Palette.IronDark);
+        return b.Build($"Door{m}");
+    }
+
+    public static Mesh Platform(StructureMaterial m)
+    {
+        var b = new MeshBuilder();
+        var (main, dark, light) = Palette.Of(m);
+        float T = G.Tile, th = G.FloorThickness;
+        switch (m)
+        {
+            case StructureMaterial.Stone:
+                Box(b, new Vector3(0, th * 0.4f, 0), new Vector3(T, th * 0.8f, T), Palette.Mortar);
+                for (int i = 0; i < 3; i++)
+                    for (int j = 0; j < 3; j++)
+                        Box(b, new Vector3(-1 + i, th * 0.6f, -1 + j), new Vector3(0.95f, th * 0.8f, 0.95f), (i + j) % 2 == 0 ? main : light, Palette.StoneDark);
+                break;
+            case StructureMaterial.Metal:
+                Box(b, new Vector3(0, th / 2f, 0), new Vector3(T, th, T), main, dark);
+                for (int i = 0; i < 5; i++)
+                    Box(b, new Vector3(-1.2f + i * 0.6f, th + 0.01f, 0), new Vector3(0.08f, 0.02f, T - 0.2f), light);
+                break;
+            default:
+                for (int i = 0; i < 6; i++)
+                    Box(b, new Vector3(-T / 2f + (i + 0.5f) * 0.5f, th * 0.6f, 0), new Vector3(0.48f, th * 0.6f, T), i % 2 == 0 ? main : light, dark);
+                Box(b, new Vector3(0, th * 0.15f, -1.1f), new Vector3(T, th * 0.3f, 0.2f), dark);
+                Box(b, new Vector3(0, th * 0.15f, 1.1f), new Vector3(T, th * 0.3f, 0.2f), dark);
+                break;
+        }
+        return b.Build($"Platform{m}");
+    }
+
+    public static Mesh Roof(StructureMaterial m)
+    {
+        var b = new MeshBuilder();
+        var (_, dark, _) = Palette.Of(m);
+        // Roofs tile like floors; rows of shingles, slate or ribbed sheet give the look.
+        Color32 a, c;
+        switch (m)
+        {
+            case StructureMaterial.Stone: a = new Color32(128, 136, 152); c = new Color32(108, 116, 134); break;
+            case StructureMaterial.Metal: a = new Color32(190, 112, 72); c = new Color32(160, 92, 62); break;
+            default: a = new Color32(214, 180, 104); c = new Color32(190, 154, 86); break;
+        }
+        float T = G.Tile + 0.2f;
+        Box(b, new Vector3(0, 0.08f, 0), new Vector3(T, 0.16f, T), dark);
+        if (m == StructureMaterial.Metal)
+        {
+            for (int i = 0; i < 7; i++)
+                Box(b, new Vector3(-T / 2f + (i + 0.5f) * T / 7f, 0.2f, 0), new Vector3(0.16f, 0.08f, T), i % 2 == 0 ? a : c);
+        }
+        else
+        {
+            for (int i = 0; i < 5; i++)
+                Box(b, new Vector3(0, 0.2f, -T / 2f + (i + 0.5f) * T / 5f), new Vector3(T, 0.1f, T / 5f + 0.06f), i % 2 == 0 ? a : c, Palette.Shade(a, 0.8f), new Vector3(-8, 0, 0));
+        }
+        return b.Build($"Roof{m}");
+    }
+
+    public static Mesh Fence(StructureMaterial m)
+    {
+        var b = new MeshBuilder();
+        var (main, dark, light) = Palette.Of(m);
+        float hw = G.Tile / 2f, H = G.FenceHeight;
+        switch (m)
+        {
+            case StructureMaterial.Stone:
+                WallPanel(b, m, -hw, hw, 0, 0.8f);
+                Box(b, new Vector3(0, 0.86f, 0), new Vector3(G.Tile + 0.06f, 0.12f, 0.34f), light, dark);
+                break;
+            case StructureMaterial.Metal:
+                Box(b, new Vector3(-hw + 0.05f, H / 2f, 0), new Vector3(0.1f, H, 0.1f), dark);
+                Box(b, new Vector3(hw - 0.05f, H / 2f, 0), new Vector3(0.1f, H, 0.1f), dark);
+                Box(b, new Vector3(0, H - 0.05f, 0), new Vector3(G.Tile, 0.07f, 0.07f), main);
+                Box(b, new Vector3(0, 0.12f, 0), new Vector3(G.Tile, 0.07f, 0.07f), main);
+                for (int i = 1; i < 8; i++)
+                {
+                    Box(b, new Vector3(-hw + i * G.Tile / 8f, H / 2f, 0), new Vector3(0.035f, H - 0.1f, 0.035f), light);
+                }
+                break;
+            default:
+                for (int i = 0; i < 3; i++)
+                    Box(b, new Vector3(-hw + 0.08f + i * (G.Tile - 0.16f) / 2f, H / 2f, 0), new Vector3(0.14f, H, 0.14f), dark);
+                Box(b, new Vector3(0, H * 0.8f, 0), new Vector3(G.Tile, 0.14f, 0.06f), main);
+                Box(b, new Vector3(0, H * 0.4f, 0), new Vector3(G.Tile, 0.14f, 0.06f), light);
+                break;
+        }
+        return b.Build($"Fence{m}");
+    }
+
+    /// <summary>Steps climbing one storey toward +Z; the footprint is centred on the origin.</summary>
+    public static Mesh Stair(StructureMaterial m)
+    {
+        var b = new MeshBuilder();
+        var (main, dark, light) = Palette.Of(m);
+        const int steps = 8;
+        float rise = G.WallHeight / steps, run = G.StairRun / steps, w = G.StairWidth;
+        for (int i = 0; i < steps; i++)
+        {
+            float z = -G.StairRun / 2f + (i + 0.5f) * run;
+            var col = i % 2 == 0 ? main : light;
+            if (m == StructureMaterial.Stone)
+                Box(b, new Vector3(0, (i + 1) * rise / 2f, z), new Vector3(w, (i + 1) * rise, run), col, Palette.Shade(main, 0.9f));
+            else
+                Box(b, new Vector3(0, (i + 1) * rise - 0.05f, z), new Vector3(w - 0.1f, 0.1f, run + 0.04f), col, dark);
+        }
+        if (m != StructureMaterial.Stone)
+        {
+            float len = MathF.Sqrt(G.StairRun * G.StairRun + G.WallHeight * G.WallHeight);
+            float pitch = -MathF.Atan2(G.WallHeight, G.StairRun) * MathX.Rad2Deg;
+            for (int s = -1; s <= 1; s += 2)
+                Box(b, new Vector3(s * (w / 2f - 0.03f), G.WallHeight / 2f - 0.1f, 0), new Vector3(0.08f, 0.3f, len), dark, dark, new Vector3(pitch, 0, 0));
+        }
+        return b.Build($"Stair{m}");
+    }
+}

@@ -125,8 +125,8 @@ public sealed partial class GUIManager
             float w = MathF.Min(expNeedText!.GetPreferredSize().X, 130f);
             expValueText!.rectTransform.anchoredPosition = new Vector2(-w - 3f, 0);
         }
-        Accent(levelText!, levelAccent, new Color32(70, 44, 10));
-        Accent(expValueText!, expAccent, UiTheme.SandLight);
+        ShowAccent(levelText!, levelAccent, new Color32(70, 44, 10));
+        ShowAccent(expValueText!, expAccent, UiTheme.SandLight);
         hpRewardButton!.gameObject.SetActive(hpRewardsShown);
         foodRewardButton!.gameObject.SetActive(satRewardsShown);
 
@@ -168,7 +168,7 @@ public sealed partial class GUIManager
         tweens.Scale(levelUpRibbon.transform, new Vector3(0.2f, 0.2f, 1f), Vector3.One, 0.75f, Ease.OutElastic, 0f, realTime: true);
     }
 
-    private static void Accent(Text t, TextAccent a, Color32 rest)
+    private static void ShowAccent(Text t, TextAccent a, Color32 rest)
     {
         t.transform.localScale = new Vector3(a.scale, a.scale, 1f);
         // The accent's yellow settles to white; on a text that rests in another colour it settles to that.

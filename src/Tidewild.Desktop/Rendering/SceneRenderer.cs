@@ -41,6 +41,9 @@ public sealed class SceneRenderer : IDisposable
     public SceneLighting Lighting { get; private set; }
     /// <summary>Clears the frame before drawing (off when the caller already cleared and drew behind).</summary>
     public bool clear = true;
+    /// <summary>Draws the colliders and agent paths near the eye as lines (the F3 debug view).</summary>
+    public bool drawPhysicsDebug;
+    private readonly List<(Vector3 a, Vector3 b, Color32 c)> _debugLines = new();
 
     public SceneRenderer()
     {
@@ -152,6 +155,7 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.DisableBackfaceCulling();
         _particles.Draw(world, view, lighting, settings, ref stats);
         if (shadows) _shadow.Unbind();
+        if (drawPhysicsDebug) DrawDebugLines(view);
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetCullFace(1);
@@ -240,6 +244,23 @@ public sealed class SceneRenderer : IDisposable
         p.SetArray("uPointPos", _pointPos, n);
         p.SetArray("uPointCol", _pointCol, n);
         return n;
+    }
+
+    private void DrawDebugLines(in ViewInfo view)
+    {
+        _debugLines.Clear();
+        Tidewild.Engine.Physics.PhysicsDebug.CollectLines(_debugLines, view.position, 60f);
+        if (_debugLines.Count == 0) return;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.Begin(DrawMode.Lines);
+        foreach (var (a, b, c) in _debugLines)
+        {
+            Rlgl.Color4ub(c.r, c.g, c.b, 255);
+            Rlgl.Vertex3f(a.X, a.Y, a.Z);
+            Rlgl.Vertex3f(b.X, b.Y, b.Z);
+        }
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
     }
 
     private void EnsureTarget(int w, int h)

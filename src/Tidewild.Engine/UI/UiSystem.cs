@@ -25,6 +25,10 @@ public sealed partial class UiSystem : IEngineSystem
     public Vector2 screenSize = new(1280, 720);
     /// <summary>Measures text for layout; the desktop installs its font system.</summary>
     public ITextBackend textBackend = new FixedWidthTextBackend();
+    /// <summary>Word list for breaking Thai lines between words (without one, lines break between syllables).</summary>
+    public Tidewild.Engine.Text.ThaiSegmenter? thaiSegmenter;
+    /// <summary>The player's interface size setting, multiplied into every canvas's scale (0.5 to 2).</summary>
+    public float uiScale = 1f;
 
     /// <summary>Bumped by every layout pass.</summary>
     public int LayoutStamp { get; private set; }
@@ -145,7 +149,7 @@ public sealed partial class UiSystem : IEngineSystem
         {
             var c = _roots[i];
             if (!c.isActiveAndEnabled) continue;
-            c.Fit(screen);
+            c.Fit(screen, Math.Clamp(float.IsFinite(uiScale) ? uiScale : 1f, 0.5f, 2f));
             float s = c.scaleFactor;
             var rt = c.rectTransform;
             var m = Matrix3x2.CreateScale(s, -s) * Matrix3x2.CreateTranslation(screen.X * 0.5f, screen.Y * 0.5f);

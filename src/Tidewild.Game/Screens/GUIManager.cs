@@ -86,7 +86,11 @@ public sealed partial class GUIManager : Component
             prev_upd_xp = player.Exp;
         }
         BarsRefresh();
+        InitDrawing();
     }
+
+    /// <summary>Where the screens' drawing sets itself up for this player (in the drawing's own partial file).</summary>
+    partial void InitDrawing();
 
     // ---- the screen stack ----
 

@@ -9,8 +9,8 @@ namespace Tidewild.Game.World;
 internal static class IslandPaint
 {
     private static readonly Color32 DeepFloor = new(58, 104, 112);
-    private static readonly Color32 WetSand = new(200, 176, 124);
-    private static readonly Color32 DrySand = new(236, 214, 160);
+    private static readonly Color32 WetSand = new(212, 188, 134);
+    private static readonly Color32 DrySand = new(246, 226, 172);
     private static readonly Color32 Grass = new(122, 170, 72);
     private static readonly Color32 MeadowGrass = new(146, 184, 80);
     private static readonly Color32 ForestFloor = new(86, 128, 56);

@@ -96,6 +96,9 @@ void main() {
             light += uPointCol[i].rgb * att * att * (0.35 + 0.65 * max(dot(n, d / max(dist, 0.001)), 0.0));
         }
         col = base.rgb * light + base.rgb * uMat.x;
+        // A soft shoulder instead of a hard clip keeps sunlit sand golden rather than white.
+        vec3 over = max(col - 0.6, 0.0);
+        col = min(col, 0.6) + over / (1.0 + over / 0.4);
     }
     if (uFog.z > 0.5) {
         float f = clamp((length(vWorld - uCamPos) - uFog.x) / max(uFog.y - uFog.x, 0.001), 0.0, 1.0);

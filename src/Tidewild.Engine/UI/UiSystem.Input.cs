@@ -59,7 +59,7 @@ public sealed partial class UiSystem
         if (focusedField == field) return;
         var old = focusedField;
         focusedField = field;
-        _host.Input.textCaptured = field != null;
+        _host.Input.textCaptured = field != null || _host.Console.isOpen;
         old?.OnFocusChanged(false);
         field?.OnFocusChanged(true);
         if (field != null) selected = field;
@@ -253,9 +253,12 @@ public sealed partial class UiSystem
         var input = _host.Input;
         var s = input.state;
         BackConsumed = false;
+        if (_host.Console.isOpen) return; // the developer console has the keyboard
         if (focusedField != null)
         {
-            if (!focusedField.isActiveAndEnabled || !focusedField.IsInteractable()) Focus(null);
+            // A field whose screen closed (or that was hidden) gives the keyboard back to the game.
+            if (!focusedField.isActiveAndEnabled || !focusedField.IsInteractable() ||
+                focusedField.rectTransform.layoutStamp != LayoutStamp) Focus(null);
             else
             {
                 bool esc = s.KeyPressed(Key.Escape);

@@ -41,6 +41,9 @@ public sealed class SceneRenderer : IDisposable
     public SceneLighting Lighting { get; private set; }
     /// <summary>Clears the frame before drawing (off when the caller already cleared and drew behind).</summary>
     public bool clear = true;
+    /// <summary>Draws the colliders and agent paths near the eye as lines (the F3 debug view).</summary>
+    public bool drawPhysicsDebug;
+    private readonly List<(Vector3 a, Vector3 b, Color32 c)> _debugLines = new();
 
     public SceneRenderer()
     {
@@ -58,7 +61,10 @@ public sealed class SceneRenderer : IDisposable
         Raylib.UnloadImage(img);
         Raylib.SetTextureFilter(_soft, TextureFilter.Bilinear);
         _particles = new ParticleRenderer(_soft);
-        _flare = new LensFlareRenderer(_soft);
+        _flare = new LensFlareRenderer(_soft)
+        {
+            blocked = (eye, dir) => Terrain.activeTerrain is { } t && _trees.Blocks(t, eye, dir, 120f),
+        };
     }
 
     /// <summary>Draws the 3D view of the world into the current target (the screen) at width × height.</summary>
@@ -88,7 +94,7 @@ public sealed class SceneRenderer : IDisposable
         var savedView = Rlgl.GetMatrixModelview();
 
         // Shadows first: they draw into their own target.
-        bool shadows = q.shadowMapSize > 0 && lighting.shadowStrength > 0.01f && lighting.lightColor.LengthSquared() > 1e-4f;
+        bool shadows = q.shadowMapSize > 0 && lighting.shadowStrength > 0.12f && lighting.lightColor.LengthSquared() > 1e-4f;
         if (shadows)
         {
             _shadow.Begin(q.shadowMapSize, q.shadowDistance, view, lighting.lightDir);
@@ -97,7 +103,7 @@ public sealed class SceneRenderer : IDisposable
                 if (t.isActiveAndEnabled && q.terrainCastsShadows) _terrain.DrawShadow(t, _shadow.frustum, _depth, ref stats);
             _objects.DrawShadows(world, _shadow.frustum, _meshes, _depth, _depthInstanced, ref stats);
             foreach (var t in world.terrains)
-                if (t.isActiveAndEnabled) _trees.DrawShadows(t, _shadow, _meshes, _depthInstanced, ref stats);
+                if (t.isActiveAndEnabled) _trees.DrawShadows(t, _shadow, view.position, _meshes, _depthInstanced, ref stats);
             _shadow.End();
         }
 
@@ -116,8 +122,6 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.SetMatrixProjection(RenderMath.ToGl(view.projection));
         Rlgl.SetMatrixModelView(RenderMath.ToGl(view.view));
 
-        DrawSky(view, lighting, settings);
-
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
@@ -128,21 +132,18 @@ public sealed class SceneRenderer : IDisposable
         stats.pointLights = lights;
         if (shadows) _shadow.Bind();
 
-        float tol = 0f;
-        foreach (var t in world.terrains)
-        {
-            if (!t.isActiveAndEnabled || t.terrainData == null) continue;
-            tol = TerrainLod.Tolerance(t.heightmapPixelError, q);
-            _terrain.Draw(t, view, tol, _lit, ref stats);
-        }
+        // Things that stand in front of the ground go first, so the depth test spares the ground pixels they hide.
         _objects.DrawOpaque(world, cam, view, _meshes, _lit, _litInstanced, ref stats);
         foreach (var t in world.terrains)
+            if (t.isActiveAndEnabled && t.terrainData != null) _trees.Draw(t, view, q, _meshes, _litInstanced, ref stats);
+        foreach (var t in world.terrains)
         {
             if (!t.isActiveAndEnabled || t.terrainData == null) continue;
-            _trees.Draw(t, view, q, _meshes, _litInstanced, ref stats);
+            _terrain.Draw(t, view, TerrainLod.Tolerance(t.heightmapPixelError, q), _lit, ref stats);
             _grass.Draw(t, view, q, _meshes, _litInstanced, time, ref stats);
         }
         _litInstanced.Set("uSway", 0f);
+        DrawSky(view, lighting, settings, ref stats);
 
         // See-through things last: water, transparent objects, particles.
         _water.Draw(world, view, lighting, settings, _terrain, _waterShader, time, ref stats);
@@ -150,6 +151,7 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.DisableBackfaceCulling();
         _particles.Draw(world, view, lighting, settings, ref stats);
         if (shadows) _shadow.Unbind();
+        if (drawPhysicsDebug) DrawDebugLines(view);
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetCullFace(1);
@@ -188,13 +190,14 @@ public sealed class SceneRenderer : IDisposable
             screenHeight = height,
             fovY = cam.fieldOfView,
             cutoff = far,
+            fogFade = settings.fog ? settings.fogStartDistance + (settings.fogEndDistance - settings.fogStartDistance) * 0.9f : 0f,
         };
         v.viewProjection = v.view * v.projection;
         v.frustum = Frustum.FromViewProjection(v.viewProjection);
         return v;
     }
 
-    private void DrawSky(in ViewInfo view, in SceneLighting L, RenderSettings settings)
+    private void DrawSky(in ViewInfo view, in SceneLighting L, RenderSettings settings, ref RenderStats stats)
     {
         _sky.Set("uSunTo", L.sunTo);
         _sky.Set("uSunColor", L.sunColor * MathF.Max(L.daylight, 0.35f));
@@ -204,11 +207,13 @@ public sealed class SceneRenderer : IDisposable
         _sky.Set("uSky", new Vector4(MathF.Min(L.daylight, 1f), L.skyRotation, L.sunVisible, 1f));
         float r = MathF.Max(view.cutoff * 0.5f, 2f);
         var model = Matrix4x4.CreateScale(r) * Matrix4x4.CreateTranslation(view.position);
-        Rlgl.DisableDepthTest();
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
         Raylib.DrawMesh(_skyDome, _sky.material, RenderMath.ToGl(model));
+        Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
+        stats.drawCalls++;
+        stats.triangles += _skyDome.TriangleCount;
     }
 
     private int SetLitUniforms(ShaderProgram p, RenderWorld world, in ViewInfo view, in SceneLighting L, RenderSettings s, bool shadows, QualityProfile q, float time)
@@ -230,11 +235,28 @@ public sealed class SceneRenderer : IDisposable
             p.SetSampler("uShadowMap", ShadowMap.Slot);
         }
         else p.Set("uShadow", Vector4.Zero);
-        int n = PointLights.Collect(world, view.position, Math.Min(q.maxPointLights, 8), time, _pointPos, _pointCol);
+        int n = PointLights.Collect(world, view.position, view.frustum, view.cutoff > 0f ? view.cutoff : 1000f, Math.Min(q.maxPointLights, 8), time, _pointPos, _pointCol);
         p.Set("uPointCount", n);
         p.SetArray("uPointPos", _pointPos, n);
         p.SetArray("uPointCol", _pointCol, n);
         return n;
+    }
+
+    private void DrawDebugLines(in ViewInfo view)
+    {
+        _debugLines.Clear();
+        Tidewild.Engine.Physics.PhysicsDebug.CollectLines(_debugLines, view.position, 60f);
+        if (_debugLines.Count == 0) return;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.Begin(DrawMode.Lines);
+        foreach (var (a, b, c) in _debugLines)
+        {
+            Rlgl.Color4ub(c.r, c.g, c.b, 255);
+            Rlgl.Vertex3f(a.X, a.Y, a.Z);
+            Rlgl.Vertex3f(b.X, b.Y, b.Z);
+        }
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
     }
 
     private void EnsureTarget(int w, int h)

@@ -18,6 +18,9 @@ public sealed class RectTransform : Component
     public Vector2 sizeDelta = new(100f, 100f);
     /// <summary>Left where it is by a layout group on its parent.</summary>
     public bool ignoreLayout;
+    /// <summary>Drawn before its parent's own graphic (a panel's shadow) yet shown, hidden and moved with it.</summary>
+    public bool drawBehindParent;
+    internal bool hasBehindChildren = true;
 
     // Filled by the layout pass for drawing and hit testing.
     internal Matrix3x2 toScreen = Matrix3x2.Identity;
@@ -155,7 +158,16 @@ public sealed class RectTransform : Component
     /// <summary>Fills the parent completely, with optional equal insets.</summary>
     public RectTransform Fill(float inset = 0) => Stretch(Vector2.Zero, Vector2.One, inset, inset, inset, inset);
 
-    internal RectTransform? ParentRectTransform => transform.parent?.owner.GetComponent<RectTransform>();
+    /// <summary>The nearest rectangle above it (plain grouping objects in between are looked through).</summary>
+    internal RectTransform? ParentRectTransform
+    {
+        get
+        {
+            for (var t = transform.parent; t != null; t = t.parent)
+                if (t.owner.GetComponent<RectTransform>() is { } rt) return rt;
+            return null;
+        }
+    }
 
     internal bool IsCanvasRoot => canvas != null && canvas.isRootCanvas;
 

@@ -59,7 +59,7 @@ public sealed partial class UiSystem
         if (focusedField == field) return;
         var old = focusedField;
         focusedField = field;
-        _host.Input.textCaptured = field != null;
+        _host.Input.textCaptured = field != null || _host.Console.isOpen;
         old?.OnFocusChanged(false);
         field?.OnFocusChanged(true);
         if (field != null) selected = field;
@@ -94,7 +94,7 @@ public sealed partial class UiSystem
         for (var t = rt.transform; t != null; t = t.parent)
         {
             var r = t.owner.GetComponent<RectTransform>();
-            if (r == null) break;
+            if (r == null) continue; // a plain grouping object
             if (r.selectable is { } s && s.isActiveAndEnabled) return s;
             if (r.IsCanvasRoot) break;
         }
@@ -253,9 +253,12 @@ public sealed partial class UiSystem
         var input = _host.Input;
         var s = input.state;
         BackConsumed = false;
+        if (_host.Console.isOpen) return; // the developer console has the keyboard
         if (focusedField != null)
         {
-            if (!focusedField.isActiveAndEnabled || !focusedField.IsInteractable()) Focus(null);
+            // A field whose screen closed (or that was hidden) gives the keyboard back to the game.
+            if (!focusedField.isActiveAndEnabled || !focusedField.IsInteractable() ||
+                focusedField.rectTransform.layoutStamp != LayoutStamp) Focus(null);
             else
             {
                 bool esc = s.KeyPressed(Key.Escape);

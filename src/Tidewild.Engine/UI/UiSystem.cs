@@ -25,6 +25,10 @@ public sealed partial class UiSystem : IEngineSystem
     public Vector2 screenSize = new(1280, 720);
     /// <summary>Measures text for layout; the desktop installs its font system.</summary>
     public ITextBackend textBackend = new FixedWidthTextBackend();
+    /// <summary>Word list for breaking Thai lines between words (without one, lines break between syllables).</summary>
+    public Tidewild.Engine.Text.ThaiSegmenter? thaiSegmenter;
+    /// <summary>The player's interface size setting, multiplied into every canvas's scale (0.5 to 2).</summary>
+    public float uiScale = 1f;
 
     /// <summary>Bumped by every layout pass.</summary>
     public int LayoutStamp { get; private set; }
@@ -145,7 +149,7 @@ public sealed partial class UiSystem : IEngineSystem
         {
             var c = _roots[i];
             if (!c.isActiveAndEnabled) continue;
-            c.Fit(screen);
+            c.Fit(screen, Math.Clamp(float.IsFinite(uiScale) ? uiScale : 1f, 0.5f, 2f));
             float s = c.scaleFactor;
             var rt = c.rectTransform;
             var m = Matrix3x2.CreateScale(s, -s) * Matrix3x2.CreateTranslation(screen.X * 0.5f, screen.Y * 0.5f);
@@ -164,6 +168,7 @@ public sealed partial class UiSystem : IEngineSystem
             if (!g.blocksRaycasts) blocks = false;
         }
         if (rt.canvas is { } nested && nested.isActiveAndEnabled) _drawnCanvases.Add(nested);
+        if (rt.hasBehindChildren) VisitChildren(rt.transform, m, r, clip, clipped, alpha, blocks, root, scale, ChildPass.Behind);
         var gr = rt.graphic;
         bool hideOwnGraphic = rt.mask is Mask { showMaskGraphic: false };
         if (gr != null && gr.isActiveAndEnabled && !hideOwnGraphic && alpha > 0f)
@@ -179,13 +184,36 @@ public sealed partial class UiSystem : IEngineSystem
             clip = clipped ? Rect.Intersect(clip, box) : box;
             clipped = true;
         }
-        var children = rt.transform.Children;
+        rt.hasBehindChildren = false;
+        VisitChildren(rt.transform, m, r, clip, clipped, alpha, blocks, root, scale, ChildPass.InFront);
+    }
+
+    private enum ChildPass { All, Behind, InFront }
+
+    private void VisitChildren(Transform parent, Matrix3x2 m, Rect r, Rect clip, bool clipped, float alpha, bool blocks, Canvas root, float scale,
+        ChildPass pass = ChildPass.All)
+    {
+        var children = parent.Children;
+        var parentRt = pass == ChildPass.All ? null : parent.owner.GetComponent<RectTransform>();
         for (int i = 0; i < children.Count; i++)
         {
             var child = children[i].owner;
             if (!child.activeSelf || child.IsDestroyed) continue;
             var crt = child.GetComponent<RectTransform>();
-            if (crt == null) continue;
+            if (pass != ChildPass.All)
+            {
+                bool behind = crt != null && crt.drawBehindParent;
+                // Noted for the next pass: the parent then looks for children to draw first.
+                if (behind && parentRt != null) parentRt.hasBehindChildren = true;
+                if (behind != (pass == ChildPass.Behind)) continue;
+            }
+            if (crt == null)
+            {
+                // A plain grouping object: its children lay out in the same rectangle, moved and scaled with it.
+                var p = child.transform.localPosition;
+                VisitChildren(child.transform, LocalMatrix(child.transform, new Vector2(p.X, p.Y)) * m, r, clip, clipped, alpha, blocks, root, scale);
+                continue;
+            }
             if (crt.canvas != null && !crt.canvas.enabled) continue; // a closed screen inside this one
             if (crt.layoutGroup is { } lg && lg.isActiveAndEnabled) lg.Arrange(crt, r.size);
             var cr = crt.LocalRect(r.size);

@@ -42,6 +42,25 @@ public sealed class GatheringContent
         Creatures = creatures;
     }
 
+    private static GatheringContent? _shipped;
+    private static readonly object Gate = new();
+
+    /// <summary>The shipped tables, read and checked once per process.</summary>
+    public static GatheringContent Shipped
+    {
+        get
+        {
+            if (_shipped != null) return _shipped;
+            lock (Gate) return _shipped ??= Load();
+        }
+    }
+
+    /// <summary>Uses tables read elsewhere (tests with their own numbers).</summary>
+    public static void Use(GatheringContent content)
+    {
+        lock (Gate) _shipped = content ?? throw new ArgumentNullException(nameof(content));
+    }
+
     /// <summary>Where the shipped tables lie, beside the game's assemblies.</summary>
     public static string DefaultFolder => Path.Combine(ContentDatabase.DefaultFolder, Subfolder);
 

@@ -15,9 +15,16 @@ public static class GameSetup
         host.Scenes.Register(MenuScene.Name, MenuScene.Build);
         host.Scenes.Register(GameScene.Name, () => GameScene.Build(Options));
         GameCommands.Register(host);
+        HudCommands.Register(host);
         GameDump.Register(host);
-        host.OpenScreens ??= () => GUIManager.Instance is { } gui && !gui.IsDestroyed
+        host.AddSystem(new SaveOnExit());
+        Tools.GatheringCommands.Register(host);
+        // The UI lists its open canvases; in a game the screens are the game's own (the HUD's overlays,
+        // such as the pop-ups, are no screens), elsewhere the canvases stand.
+        host.Service<Tidewild.Engine.UI.UiSystem>();
+        var canvases = host.OpenScreens;
+        host.OpenScreens = () => GUIManager.Instance is { } gui && !gui.IsDestroyed
             ? gui.OpenScreens.Select(s => s.name)
-            : Enumerable.Empty<string>();
+            : canvases?.Invoke() ?? Enumerable.Empty<string>();
     }
 }

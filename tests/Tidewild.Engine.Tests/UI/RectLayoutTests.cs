@@ -74,3 +74,63 @@ public class RectLayoutTests
             $"expected {expected}, got {actual}");
     }
 }
+
+public class PlainGroupTests
+{
+    [Fact]
+    public void Elements_under_a_plain_grouping_object_are_drawn_moved_with_it_and_clickable()
+    {
+        using var f = new UiFixture();
+        var log = new List<string>();
+        var c = f.Canvas();
+        var group = new SceneObject("Group", c.transform);
+        group.transform.localPosition = new Vector3(100, 0, 0);
+        var b = UiFixture.Button("B", group.AddComponent<Tidewild.Engine.Tests.UI.Marker>(), Vector2.Zero, new(100, 50), log);
+        f.Tick();
+        Assert.Equal(new Rect(690, 335, 100, 50), b.rectTransform.screenRect);
+        Assert.Equal(new Vector2(100, 50), b.rectTransform.rect.size);
+        f.Click(new Vector2(740, 360));
+        Assert.Equal(new[] { "B" }, log);
+        Assert.Null(f.host.UiPress!("Canvas/Group/B"));
+    }
+}
+
+/// <summary>A component that is not a UI one, so the object stays a plain grouping object.</summary>
+public sealed class Marker : Component { }
+
+public class DrawOrderTests
+{
+    [Fact]
+    public void A_panel_shadow_is_drawn_before_its_panel_and_hides_with_it()
+    {
+        using var f = new UiFixture();
+        var c = f.Canvas();
+        var panel = UiFactory.Panel("Panel", c, new(0.5f, 0.5f), Vector2.Zero, new(300, 200));
+        UiFactory.Label("Title", panel, "Hello", new(0.5f, 1), Vector2.Zero, new(200, 30));
+        f.Tick();
+        var order = new List<string>();
+        foreach (var n in f.ui.Nodes) order.Add(n.graphic.gameObject.name);
+        Assert.Equal(new[] { "Shadow", "Panel", "Title" }, order);
+        panel.gameObject.SetActive(false);
+        f.Tick();
+        Assert.Empty(f.ui.Nodes);
+    }
+}
+
+public class UiScaleTests
+{
+    [Fact]
+    public void The_players_interface_size_scales_every_canvas()
+    {
+        using var f = new UiFixture();
+        var c = f.Canvas();
+        var box = UiFixture.Element("Box", c, new(0.5f, 0.5f), Vector2.Zero, new(200, 100));
+        f.ui.uiScale = 1.25f;
+        f.ui.Layout();
+        Assert.Equal(new Rect(515, 297.5f, 250, 125), box.screenRect);
+        Assert.Equal(1.25f, c.scaleFactor);
+        f.ui.uiScale = 10f; // kept within 0.5 to 2
+        f.ui.Layout();
+        Assert.Equal(2f, c.scaleFactor);
+    }
+}

@@ -9,7 +9,7 @@ internal static class IconPose
 {
     public static Mesh For(ItemType kind)
     {
-        var model = kind == ItemType.TOOL_TORCH ? ItemTemplates.Model(kind) : ItemTemplates.Model(kind);
+        var model = ItemTemplates.Model(kind);
         if (ItemTemplates.IsTool(kind))
         {
             float roll = kind switch
@@ -20,6 +20,8 @@ internal static class IconPose
             };
             return Shapes.Placed(model, "Icon_" + kind, Vector3.Zero, new Vector3(0, 0, roll));
         }
+        // Long thin goods read better on the diagonal too.
+        if (kind == ItemType.RES_ARROW) return Shapes.Placed(model, "Icon_" + kind, Vector3.Zero, new Vector3(-50, 0, 38));
         return Shapes.Placed(model, "Icon_" + kind, Vector3.Zero, new Vector3(0, -30, 0));
     }
 }

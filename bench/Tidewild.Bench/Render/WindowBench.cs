@@ -135,7 +135,7 @@ public static class WindowBench
             }
             scene3d.Sort();
             clear.Sort();
-            Frame(host, renderer, world, Path.Combine(Path.GetTempPath(), "tidewild-render", $"bench-q{q}.png"));
+            Frame(host, renderer, world, Path.Combine(Path.GetTempPath(), "tidewild-render", $"bench-q{q}{probe}.png"));
             double med = BenchRunner.Percentile(scene3d, 0.5), p95 = BenchRunner.Percentile(scene3d, 0.95);
             double target = q >= 2 ? 25.0 : 16.7;
             if (probe.Length > 0) target = double.NaN;

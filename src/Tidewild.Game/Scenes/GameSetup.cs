@@ -15,6 +15,7 @@ public static class GameSetup
         host.Scenes.Register(MenuScene.Name, MenuScene.Build);
         host.Scenes.Register(GameScene.Name, () => GameScene.Build(Options));
         GameCommands.Register(host);
+        HudCommands.Register(host);
         GameDump.Register(host);
         host.AddSystem(new SaveOnExit());
         Tools.GatheringCommands.Register(host);

@@ -62,6 +62,7 @@ public sealed partial class GUIManager : Component
         crf_rew_count = 2;
         crf_rew_timer = 0f;
         BuildInventoryView();
+        BuildViews();
     }
 
     protected override void OnDestroy()

@@ -40,6 +40,7 @@ public sealed class IslandBuilderTests : IDisposable
         Assert.Equal(0.38f, settings.skybox.GetFloat("_Exposure"), 3);
 
         Assert.Equal(island.startPosition.Y, terrain.SampleHeight(island.startPosition), 2);
+        Assert.Equal(island.respawnSquare, SceneObject.FindObjectOfType<RespawnArea>()!.square);
     }
 
     [Theory]

@@ -31,6 +31,8 @@ public static class HandsModel
         var root = new SceneObject("Hands_" + kind);
         var rig = root.AddComponent<HandsRig>();
         rig.itemType = kind;
+        root.AddComponent<Tidewild.Engine.Animation.Animator>();
+        root.AddComponent<HandsPoser>();
         var right = Child(root, PartNames.RightArm, new Vector3(0.25f, -0.27f, -0.05f), new Vector3(-10, -8, 0));
         Draw(right, Arm(true));
         rig.rightArm = right.transform;

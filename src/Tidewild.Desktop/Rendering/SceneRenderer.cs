@@ -94,7 +94,7 @@ public sealed class SceneRenderer : IDisposable
         var savedView = Rlgl.GetMatrixModelview();
 
         // Shadows first: they draw into their own target.
-        bool shadows = q.shadowMapSize > 0 && lighting.shadowStrength > 0.01f && lighting.lightColor.LengthSquared() > 1e-4f;
+        bool shadows = q.shadowMapSize > 0 && lighting.shadowStrength > 0.12f && lighting.lightColor.LengthSquared() > 1e-4f;
         if (shadows)
         {
             _shadow.Begin(q.shadowMapSize, q.shadowDistance, view, lighting.lightDir);
@@ -132,18 +132,14 @@ public sealed class SceneRenderer : IDisposable
         stats.pointLights = lights;
         if (shadows) _shadow.Bind();
 
-        float tol = 0f;
-        foreach (var t in world.terrains)
-        {
-            if (!t.isActiveAndEnabled || t.terrainData == null) continue;
-            tol = TerrainLod.Tolerance(t.heightmapPixelError, q);
-            _terrain.Draw(t, view, tol, _lit, ref stats);
-        }
+        // Things that stand in front of the ground go first, so the depth test spares the ground pixels they hide.
         _objects.DrawOpaque(world, cam, view, _meshes, _lit, _litInstanced, ref stats);
         foreach (var t in world.terrains)
+            if (t.isActiveAndEnabled && t.terrainData != null) _trees.Draw(t, view, q, _meshes, _litInstanced, ref stats);
+        foreach (var t in world.terrains)
         {
             if (!t.isActiveAndEnabled || t.terrainData == null) continue;
-            _trees.Draw(t, view, q, _meshes, _litInstanced, ref stats);
+            _terrain.Draw(t, view, TerrainLod.Tolerance(t.heightmapPixelError, q), _lit, ref stats);
             _grass.Draw(t, view, q, _meshes, _litInstanced, time, ref stats);
         }
         _litInstanced.Set("uSway", 0f);
@@ -239,7 +235,7 @@ public sealed class SceneRenderer : IDisposable
             p.SetSampler("uShadowMap", ShadowMap.Slot);
         }
         else p.Set("uShadow", Vector4.Zero);
-        int n = PointLights.Collect(world, view.position, Math.Min(q.maxPointLights, 8), time, _pointPos, _pointCol);
+        int n = PointLights.Collect(world, view.position, view.frustum, view.cutoff > 0f ? view.cutoff : 1000f, Math.Min(q.maxPointLights, 8), time, _pointPos, _pointCol);
         p.Set("uPointCount", n);
         p.SetArray("uPointPos", _pointPos, n);
         p.SetArray("uPointCol", _pointCol, n);

@@ -94,7 +94,8 @@ public sealed class SceneRenderer : IDisposable
         var savedView = Rlgl.GetMatrixModelview();
 
         // Shadows first: they draw into their own target.
-        bool shadows = q.shadowMapSize > 0 && lighting.shadowStrength > 0.01f && lighting.lightColor.LengthSquared() > 1e-4f;
+        bool shadows = q.shadowMapSize > 0 && lighting.shadowStrength > 0.12f && lighting.lightColor.LengthSquared() > 1e-4f;
+        double mark = _watch.Elapsed.TotalMilliseconds;
         if (shadows)
         {
             _shadow.Begin(q.shadowMapSize, q.shadowDistance, view, lighting.lightDir);
@@ -106,6 +107,7 @@ public sealed class SceneRenderer : IDisposable
                 if (t.isActiveAndEnabled) _trees.DrawShadows(t, _shadow, view.position, _meshes, _depthInstanced, ref stats);
             _shadow.End();
         }
+        stats.shadowMs = Lap(ref mark);
 
         // The frame target: the screen, or a smaller texture for the low-resolution setting.
         float scale = Math.Clamp(world.renderScale, 0.25f, 1f);
@@ -132,21 +134,19 @@ public sealed class SceneRenderer : IDisposable
         stats.pointLights = lights;
         if (shadows) _shadow.Bind();
 
-        float tol = 0f;
-        foreach (var t in world.terrains)
-        {
-            if (!t.isActiveAndEnabled || t.terrainData == null) continue;
-            tol = TerrainLod.Tolerance(t.heightmapPixelError, q);
-            _terrain.Draw(t, view, tol, _lit, ref stats);
-        }
+        // Things that stand in front of the ground go first, so the depth test spares the ground pixels they hide.
         _objects.DrawOpaque(world, cam, view, _meshes, _lit, _litInstanced, ref stats);
         foreach (var t in world.terrains)
+            if (t.isActiveAndEnabled && t.terrainData != null) _trees.Draw(t, view, q, _meshes, _litInstanced, ref stats);
+        stats.objectsMs = Lap(ref mark);
+        foreach (var t in world.terrains)
         {
             if (!t.isActiveAndEnabled || t.terrainData == null) continue;
-            _trees.Draw(t, view, q, _meshes, _litInstanced, ref stats);
+            _terrain.Draw(t, view, TerrainLod.Tolerance(t.heightmapPixelError, q), _lit, ref stats);
             _grass.Draw(t, view, q, _meshes, _litInstanced, time, ref stats);
         }
         _litInstanced.Set("uSway", 0f);
+        stats.groundMs = Lap(ref mark);
         DrawSky(view, lighting, settings, ref stats);
 
         // See-through things last: water, transparent objects, particles.
@@ -156,6 +156,7 @@ public sealed class SceneRenderer : IDisposable
         _particles.Draw(world, view, lighting, settings, ref stats);
         if (shadows) _shadow.Unbind();
         if (drawPhysicsDebug) DrawDebugLines(view);
+        stats.effectsMs = Lap(ref mark);
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetCullFace(1);
@@ -174,6 +175,13 @@ public sealed class SceneRenderer : IDisposable
         stats.meshUploads = _meshes.UploadsThisFrame;
         stats.ms = _watch.Elapsed.TotalMilliseconds;
         Stats = stats;
+    }
+
+    private double Lap(ref double mark)
+    {
+        double now = _watch.Elapsed.TotalMilliseconds, d = now - mark;
+        mark = now;
+        return d;
     }
 
     private static ViewInfo MakeView(EngineCamera cam, int width, int height, RenderSettings settings)
@@ -239,7 +247,7 @@ public sealed class SceneRenderer : IDisposable
             p.SetSampler("uShadowMap", ShadowMap.Slot);
         }
         else p.Set("uShadow", Vector4.Zero);
-        int n = PointLights.Collect(world, view.position, Math.Min(q.maxPointLights, 8), time, _pointPos, _pointCol);
+        int n = PointLights.Collect(world, view.position, view.frustum, view.cutoff > 0f ? view.cutoff : 1000f, Math.Min(q.maxPointLights, 8), time, _pointPos, _pointCol);
         p.Set("uPointCount", n);
         p.SetArray("uPointPos", _pointPos, n);
         p.SetArray("uPointCol", _pointCol, n);

@@ -30,6 +30,7 @@ public sealed partial class GUIManager
     private CanvasGroup? _bannerGroup;
     private readonly List<(RectTransform row, Func<bool> shown)> _hintRows = new();
     private int _bannersSeen;
+    private string? _blocksShown;
     private HashSet<string>? _completedSeen;
 
     private void BuildHudPlay()
@@ -147,7 +148,12 @@ public sealed partial class GUIManager
         _modeLabel.Refresh();
         modeIcon!.sprite = build ? HudIcons.Hammer : HudIcons.Axe;
         ((Image)modeSwitch!.targetGraphic!).color = build ? new Color32(150, 84, 30, 215) : Glass;
-        SetText(blockCountText!, build && t_block_count.Length > 0 ? "×" + t_block_count : "");
+        string blocks = build ? t_block_count : "";
+        if (!ReferenceEquals(blocks, _blocksShown))
+        {
+            _blocksShown = blocks;
+            blockCountText!.text = blocks.Length > 0 ? "×" + blocks : "";
+        }
         b_build_exit!.gameObject.SetActive(buildExitShown);
         rotateHint!.gameObject.SetActive(rotateShown);
         b_toPlace!.gameObject.SetActive(toPlaceShown);

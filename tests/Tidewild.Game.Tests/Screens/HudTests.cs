@@ -171,7 +171,10 @@ public class HudTests : GameTest
     public void Health_at_zero_opens_the_lose_screen_with_the_days_survived_and_its_ways_on()
     {
         world.time.day = 4;
+        // Dying with the inventory open (a console command can) closes it rather than leaving it over the lose screen.
+        gui.B_Inventory();
         player.ChangeHp(0f);
+        Assert.False(gui.inv_canvas.enabled);
         Frames(1);
         Assert.Equal(0f, Time.timeScale);
         Assert.True(gui.loseCanvas!.enabled);
@@ -186,6 +189,7 @@ public class HudTests : GameTest
         gui.ContinueAfterLose();
         Frames(1);
         Assert.False(gui.loseCanvas.enabled);
+        Assert.Empty(gui.OpenScreens);
         Assert.True(gui.hudCanvas.enabled);
         Assert.Equal(1f, Time.timeScale);
     }

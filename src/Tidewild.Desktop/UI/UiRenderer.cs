@@ -51,13 +51,65 @@ public sealed class UiRenderer : IDisposable
         {
             var n = nodes[i];
             if (n.graphic == null || n.graphic.IsDestroyed) continue;
-            SetClip(n.clipped, n.clip);
-            if (n.graphic is UiImage img) DrawImage(img, n);
-            else if (n.graphic is UiText txt) DrawText(txt, n, ui);
+            if (n.clipped != _scissorOn || (n.clipped && n.clip != _scissor))
+            {
+                FlushTexts(ui);
+                SetClip(n.clipped, n.clip);
+            }
+            var box = ScreenBox(n);
+            if (n.graphic is UiImage img)
+            {
+                if (OverlapsPending(box)) FlushTexts(ui);
+                DrawImage(img, n);
+            }
+            else if (n.graphic is UiText)
+            {
+                _pending.Add((i, box));
+                if (_pending.Count >= MaxPending) FlushTexts(ui);
+            }
         }
+        FlushTexts(ui);
         SetClip(false, default);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
+    }
+
+    // Texts wait until an image would cover them: sprites and glyphs live on different textures, and drawing
+    // them alternately costs a draw call each. Only texts nothing overlaps yet are held back, so the picture
+    // is the same as drawing in order.
+    private const int MaxPending = 128;
+    private readonly List<(int node, Rect box)> _pending = new(MaxPending);
+
+    private bool OverlapsPending(Rect box)
+    {
+        for (int i = 0; i < _pending.Count; i++)
+            if (_pending[i].box.Overlaps(box)) return true;
+        return false;
+    }
+
+    private void FlushTexts(UiSystem ui)
+    {
+        if (_pending.Count == 0) return;
+        var nodes = ui.Nodes;
+        for (int i = 0; i < _pending.Count; i++)
+        {
+            var n = nodes[_pending[i].node];
+            if (n.graphic is UiText txt && !txt.IsDestroyed) DrawText(txt, n, ui);
+        }
+        _pending.Clear();
+    }
+
+    private static Rect ScreenBox(in UiNode n)
+    {
+        var r = n.localRect;
+        var a = Vector2.Transform(new Vector2(r.xMin, r.yMin), n.toScreen);
+        var b = Vector2.Transform(new Vector2(r.xMax, r.yMax), n.toScreen);
+        var c = Vector2.Transform(new Vector2(r.xMin, r.yMax), n.toScreen);
+        var d = Vector2.Transform(new Vector2(r.xMax, r.yMin), n.toScreen);
+        var min = Vector2.Min(Vector2.Min(a, b), Vector2.Min(c, d));
+        var max = Vector2.Max(Vector2.Max(a, b), Vector2.Max(c, d));
+        // Glyphs and shadows may reach a little past the box; keep a margin.
+        return Rect.MinMax(min.X - 4, min.Y - 4, max.X + 4, max.Y + 4);
     }
 
     private void SetClip(bool on, Rect r)

@@ -18,7 +18,12 @@ public abstract class Graphic : UiBehaviour
     /// <summary>Sets the colour's alpha from a fraction, leaving red, green and blue.</summary>
     public void SetAlpha(float alpha) => color = color.WithAlpha((byte)Math.Clamp((int)MathF.Round(alpha * 255f), 0, 255));
 
-    internal override void Register(RectTransform rt) => rt.graphic = this;
+    internal override void Register(RectTransform rt)
+    {
+        if (rt.graphic != null && rt.graphic != this && !rt.graphic.IsDestroyed)
+            Log.Warn($"UI: '{gameObject.Path}' has a {rt.graphic.GetType().Name} and a {GetType().Name}; only the {GetType().Name} is drawn (put one on a child)");
+        rt.graphic = this;
+    }
 
     internal override void Unregister(RectTransform rt)
     {

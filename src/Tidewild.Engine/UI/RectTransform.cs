@@ -155,7 +155,16 @@ public sealed class RectTransform : Component
     /// <summary>Fills the parent completely, with optional equal insets.</summary>
     public RectTransform Fill(float inset = 0) => Stretch(Vector2.Zero, Vector2.One, inset, inset, inset, inset);
 
-    internal RectTransform? ParentRectTransform => transform.parent?.owner.GetComponent<RectTransform>();
+    /// <summary>The nearest rectangle above it (plain grouping objects in between are looked through).</summary>
+    internal RectTransform? ParentRectTransform
+    {
+        get
+        {
+            for (var t = transform.parent; t != null; t = t.parent)
+                if (t.owner.GetComponent<RectTransform>() is { } rt) return rt;
+            return null;
+        }
+    }
 
     internal bool IsCanvasRoot => canvas != null && canvas.isRootCanvas;
 

@@ -94,7 +94,7 @@ public sealed partial class UiSystem
         for (var t = rt.transform; t != null; t = t.parent)
         {
             var r = t.owner.GetComponent<RectTransform>();
-            if (r == null) break;
+            if (r == null) continue; // a plain grouping object
             if (r.selectable is { } s && s.isActiveAndEnabled) return s;
             if (r.IsCanvasRoot) break;
         }

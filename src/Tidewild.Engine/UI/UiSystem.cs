@@ -179,13 +179,24 @@ public sealed partial class UiSystem : IEngineSystem
             clip = clipped ? Rect.Intersect(clip, box) : box;
             clipped = true;
         }
-        var children = rt.transform.Children;
+        VisitChildren(rt.transform, m, r, clip, clipped, alpha, blocks, root, scale);
+    }
+
+    private void VisitChildren(Transform parent, Matrix3x2 m, Rect r, Rect clip, bool clipped, float alpha, bool blocks, Canvas root, float scale)
+    {
+        var children = parent.Children;
         for (int i = 0; i < children.Count; i++)
         {
             var child = children[i].owner;
             if (!child.activeSelf || child.IsDestroyed) continue;
             var crt = child.GetComponent<RectTransform>();
-            if (crt == null) continue;
+            if (crt == null)
+            {
+                // A plain grouping object: its children lay out in the same rectangle, moved and scaled with it.
+                var p = child.transform.localPosition;
+                VisitChildren(child.transform, LocalMatrix(child.transform, new Vector2(p.X, p.Y)) * m, r, clip, clipped, alpha, blocks, root, scale);
+                continue;
+            }
             if (crt.canvas != null && !crt.canvas.enabled) continue; // a closed screen inside this one
             if (crt.layoutGroup is { } lg && lg.isActiveAndEnabled) lg.Arrange(crt, r.size);
             var cr = crt.LocalRect(r.size);

@@ -34,10 +34,12 @@ public static class IslandBuilder
 
         var sea = new SceneObject("Sea") { tag = WaterTag, layer = WaterLayer };
         sea.transform.position = new Vector3(0, generated.seaLevel, 0);
-        var seaRenderer = sea.AddComponent<MeshRenderer>();
-        seaRenderer.mesh = SeaMesh.Build(generated);
-        seaRenderer.material = new Material("Sea", new Color32(255, 255, 255, 200)) { transparent = true };
-        seaRenderer.castShadows = false;
+        // The renderer's sea: waves, shallow-to-deep colour by the ground below and foam on the shore.
+        var waves = sea.AddComponent<WaterRenderer>();
+        waves.shallowColor = new Color32(70, 196, 188);
+        waves.deepColor = new Color32(22, 88, 138);
+        waves.waveHeight = 0.2f;
+        waves.opacity = 0.82f;
         var water = sea.AddComponent<WaterBody>();
         // Well past the world's edge, and down to the lowest sea floor, so a swimmer is in water anywhere.
         water.size = new Vector2(generated.options.size * 3f, generated.options.size * 3f);

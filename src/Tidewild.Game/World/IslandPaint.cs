@@ -15,8 +15,8 @@ internal static class IslandPaint
     private static readonly Color32 MeadowGrass = new(146, 184, 80);
     private static readonly Color32 ForestFloor = new(86, 128, 56);
     private static readonly Color32 PineFloor = new(98, 116, 62);
-    private static readonly Color32 Rock = new(140, 128, 114);
-    private static readonly Color32 HighRock = new(170, 160, 146);
+    private static readonly Color32 Rock = new(128, 114, 100);
+    private static readonly Color32 HighRock = new(158, 148, 134);
     private static readonly Color32 Dirt = new(172, 140, 98);
 
     public static Color32[] GroundColors(IslandSurface s)
@@ -56,8 +56,13 @@ internal static class IslandPaint
         c = Color32.Lerp(c, DrySand, 1f - ValueNoise.SmoothStep(sea + 2.2f, sea + 3.8f, h));
         c = Color32.Lerp(c, WetSand, 1f - ValueNoise.SmoothStep(sea + 0.4f, sea + 1.2f, h));
         float rockLine = s.RockLine(x, z);
-        float rock = MathF.Max(ValueNoise.SmoothStep(0.90f, 0.82f, ny), ValueNoise.SmoothStep(rockLine - 4f, rockLine + 4f, h));
-        c = Color32.Lerp(c, Color32.Lerp(Rock, HighRock, ValueNoise.SmoothStep(62f, 85f, h)), rock);
+        // Level ledges up high keep a little grass; steep faces are bare whatever the height.
+        float high = ValueNoise.SmoothStep(rockLine - 4f, rockLine + 4f, h) * (0.55f + 0.45f * ValueNoise.SmoothStep(0.985f, 0.93f, ny));
+        float rock = MathF.Max(ValueNoise.SmoothStep(0.90f, 0.82f, ny), high);
+        var stone = Color32.Lerp(Rock, HighRock, ValueNoise.SmoothStep(62f, 85f, h));
+        // Bands and darker steep faces give the stone some grain.
+        float grain = 0.86f + 0.22f * ValueNoise.Sample(x * 0.09f, h * 0.6f, 77u) - 0.12f * ValueNoise.SmoothStep(0.85f, 0.7f, ny);
+        c = Color32.Lerp(c, Shade(stone, grain), rock);
         // The trail fades out where the sand starts; its edge frays with the tint noise.
         float path = 1f - ValueNoise.SmoothStep(0.6f, 1.8f, s.PathDistance(x, z) + (tint - 1f) * 6f);
         c = Color32.Lerp(c, Dirt, path * 0.8f * ValueNoise.SmoothStep(sea + 2.6f, sea + 4f, h));

@@ -84,8 +84,8 @@ internal sealed class IslandShape
         {
             m = m * m * (3f - 2f * m);
             float ridge = ValueNoise.Ridged(x * 0.0065f, z * 0.0065f, _ridgeSeed, 4);
-            float crags = ValueNoise.Ridged(x * 0.022f, z * 0.022f, _ridgeSeed + 5u, 3);
-            h += m * m * 30f + ridge * m * 42f + crags * m * 12f;
+            float crags = ValueNoise.Ridged(x * 0.03f, z * 0.03f, _ridgeSeed + 5u, 3);
+            h += m * m * 28f + ridge * m * 40f + crags * m * 17f;
         }
         foreach (var hill in _hills)
         {

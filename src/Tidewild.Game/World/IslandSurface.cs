@@ -54,6 +54,18 @@ internal sealed class IslandSurface
     /// <summary>Fine brightness wobble around 1.</summary>
     public float Tint(float x, float z) => 0.93f + 0.14f * ValueNoise.Fbm(x * 0.15f, z * 0.15f, _tintSeed, 2);
 
+    /// <summary>On (or just off) one of the small islands.</summary>
+    public bool OnIslet(float x, float z)
+    {
+        float reach = 62f * scale;
+        foreach (var c in island.isletCenters)
+        {
+            float dx = x - c.X, dz = z - c.Z;
+            if (dx * dx + dz * dz < reach * reach) return true;
+        }
+        return false;
+    }
+
     /// <summary>Distance to the start trail, which wanders a few units either side of its straight legs.</summary>
     public float PathDistance(float x, float z)
     {

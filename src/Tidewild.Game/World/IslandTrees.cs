@@ -39,7 +39,10 @@ internal static class IslandTrees
                 if (dsx * dsx + dsz * dsz < 14f * 14f) continue;
                 if (s.NormalY(x, z) < IslandSurface.SteepNormalY) continue;
 
-                int kind = Choose(s.Classify(x, z), h, sea, chance, pick, s.Forest(x, z));
+                // The islets keep to a few palms and the odd broadleaf, so they read as islands, not woods.
+                int kind = s.OnIslet(x, z)
+                    ? (h < sea + 6f ? (chance < 0.22f ? Palm : -1) : (chance < 0.06f ? Broadleaf : -1))
+                    : Choose(s.Classify(x, z), h, sea, chance, pick, s.Forest(x, z));
                 if (kind < 0) continue;
                 float width = 0.8f + 0.45f * grow;
                 list.Add(new TreeInstance
@@ -61,9 +64,10 @@ internal static class IslandTrees
         switch (biome)
         {
             case Biome.Sand:
-                return h > sea + 1.4f && chance < 0.35f ? Palm : -1;
+                // Palms stand in groves along the shore (the wood noise groups them), not as a wall.
+                return h > sea + 1.4f && chance < 0.08f + 0.45f * ValueNoise.SmoothStep(0.42f, 0.62f, forest) ? Palm : -1;
             case Biome.Forest:
-                if (chance > 0.55f + (forest - 0.5f) * 2.5f) return -1;
+                if (chance > 0.62f + (forest - 0.5f) * 2.5f) return -1;
                 return pick < 0.62f ? Broadleaf : pick < 0.86f ? Oak : Pine;
             case Biome.Pine:
                 if (chance > 0.5f) return -1;
@@ -73,7 +77,7 @@ internal static class IslandTrees
                 if (chance > 0.07f) return -1;
                 return pick < 0.5f ? Oak : Broadleaf;
             case Biome.Rock:
-                return h < 70f && chance < 0.03f ? Pine : -1;
+                return h < 68f && chance < 0.12f ? Pine : -1;
             default:
                 return -1;
         }

@@ -18,13 +18,13 @@ public static class TreeModels
     private static readonly Color32 Frond = new(104, 162, 64);
     private static readonly Color32 FrondDark = new(84, 140, 54);
     private static readonly Color32 Coconut = new(112, 80, 46);
-    private static readonly Color32 Leaf = new(98, 152, 60);
-    private static readonly Color32 LeafLight = new(118, 168, 68);
-    private static readonly Color32 LeafDark = new(82, 134, 52);
-    private static readonly Color32 OakLeaf = new(132, 160, 58);
-    private static readonly Color32 OakLeafWarm = new(152, 166, 62);
-    private static readonly Color32 Needles = new(60, 110, 64);
-    private static readonly Color32 NeedlesLight = new(72, 124, 70);
+    private static readonly Color32 Leaf = new(104, 160, 62);
+    private static readonly Color32 LeafLight = new(126, 178, 70);
+    private static readonly Color32 LeafDark = new(86, 140, 54);
+    private static readonly Color32 OakLeaf = new(140, 168, 60);
+    private static readonly Color32 OakLeafWarm = new(164, 172, 64);
+    private static readonly Color32 Needles = new(66, 120, 68);
+    private static readonly Color32 NeedlesLight = new(80, 136, 76);
     private static readonly Color32 NeedlesUnder = new(46, 86, 52);
 
     internal static void AddTreePrototypes(TerrainData data)
@@ -63,10 +63,10 @@ public static class TreeModels
             float lean = 5f + i * 3.2f;
             float len = 1.2f;
             float r0 = 0.30f - i * 0.015f, r1 = 0.30f - (i + 1) * 0.015f;
-            if (b != null && (segments > 3 || i % 3 == 0))
+            if (b != null)
             {
                 b.At(p, new Vector3(0, 0, -lean));
-                b.Cylinder(Vector3.Zero, r0, segments > 3 ? len * 1.04f : len * 3.1f, segments, i % 2 == 0 ? PalmBark : PalmRing, PalmRing, segments > 3 ? r1 : r1 * 0.8f, caps: false);
+                b.Cylinder(Vector3.Zero, r0 * (segments > 3 ? 1f : 1.3f), len * 1.04f, segments, i % 2 == 0 ? PalmBark : PalmRing, PalmRing, r1 * (segments > 3 ? 1f : 1.3f), caps: false);
             }
             p += new Vector3(MathF.Sin(lean * MathX.Deg2Rad), MathF.Cos(lean * MathX.Deg2Rad), 0) * len;
         }
@@ -107,11 +107,14 @@ public static class TreeModels
     {
         var b = new MeshBuilder();
         var top = PalmTrunk(b, 3);
-        for (int f = 0; f < 5; f++)
+        for (int f = 0; f < 6; f++)
         {
-            var d = Dir(f * 72f);
-            var side = new Vector3(d.Z, 0, -d.X) * 0.7f;
-            Both(b, top + Vector3.UnitY * 0.3f, top + d * 3.6f - Vector3.UnitY * 1.3f + side, top + d * 3.6f - Vector3.UnitY * 1.3f - side, f % 2 == 0 ? Frond : FrondDark);
+            var d = Dir(f * 60f + 15f);
+            var side = new Vector3(d.Z, 0, -d.X) * 0.9f;
+            Vector3 mid = top + d * 2.0f + Vector3.UnitY * 0.2f, tip = top + d * 4.0f - Vector3.UnitY * 1.5f;
+            var color = f % 2 == 0 ? Frond : FrondDark;
+            Both(b, top + Vector3.UnitY * 0.2f, mid + side, mid - side, color);
+            Both(b, mid - side, mid + side, tip, color);
         }
         return b.Build("PalmFar");
     }
@@ -163,13 +166,16 @@ public static class TreeModels
         var b = new MeshBuilder();
         b.Cylinder(new Vector3(0, -0.3f, 0), 0.35f * spread, 3.6f, 3, Bark, Bark, 0.2f, caps: false);
         // A six-sided double pyramid: a round crown from every side in twelve triangles.
-        var top = new Vector3(0, 7.2f, 0);
+        // Two rings, so the crown reads round from the side and from above.
+        var top = new Vector3(0, 7.4f, 0);
         var bottom = new Vector3(0, 3.0f, 0);
         for (int i = 0; i < 6; i++)
         {
-            var a = new Vector3(0, 5.0f, 0) + Dir(i * 60f) * 2.5f * spread;
-            var c = new Vector3(0, 5.0f, 0) + Dir(i * 60f + 60f) * 2.5f * spread;
-            b.Triangle(top, a, c, color);
+            Vector3 a = new Vector3(0, 4.6f, 0) + Dir(i * 60f) * 2.4f * spread, c = new Vector3(0, 4.6f, 0) + Dir(i * 60f + 60f) * 2.4f * spread;
+            Vector3 ua = new Vector3(0, 6.3f, 0) + Dir(i * 60f + 30f) * 1.7f * spread, uc = new Vector3(0, 6.3f, 0) + Dir(i * 60f + 90f) * 1.7f * spread;
+            b.Triangle(a, c, ua, color);
+            b.Triangle(c, uc, ua, color);
+            b.Triangle(top, ua, uc, color);
             b.Triangle(bottom, c, a, LeafDark);
         }
         return b.Build(spread > 1f ? "OakFar" : "BroadleafFar");
@@ -230,8 +236,9 @@ public static class TreeModels
     public static Mesh Bush()
     {
         var b = new MeshBuilder();
-        b.Ellipsoid(new Vector3(0, 0.45f, 0), new Vector3(0.9f, 0.65f, 0.85f), 3, 6, new Color32(84, 134, 56));
-        b.Ellipsoid(new Vector3(0.4f, 0.75f, 0.2f), new Vector3(0.5f, 0.4f, 0.5f), 2, 5, new Color32(100, 150, 62));
+        b.Ellipsoid(new Vector3(0, 0.42f, 0), new Vector3(0.75f, 0.55f, 0.7f), 3, 7, new Color32(86, 138, 56));
+        b.Ellipsoid(new Vector3(0.45f, 0.62f, 0.25f), new Vector3(0.5f, 0.42f, 0.5f), 3, 6, new Color32(104, 154, 62));
+        b.Ellipsoid(new Vector3(-0.4f, 0.5f, -0.3f), new Vector3(0.48f, 0.38f, 0.45f), 3, 6, new Color32(94, 146, 58));
         return b.Build("Bush");
     }
 

@@ -31,14 +31,21 @@ public class IslandShotsTests
             EngineCamera.screenSize = new Vector2(1280, 720);
             var free = FreeCamera.Attach(cam);
             var s = island.startPosition;
-            var islet = island.generated.isletCenters[0];
+            // On the south-east islet's beach, looking back across the water at the main island.
+            var islet = island.generated.isletCenters[3];
+            var toMain = Vector3.Normalize(new Vector3(-islet.X, 0, -islet.Z));
+            var shore = islet;
+            while (island.generated.GroundHeight(shore.X, shore.Z) > island.waterHeight + 1.6f) shore += toMain;
+            shore -= toMain * 7f;
+            shore.Y = island.generated.GroundHeight(shore.X, shore.Z);
+            float toMainYaw = MathF.Atan2(toMain.X, toMain.Z) * 180f / MathF.PI;
             var shots = new (string name, Vector3 at, float yaw, float pitch)[]
             {
                 ("beach", s + new Vector3(0, 1.7f, 0), 0f, 2f),
-                ("beach-sea", s + new Vector3(0, 1.7f, 0), 200f, 2f),
+                ("beach-sea", s + new Vector3(0, 1.7f, 0), 235f, 2f),
                 ("forest", new Vector3(-40, island.generated.GroundHeight(-40, -60) + 1.7f, -60), 30f, 0f),
-                ("hills", new Vector3(10, 95, -80), 5f, 22f),
-                ("islet", islet + new Vector3(0, 2f, 0), 120f, 3f),
+                ("hills", new Vector3(-75, 92, -10), 40f, 16f),
+                ("islet", shore + new Vector3(0, 1.7f, 0), toMainYaw + 25f, 1f),
             };
             foreach (var (name, at, yaw, pitch) in shots)
             {
@@ -49,12 +56,17 @@ public class IslandShotsTests
                     free.Place(at, yaw, pitch);
                     Raylib.BeginDrawing();
                     renderer.Render(RenderWorld.Current, 1280, 720);
+                    if (frame == 3)
+                    {
+                        // Read the frame before it is shown: after the swap the back buffer is undefined.
+                        Rlgl.DrawRenderBatchActive();
+                        var image = Raylib.LoadImageFromScreen();
+                        Raylib.ExportImage(image, Path.Combine(dir, $"island-{name}.png"));
+                        Raylib.UnloadImage(image);
+                    }
                     Raylib.EndDrawing();
                 }
-                var image = Raylib.LoadImageFromScreen();
                 var path = Path.Combine(dir, $"island-{name}.png");
-                Raylib.ExportImage(image, path);
-                Raylib.UnloadImage(image);
                 Assert.True(new FileInfo(path).Length > 20_000, $"{path} is nearly empty");
             }
         }

@@ -74,3 +74,26 @@ public class RectLayoutTests
             $"expected {expected}, got {actual}");
     }
 }
+
+public class PlainGroupTests
+{
+    [Fact]
+    public void Elements_under_a_plain_grouping_object_are_drawn_moved_with_it_and_clickable()
+    {
+        using var f = new UiFixture();
+        var log = new List<string>();
+        var c = f.Canvas();
+        var group = new SceneObject("Group", c.transform);
+        group.transform.localPosition = new Vector3(100, 0, 0);
+        var b = UiFixture.Button("B", group.AddComponent<Tidewild.Engine.Tests.UI.Marker>(), Vector2.Zero, new(100, 50), log);
+        f.Tick();
+        Assert.Equal(new Rect(690, 335, 100, 50), b.rectTransform.screenRect);
+        Assert.Equal(new Vector2(100, 50), b.rectTransform.rect.size);
+        f.Click(new Vector2(740, 360));
+        Assert.Equal(new[] { "B" }, log);
+        Assert.Null(f.host.UiPress!("Canvas/Group/B"));
+    }
+}
+
+/// <summary>A component that is not a UI one, so the object stays a plain grouping object.</summary>
+public sealed class Marker : Component { }

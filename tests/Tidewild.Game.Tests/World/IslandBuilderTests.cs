@@ -29,7 +29,8 @@ public sealed class IslandBuilderTests : IDisposable
         Assert.Equal("water", island.sea.tag);
         Assert.Equal(4, island.sea.layer);
         Assert.Equal(island.waterHeight, island.sea.transform.position.Y);
-        Assert.Contains(island.sea.GetComponent<MeshRenderer>()!, RenderWorld.Current.renderers);
+        Assert.Contains(island.sea.GetComponent<WaterRenderer>()!, RenderWorld.Current.waterRenderers);
+        Assert.NotNull(island.sea.GetComponent<Tidewild.Engine.Physics.WaterSurface>());
 
         Assert.Equal(LightType.Directional, island.sun.type);
         AssertSunAt(island.sun, 30f);

@@ -7,7 +7,7 @@ namespace Tidewild.Game.Tests.World;
 public sealed class IslandGeneratorTests : IClassFixture<IslandFixture>
 {
     /// <summary>Change only together with GeneratorVersion, after looking at the new island.</summary>
-    private const ulong PinnedChecksum = 11657153430994420041UL;
+    private const ulong PinnedChecksum = 17904094338311037125UL;
 
     private readonly GeneratedIsland _island;
     private TerrainData Data => _island.terrainData;
@@ -164,7 +164,7 @@ public sealed class IslandGeneratorTests : IClassFixture<IslandFixture>
         Assert.Equal(129, small.terrainData.resolution);
         Assert.Equal(new Vector3(-100, 0, -100), small.terrainPosition);
         Assert.True(small.IsLand(small.startPosition.X, small.startPosition.Z));
-        Assert.True(small.terrainData.treeInstances.Length > 50);
+        Assert.True(small.terrainData.treeInstances.Length > 30);
         var sq = small.respawnSquare;
         Assert.InRange(small.GroundHeight((sq.x0 + sq.x1) / 2f, (sq.z0 + sq.z1) / 2f), Sea + 2f, 28f);
     }

@@ -13,6 +13,7 @@ namespace Tidewild.Bench.Render;
 /// The renderer's measurements and pictures, which need a window (run under xvfb-run):
 ///   --window bench [--frames N] [--quality Q]     frame times of the benchmark island beside clear-only frames
 ///   --window shots DIR [--island] [--quality Q]   screenshots of the test scene at several hours
+///   --window icons DIR                            every item's icon on one sheet
 /// </summary>
 public static class WindowBench
 {
@@ -47,6 +48,7 @@ public static class WindowBench
             return mode switch
             {
                 "shots" => Shots(dir, island, quality),
+                "icons" => IconSheet.Write(Path.Combine(dir, "icons.png"), 64),
                 _ => Bench(frames, quality),
             };
         }
@@ -107,9 +109,11 @@ public static class WindowBench
         PlaceInland(scene);
         using var renderer = new SceneRenderer();
         var results = new List<string>();
-        foreach (var q in quality >= 0 ? new[] { quality } : new[] { 1, 2 })
+        // Quality 1 at half resolution shows how much of the frame is pixel work.
+        foreach (var (q, scale) in quality >= 0 ? new[] { (quality, 1f) } : new[] { (1, 1f), (2, 1f), (1, 0.5f) })
         {
             world.qualityLevel = q;
+            world.renderScale = scale;
             var scene3d = new List<double>();
             var clear = new List<double>();
             long tris = 0;
@@ -127,7 +131,7 @@ public static class WindowBench
             double med = BenchRunner.Percentile(scene3d, 0.5), p95 = BenchRunner.Percentile(scene3d, 0.95);
             double target = q >= 2 ? 25.0 : 16.7;
             results.Add(string.Create(CultureInfo.InvariantCulture,
-                $"render.island-q{q}  median {med:0.00} ms  p95 {p95:0.00} ms  clear-only {BenchRunner.Percentile(clear, 0.5):0.00} ms  " +
+                $"render.island-q{q}{(scale < 1f ? "-half-res" : "")}  median {med:0.00} ms  p95 {p95:0.00} ms  clear-only {BenchRunner.Percentile(clear, 0.5):0.00} ms  " +
                 $"triangles {tris / frames} (last: {renderer.Stats})  target {target} ms  {(med <= target ? "ok" : "OVER")}"));
         }
         foreach (var r in results) Console.Out.WriteLine(r);

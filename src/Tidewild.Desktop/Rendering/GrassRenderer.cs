@@ -63,6 +63,7 @@ internal sealed class GrassRenderer
             Rlgl.EnableBackfaceCulling();
             stats.drawCalls++;
             stats.triangles += gpu.TriangleCount * n;
+            stats.grassTriangles += gpu.TriangleCount * n;
             stats.grass += n;
         }
         inst.Set("uSway", 0f);

@@ -29,6 +29,9 @@ internal sealed class LensFlareRenderer
         return world.settings.flareBrightness;
     }
 
+    /// <summary>Asked whether something other than the ground hides the sun (trees); may be null.</summary>
+    public Func<Vector3, Vector3, bool>? blocked;
+
     public void Draw(RenderWorld world, in ViewInfo view, in SceneLighting L, int width, int height)
     {
         float bright = Math.Clamp(Brightness(world), 0f, 1.5f) * L.sunVisible;
@@ -39,6 +42,7 @@ internal sealed class LensFlareRenderer
         float margin = Math.Min(width, height) * 0.15f;
         float edge = MathF.Min(MathF.Min(sp.X + margin, width + margin - sp.X), MathF.Min(sp.Y + margin, height + margin - sp.Y)) / margin;
         bright *= Math.Clamp(edge, 0f, 1f) * Occlusion(view.position, L.sunTo);
+        if (bright > 0.01f && blocked != null && blocked(view.position, L.sunTo)) bright = 0f;
         if (bright <= 0.01f) return;
         Raylib.BeginBlendMode(BlendMode.Additive);
         float unit = Math.Min(width, height);

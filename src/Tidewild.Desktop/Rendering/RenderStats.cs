@@ -15,12 +15,16 @@ public struct RenderStats
     public int shadowDrawCalls;
     public int shadowTriangles;
     public int meshUploads;
+    /// <summary>Triangles by kind: terrain, trees, grass.</summary>
+    public int terrainTriangles;
+    public int treeTriangles;
+    public int grassTriangles;
     /// <summary>CPU time spent in Render, milliseconds.</summary>
     public double ms;
 
     public readonly int TotalTriangles => triangles + shadowTriangles;
 
     public override readonly string ToString() =>
-        $"{drawCalls} calls, {triangles} tris (+{shadowTriangles} shadow), {chunks} chunks, {renderers} objects, " +
+        $"{drawCalls} calls, {triangles} tris (+{shadowTriangles} shadow; terrain {terrainTriangles}, trees {treeTriangles}, grass {grassTriangles}), {chunks} chunks, {renderers} objects, " +
         $"trees {treesNear}/{treesFar}, grass {grass}, particles {particles}, {ms:0.00} ms";
 }

@@ -73,8 +73,8 @@ public struct SceneLighting
         }
 
         var amb = ToVec(s.ambientLight) * s.ambientIntensity;
-        float ambLevel = 0.22f + 0.78f * dl;
-        L.skyAmbient = amb * ambLevel * new Vector3(0.92f, 0.98f, 1.08f) * 0.62f;
+        float ambLevel = 0.3f + 0.7f * dl;
+        L.skyAmbient = amb * ambLevel * new Vector3(0.92f, 0.98f, 1.08f) * 0.68f;
         L.groundAmbient = amb * ambLevel * new Vector3(0.62f, 0.55f, 0.45f) * 0.5f;
 
         var fog = ToVec(s.fogColor);

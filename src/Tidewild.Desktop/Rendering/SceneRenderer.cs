@@ -58,7 +58,10 @@ public sealed class SceneRenderer : IDisposable
         Raylib.UnloadImage(img);
         Raylib.SetTextureFilter(_soft, TextureFilter.Bilinear);
         _particles = new ParticleRenderer(_soft);
-        _flare = new LensFlareRenderer(_soft);
+        _flare = new LensFlareRenderer(_soft)
+        {
+            blocked = (eye, dir) => Terrain.activeTerrain is { } t && _trees.Blocks(t, eye, dir, 120f),
+        };
     }
 
     /// <summary>Draws the 3D view of the world into the current target (the screen) at width × height.</summary>
@@ -97,7 +100,7 @@ public sealed class SceneRenderer : IDisposable
                 if (t.isActiveAndEnabled && q.terrainCastsShadows) _terrain.DrawShadow(t, _shadow.frustum, _depth, ref stats);
             _objects.DrawShadows(world, _shadow.frustum, _meshes, _depth, _depthInstanced, ref stats);
             foreach (var t in world.terrains)
-                if (t.isActiveAndEnabled) _trees.DrawShadows(t, _shadow, _meshes, _depthInstanced, ref stats);
+                if (t.isActiveAndEnabled) _trees.DrawShadows(t, _shadow, view.position, _meshes, _depthInstanced, ref stats);
             _shadow.End();
         }
 
@@ -115,8 +118,6 @@ public sealed class SceneRenderer : IDisposable
         if (clear || scaled) { Rlgl.ClearColor(ToByte(lighting.fogColor.X), ToByte(lighting.fogColor.Y), ToByte(lighting.fogColor.Z), 255); Rlgl.ClearScreenBuffers(); }
         Rlgl.SetMatrixProjection(RenderMath.ToGl(view.projection));
         Rlgl.SetMatrixModelView(RenderMath.ToGl(view.view));
-
-        DrawSky(view, lighting, settings);
 
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
@@ -143,6 +144,7 @@ public sealed class SceneRenderer : IDisposable
             _grass.Draw(t, view, q, _meshes, _litInstanced, time, ref stats);
         }
         _litInstanced.Set("uSway", 0f);
+        DrawSky(view, lighting, settings, ref stats);
 
         // See-through things last: water, transparent objects, particles.
         _water.Draw(world, view, lighting, settings, _terrain, _waterShader, time, ref stats);
@@ -188,13 +190,14 @@ public sealed class SceneRenderer : IDisposable
             screenHeight = height,
             fovY = cam.fieldOfView,
             cutoff = far,
+            fogFade = settings.fog ? settings.fogStartDistance + (settings.fogEndDistance - settings.fogStartDistance) * 0.9f : 0f,
         };
         v.viewProjection = v.view * v.projection;
         v.frustum = Frustum.FromViewProjection(v.viewProjection);
         return v;
     }
 
-    private void DrawSky(in ViewInfo view, in SceneLighting L, RenderSettings settings)
+    private void DrawSky(in ViewInfo view, in SceneLighting L, RenderSettings settings, ref RenderStats stats)
     {
         _sky.Set("uSunTo", L.sunTo);
         _sky.Set("uSunColor", L.sunColor * MathF.Max(L.daylight, 0.35f));
@@ -204,11 +207,13 @@ public sealed class SceneRenderer : IDisposable
         _sky.Set("uSky", new Vector4(MathF.Min(L.daylight, 1f), L.skyRotation, L.sunVisible, 1f));
         float r = MathF.Max(view.cutoff * 0.5f, 2f);
         var model = Matrix4x4.CreateScale(r) * Matrix4x4.CreateTranslation(view.position);
-        Rlgl.DisableDepthTest();
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
         Raylib.DrawMesh(_skyDome, _sky.material, RenderMath.ToGl(model));
+        Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
+        stats.drawCalls++;
+        stats.triangles += _skyDome.TriangleCount;
     }
 
     private int SetLitUniforms(ShaderProgram p, RenderWorld world, in ViewInfo view, in SceneLighting L, RenderSettings s, bool shadows, QualityProfile q, float time)

@@ -66,13 +66,14 @@ float shadowAt(vec3 wp, vec3 n, float ndl) {
     vec3 p = lc.xyz / lc.w * 0.5 + 0.5;
     if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
     float bias = 0.0008 + 0.0025 * (1.0 - ndl);
-    float s = 0.0;
-    for (int y = -1; y <= 1; y++)
-        for (int x = -1; x <= 1; x++) {
-            float d = texture(uShadowMap, p.xy + vec2(x, y) * uShadow.y).r;
-            s += (p.z - bias > d) ? 0.0 : 1.0;
-        }
-    s /= 9.0;
+    // Five taps: the texel and its diagonal neighbours, enough to soften the edge.
+    float z = p.z - bias, t = uShadow.y;
+    float s = step(z, texture(uShadowMap, p.xy).r) * 2.0;
+    s += step(z, texture(uShadowMap, p.xy + vec2(-t, -t)).r);
+    s += step(z, texture(uShadowMap, p.xy + vec2(t, -t)).r);
+    s += step(z, texture(uShadowMap, p.xy + vec2(-t, t)).r);
+    s += step(z, texture(uShadowMap, p.xy + vec2(t, t)).r);
+    s /= 6.0;
     vec2 e = abs(p.xy * 2.0 - 1.0);
     return mix(s, 1.0, smoothstep(0.85, 1.0, max(e.x, e.y)));
 }
@@ -127,7 +128,8 @@ uniform mat4 mvp;
 out vec3 vDir;
 void main() {
     vDir = vertexPosition;
-    gl_Position = mvp * vec4(vertexPosition, 1.0);
+    // On the far plane: drawn after the ground, the sky only shades what nothing else covered.
+    gl_Position = (mvp * vec4(vertexPosition, 1.0)).xyww;
 }";
 
     public const string SkyFragment = @"
@@ -141,7 +143,7 @@ uniform vec4 uSky;
 out vec4 finalColor;
 
 float hash(vec3 p) { p = fract(p * 0.3183099 + 0.1); p *= 17.0; return fract(p.x * p.y * p.z * (p.x + p.y + p.z)); }
-float hash2(vec2 p) { return fract(sin(dot(p, vec2(127.1, 311.7))) * 43758.5453); }
+float hash2(vec2 p) { vec3 q = fract(vec3(p.xyx) * 0.1031); q += dot(q, q.yzx + 33.33); return fract((q.x + q.y) * q.z); }
 float noise(vec2 p) {
     vec2 i = floor(p), f = fract(p);
     f = f * f * (3.0 - 2.0 * f);

@@ -17,6 +17,7 @@ internal sealed class TerrainRenderer : IDisposable
         public ulong checksum;
         public int lod;
         public bool visible;
+        public float distance;
     }
 
     private sealed class State
@@ -33,6 +34,8 @@ internal sealed class TerrainRenderer : IDisposable
     private readonly List<Terrain> _drop = new();
     public readonly TerrainPalette palette = new();
     private int _frame;
+    private readonly List<Chunk> _order = new();
+    private static readonly Comparison<Chunk> NearFirst = (a, b) => a.distance.CompareTo(b.distance);
 
     /// <summary>Brings a terrain's chunks up to date with its heights.</summary>
     private State Prepare(Terrain terrain)
@@ -145,6 +148,7 @@ internal sealed class TerrainRenderer : IDisposable
         var s = Prepare(terrain);
         var model = RenderMath.ToGl(Matrix4x4.CreateTranslation(s.origin));
         lit.SetColor(Tidewild.Engine.Core.Color32.White);
+        _order.Clear();
         foreach (var c in s.chunks)
         {
             c.visible = false;
@@ -153,10 +157,18 @@ internal sealed class TerrainRenderer : IDisposable
             if (!view.frustum.IntersectsBox(c.min, c.max)) continue;
             c.lod = TerrainLod.Select(c.errors, d, view.screenHeight, view.fovY, tolerancePx);
             c.visible = true;
+            c.distance = d;
+            _order.Add(c);
+        }
+        // Near chunks first, so the depth test rejects the hidden pixels of far ones before they are shaded.
+        _order.Sort(NearFirst);
+        foreach (var c in _order)
+        {
             var mesh = Lod(s, c, c.lod);
             Raylib.DrawMesh(mesh, lit.material, model);
             stats.drawCalls++;
             stats.triangles += mesh.TriangleCount;
+            stats.terrainTriangles += mesh.TriangleCount;
             stats.chunks++;
         }
     }

@@ -82,6 +82,16 @@ internal sealed class TreeRenderer : IDisposable
         return s;
     }
 
+    /// <summary>A model matrix (raylib layout) scaled about its own origin.</summary>
+    public static Matrix4x4 Shrunk(in Matrix4x4 gl, float k)
+    {
+        var m = gl;
+        m.M11 *= k; m.M12 *= k; m.M13 *= k;
+        m.M21 *= k; m.M22 *= k; m.M23 *= k;
+        m.M31 *= k; m.M32 *= k; m.M33 *= k;
+        return m;
+    }
+
     /// <summary>A blanked tree (no height) is hidden.</summary>
     public static bool Visible(in TreeInstance t) => t.heightScale > 0f;
 
@@ -89,9 +99,9 @@ internal sealed class TreeRenderer : IDisposable
     {
         if (!terrain.drawTreesAndFoliage || terrain.terrainData == null) return;
         var s = Prepare(terrain);
-        float drawDist = MathF.Min(terrain.treeDistance, view.cutoff > 0f ? view.cutoff : float.MaxValue) * q.treeDistanceScale;
+        float drawDist = MathF.Min(terrain.treeDistance, view.fogFade > 0f ? view.fogFade : float.MaxValue) * q.treeDistanceScale;
         float nearDist = terrain.treeBillboardDistance * q.treeNearScale;
-        float draw2 = drawDist * drawDist, near2 = nearDist * nearDist;
+        float draw2 = drawDist * drawDist, near2 = nearDist * nearDist, shrink2 = drawDist * drawDist * 0.88f * 0.88f;
         foreach (var p in s.protos)
         {
             p.nearCount = p.farCount = 0;
@@ -102,7 +112,13 @@ internal sealed class TreeRenderer : IDisposable
                 if (d2 > draw2) continue;
                 if (!view.frustum.IntersectsSphere(p.centers[i], p.radii[i])) continue;
                 if (d2 < near2) p.near[p.nearCount++] = p.matrices[i];
-                else p.far[p.farCount++] = p.matrices[i];
+                else if (d2 < shrink2) p.far[p.farCount++] = p.matrices[i];
+                else
+                {
+                    // In the last stretch before the draw distance trees sink away instead of popping.
+                    float k = Math.Clamp((drawDist - MathF.Sqrt(d2)) / (drawDist * 0.12f), 0f, 1f);
+                    p.far[p.farCount++] = Shrunk(p.matrices[i], k);
+                }
             }
             var mat = p.prototype.material ?? Tidewild.Engine.Rendering.Material.Default;
             inst.SetColor(mat.color);
@@ -114,6 +130,7 @@ internal sealed class TreeRenderer : IDisposable
                 Raylib.DrawMeshInstanced(gpu, inst.material, p.near, p.nearCount);
                 stats.drawCalls++;
                 stats.triangles += gpu.TriangleCount * p.nearCount;
+                stats.treeTriangles += gpu.TriangleCount * p.nearCount;
                 stats.treesNear += p.nearCount;
             }
             if (p.farCount > 0)
@@ -123,6 +140,7 @@ internal sealed class TreeRenderer : IDisposable
                 Raylib.DrawMeshInstanced(gpu, inst.material, p.far, p.farCount);
                 stats.drawCalls++;
                 stats.triangles += gpu.TriangleCount * p.farCount;
+                stats.treeTriangles += gpu.TriangleCount * p.farCount;
                 stats.treesFar += p.farCount;
             }
         }
@@ -130,23 +148,53 @@ internal sealed class TreeRenderer : IDisposable
         inst.Set("uSway", 0f);
     }
 
-    /// <summary>Trees inside the sun's shadow volume cast shadows.</summary>
-    public void DrawShadows(Terrain terrain, ShadowMap shadow, MeshCache cache, ShaderProgram depthInst, ref RenderStats stats)
+    /// <summary>Trees inside the sun's shadow volume cast shadows: the full mesh near the eye, the far mesh beyond.</summary>
+    public void DrawShadows(Terrain terrain, ShadowMap shadow, Vector3 eye, MeshCache cache, ShaderProgram depthInst, ref RenderStats stats)
     {
         if (!terrain.drawTreesAndFoliage || terrain.terrainData == null) return;
         var s = Prepare(terrain);
+        float near2 = ShadowNearMesh * ShadowNearMesh;
         foreach (var p in s.protos)
         {
             if (p.prototype.mesh == null) continue;
-            int n = 0;
+            int n = 0, f = 0;
             for (int i = 0; i < p.count; i++)
-                if (shadow.frustum.IntersectsSphere(p.centers[i], p.radii[i])) p.near[n++] = p.matrices[i];
-            if (n == 0) continue;
-            var gpu = cache.Get(p.prototype.mesh);
-            Raylib.DrawMeshInstanced(gpu, depthInst.material, p.near, n);
-            stats.shadowDrawCalls++;
-            stats.shadowTriangles += gpu.TriangleCount * n;
+            {
+                if (!shadow.frustum.IntersectsSphere(p.centers[i], p.radii[i])) continue;
+                if (Vector3.DistanceSquared(p.centers[i], eye) < near2) p.near[n++] = p.matrices[i];
+                else p.far[f++] = p.matrices[i];
+            }
+            if (p.prototype.farMesh == null) { Array.Copy(p.far, 0, p.near, n, f); n += f; f = 0; }
+            Shadows(cache.Get(p.prototype.mesh), p.near, n, depthInst, ref stats);
+            if (f > 0) Shadows(cache.Get(p.prototype.farMesh!), p.far, f, depthInst, ref stats);
         }
+    }
+
+    /// <summary>Within this distance of the eye trees cast their full shape; farther, the far mesh's outline does.</summary>
+    public const float ShadowNearMesh = 25f;
+
+    private static void Shadows(Raylib_cs.Mesh gpu, Matrix4x4[] m, int n, ShaderProgram depthInst, ref RenderStats stats)
+    {
+        if (n == 0) return;
+        Raylib.DrawMeshInstanced(gpu, depthInst.material, m, n);
+        stats.shadowDrawCalls++;
+        stats.shadowTriangles += gpu.TriangleCount * n;
+    }
+
+    /// <summary>Whether a tree's crown stands in the way of a ray from the eye (within a distance), for the sun's glare.</summary>
+    public bool Blocks(Terrain terrain, Vector3 eye, Vector3 dir, float maxDistance)
+    {
+        if (!_states.TryGetValue(terrain, out var s)) return false;
+        foreach (var p in s.protos)
+            for (int i = 0; i < p.count; i++)
+            {
+                var to = p.centers[i] - eye;
+                float along = Vector3.Dot(to, dir);
+                if (along <= 0f || along > maxDistance) continue;
+                float r = p.radii[i] * 0.6f;
+                if ((to - dir * along).LengthSquared() < r * r) return true;
+            }
+        return false;
     }
 
     public void Dispose() => _states.Clear();

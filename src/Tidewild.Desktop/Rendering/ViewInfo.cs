@@ -15,6 +15,8 @@ internal struct ViewInfo
     public Frustum frustum;
     /// <summary>Nothing farther than this is drawn (the fog end or the far plane); 0 = no limit.</summary>
     public float cutoff;
+    /// <summary>Where the fog hides nearly everything (0 = no fog): small things stop being drawn here.</summary>
+    public float fogFade;
     public float screenHeight;
     public float fovY;
 }

@@ -18,6 +18,9 @@ public sealed class RectTransform : Component
     public Vector2 sizeDelta = new(100f, 100f);
     /// <summary>Left where it is by a layout group on its parent.</summary>
     public bool ignoreLayout;
+    /// <summary>Drawn before its parent's own graphic (a panel's shadow) yet shown, hidden and moved with it.</summary>
+    public bool drawBehindParent;
+    internal bool hasBehindChildren = true;
 
     // Filled by the layout pass for drawing and hit testing.
     internal Matrix3x2 toScreen = Matrix3x2.Identity;

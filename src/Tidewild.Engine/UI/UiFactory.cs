@@ -55,6 +55,7 @@ public static class UiFactory
         if (shadow)
         {
             var sh = Element("Shadow", rt, Mid, new Vector2(0, -6), size + new Vector2(56, 56), Mid);
+            sh.drawBehindParent = true;
             Image(sh, UiTheme.Shadow, SpriteRegistry.SoftShadow, ImageType.Sliced);
         }
         var img = Image(rt, color ?? UiTheme.Panel, SpriteRegistry.RoundedPanel, ImageType.Sliced, raycast: true);

@@ -164,6 +164,7 @@ public sealed partial class UiSystem : IEngineSystem
             if (!g.blocksRaycasts) blocks = false;
         }
         if (rt.canvas is { } nested && nested.isActiveAndEnabled) _drawnCanvases.Add(nested);
+        if (rt.hasBehindChildren) VisitChildren(rt.transform, m, r, clip, clipped, alpha, blocks, root, scale, ChildPass.Behind);
         var gr = rt.graphic;
         bool hideOwnGraphic = rt.mask is Mask { showMaskGraphic: false };
         if (gr != null && gr.isActiveAndEnabled && !hideOwnGraphic && alpha > 0f)
@@ -179,17 +180,29 @@ public sealed partial class UiSystem : IEngineSystem
             clip = clipped ? Rect.Intersect(clip, box) : box;
             clipped = true;
         }
-        VisitChildren(rt.transform, m, r, clip, clipped, alpha, blocks, root, scale);
+        rt.hasBehindChildren = false;
+        VisitChildren(rt.transform, m, r, clip, clipped, alpha, blocks, root, scale, ChildPass.InFront);
     }
 
-    private void VisitChildren(Transform parent, Matrix3x2 m, Rect r, Rect clip, bool clipped, float alpha, bool blocks, Canvas root, float scale)
+    private enum ChildPass { All, Behind, InFront }
+
+    private void VisitChildren(Transform parent, Matrix3x2 m, Rect r, Rect clip, bool clipped, float alpha, bool blocks, Canvas root, float scale,
+        ChildPass pass = ChildPass.All)
     {
         var children = parent.Children;
+        var parentRt = pass == ChildPass.All ? null : parent.owner.GetComponent<RectTransform>();
         for (int i = 0; i < children.Count; i++)
         {
             var child = children[i].owner;
             if (!child.activeSelf || child.IsDestroyed) continue;
             var crt = child.GetComponent<RectTransform>();
+            if (pass != ChildPass.All)
+            {
+                bool behind = crt != null && crt.drawBehindParent;
+                // Noted for the next pass: the parent then looks for children to draw first.
+                if (behind && parentRt != null) parentRt.hasBehindChildren = true;
+                if (behind != (pass == ChildPass.Behind)) continue;
+            }
             if (crt == null)
             {
                 // A plain grouping object: its children lay out in the same rectangle, moved and scaled with it.

@@ -1,4 +1,5 @@
 using Tidewild.Engine.Core;
+using Tidewild.Engine.UI;
 using Tidewild.Game.Screens;
 
 namespace Tidewild.Game.Core;
@@ -25,8 +26,9 @@ public sealed class PlayerInput : Component
         bool screenOpen = gui != null && gui.AnyScreenOpen;
         if (_controller != null) _controller.inputEnabled = !screenOpen && _player?.canMove != false;
 
-        // Esc closes the top screen; with none open it opens the pause screen.
-        if (input.GetButtonDown("Back") || input.GetButtonDown("Pause"))
+        var ui = EngineHost.Current.TryService<UiSystem>();
+        // Esc closes the top screen; with none open it opens the pause screen. A screen that took Esc itself keeps it.
+        if ((input.GetButtonDown("Back") || input.GetButtonDown("Pause")) && ui?.BackConsumed != true)
         {
             if (gui != null && !gui.CloseTopScreen() && !gui.AnyScreenOpen) gui.Pause();
             return;
@@ -44,7 +46,7 @@ public sealed class PlayerInput : Component
 
         if (_player != null)
         {
-            if (input.GetButton("Attack")) _player.AttackOn();
+            if (input.GetButton("Attack") && ui?.PointerOverUi != true) _player.AttackOn();
             else _player.AttackOff();
         }
         if (gui == null) return;

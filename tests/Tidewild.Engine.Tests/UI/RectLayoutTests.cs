@@ -97,3 +97,22 @@ public class PlainGroupTests
 
 /// <summary>A component that is not a UI one, so the object stays a plain grouping object.</summary>
 public sealed class Marker : Component { }
+
+public class DrawOrderTests
+{
+    [Fact]
+    public void A_panel_shadow_is_drawn_before_its_panel_and_hides_with_it()
+    {
+        using var f = new UiFixture();
+        var c = f.Canvas();
+        var panel = UiFactory.Panel("Panel", c, new(0.5f, 0.5f), Vector2.Zero, new(300, 200));
+        UiFactory.Label("Title", panel, "Hello", new(0.5f, 1), Vector2.Zero, new(200, 30));
+        f.Tick();
+        var order = new List<string>();
+        foreach (var n in f.ui.Nodes) order.Add(n.graphic.gameObject.name);
+        Assert.Equal(new[] { "Shadow", "Panel", "Title" }, order);
+        panel.gameObject.SetActive(false);
+        f.Tick();
+        Assert.Empty(f.ui.Nodes);
+    }
+}

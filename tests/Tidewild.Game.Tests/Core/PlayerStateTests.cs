@@ -61,6 +61,12 @@ public class PlayerStateTests : GameTest
 
         gui.SetBuildMode(BuildType.CubeWood, ItemType.BUILD_CUBE_WOOD);
         Assert.Equal(GAMEMOD.GAME, gui.gameMod);
+
+        // Ashore again the hand stays empty: the hammer went with build mode.
+        PlacePlayer(0, 0);
+        Run(0.6f);
+        Assert.False(player.IsSwimming);
+        Assert.Equal(ItemType.TOOL_HAND, WeaponManager.Instance.CurrentKind);
     }
 
     [Fact]

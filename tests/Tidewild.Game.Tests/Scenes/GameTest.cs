@@ -35,9 +35,13 @@ public abstract class GameTest : IDisposable
 
     protected readonly EngineHost host;
     protected readonly HeldKeys input = new();
+    private readonly SettingsStore _previousStore;
+    private readonly Device _previousDevice;
 
     protected GameTest(string systemLanguage = "en_GB.UTF-8", ulong seed = 1, int islandSize = 0)
     {
+        _previousStore = Prefs.Store;
+        _previousDevice = Device.Current;
         Prefs.Store = SettingsStore.InMemory();
         Device.Current = new Device(name => name == "LANG" ? systemLanguage : null, TimeProvider.System, new XdgLinkOpener());
         host = new EngineHost(new EngineOptions { seed = seed, rethrowCallbackErrors = true });
@@ -88,6 +92,12 @@ public abstract class GameTest : IDisposable
     public virtual void Dispose()
     {
         try { host.Scenes.LoadScene("Empty"); }
-        finally { host.Dispose(); }
+        finally
+        {
+            host.Dispose();
+            // Settings and the device are process-wide: later tests get them as they were.
+            Prefs.Store = _previousStore;
+            Device.Current = _previousDevice;
+        }
     }
 }

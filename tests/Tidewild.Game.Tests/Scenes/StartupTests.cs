@@ -112,6 +112,74 @@ public class StartupTests : GameTest
     }
 
     [Fact]
+    public void Going_to_the_background_lets_go_of_the_attack_and_saves_even_on_the_lose_screen()
+    {
+        StartGame();
+        player.AttackOn();
+        player.ChangeHp(0f);
+        game.OnApplicationPause(true);
+        Assert.False(player.isAttack);
+        Assert.Equal(1, MemoryManager.Instance!.saves);
+        game.OnApplicationPause(false);
+        Assert.Equal(1, MemoryManager.Instance.saves);
+    }
+
+    [Theory]
+    [InlineData(100f, 1)]
+    [InlineData(30f, 0)]
+    public void An_advert_follows_a_lost_game_two_seconds_into_play_after_continuing(float sinceLastAd, int adverts)
+    {
+        StartGame();
+        var ads = AdsManager.Instance!;
+        ads.lastAds = sinceLastAd;
+        int before = ads.adsRequested;
+        game.Lose();
+        Run(5f);
+        Assert.Equal(before, ads.adsRequested);
+        gui.ContinueAfterLose();
+        Run(1.9f);
+        Assert.Equal(before, ads.adsRequested);
+        Run(0.2f);
+        Assert.Equal(before + adverts, ads.adsRequested);
+    }
+
+    [Fact]
+    public void The_clock_asks_for_an_advert_only_while_the_HUD_shows()
+    {
+        StartGame();
+        var ads = AdsManager.Instance!;
+        ads.lastAds = 130f;
+        int before = ads.adsRequested;
+        gui.GameCanvas(false);
+        world.Tick();
+        Assert.Equal(before, ads.adsRequested);
+        gui.GameCanvas(true);
+        world.Tick();
+        Assert.Equal(before + 1, ads.adsRequested);
+        world.Tick();
+        Assert.Equal(before + 1, ads.adsRequested);
+    }
+
+    [Fact]
+    public void The_lose_screen_says_the_game_is_lost_and_its_menu_button_goes_through_the_menu_into_a_new_game()
+    {
+        StartGame();
+        world.time.day = 4;
+        player.ReceiveDamage(100f, DmgType.Mobs);
+        host.Tick(Dt);
+        var canvas = SceneObject.FindByPath("lose_canvas");
+        Assert.NotNull(canvas);
+        Assert.True(canvas!.activeSelf);
+        var message = canvas.Find("Panel/Message")!.GetComponent<Tidewild.Engine.UI.Text>()!;
+        Assert.Equal("The game is lost. Days survived: 4", message.text);
+        Assert.Null(host.UiPress!("lose_canvas/Panel/Menu"));
+        host.Tick(Dt);
+        host.Tick(Dt);
+        Assert.Equal("Game", host.Scenes.activeScene.name);
+        Assert.Equal(1f, player.hp);
+    }
+
+    [Fact]
     public void The_camera_sits_at_eye_height_on_the_player()
     {
         StartGame();

@@ -20,8 +20,22 @@ run() {
   fi
 }
 
-run dotnet test Tidewild.sln -c Release --no-build -nologo --blame-hang-timeout 10m 2>&1 | tee "$log"
-status=${PIPESTATUS[0]}
+status=0
+: >"$log"
+test_args=(-c Release --no-build -nologo --blame-hang-timeout 10m)
+for proj in tests/Tidewild.Engine.Tests tests/Tidewild.Game.Tests; do
+  run dotnet test "$proj" "${test_args[@]}" 2>&1 | tee -a "$log"
+  [ "${PIPESTATUS[0]}" -eq 0 ] || status=1
+done
+# Desktop tests open real windows; each folder runs in its own test process so that one window
+# system's state never leaks into the next.
+for dir in tests/Tidewild.Desktop.Tests/*/; do
+  name=$(basename "$dir")
+  case "$name" in bin|obj|TestResults) continue ;; esac
+  ls "$dir"*.cs >/dev/null 2>&1 || continue
+  run dotnet test tests/Tidewild.Desktop.Tests "${test_args[@]}" --filter "FullyQualifiedName~Tidewild.Desktop.Tests.$name." 2>&1 | tee -a "$log"
+  [ "${PIPESTATUS[0]}" -eq 0 ] || status=1
+done
 
 passed=$(grep -Eo 'Passed: +[0-9]+' "$log" | awk '{s+=$2} END {print s+0}')
 failed=$(grep -Eo 'Failed: +[0-9]+' "$log" | awk '{s+=$2} END {print s+0}')

@@ -169,6 +169,8 @@ internal sealed class DesktopApp
             {
                 if (Raylib.WindowShouldClose()) { _host.RequestQuit(0); break; }
                 bool idle = !scripted && (!Raylib.IsWindowFocused() || Raylib.IsWindowMinimized());
+                // Going to the background saves the game, as a phone game does when it is switched away from.
+                if (!scripted) _host.NotifyApplicationPause(idle);
                 int fps = scripted ? 0 : idle ? 15 : _host.Clock.targetFrameRate;
                 if (fps != appliedFps) { Raylib.SetTargetFPS(fps); appliedFps = fps; }
 

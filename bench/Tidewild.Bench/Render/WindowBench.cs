@@ -116,12 +116,14 @@ public static class WindowBench
             world.renderScale = scale;
             var scene3d = new List<double>();
             var clear = new List<double>();
-            long tris = 0;
+            long tris = 0, allocated = 0;
             for (int f = 0; f < 30; f++) Timed(host, renderer, world, scene, true);
             // Rounds of scene and clear-only frames interleave so that drift on the shared machine hits both.
             for (int f = 0; f < frames; f++)
             {
+                long before = GC.GetAllocatedBytesForCurrentThread();
                 scene3d.Add(Timed(host, renderer, world, scene, true));
+                allocated += GC.GetAllocatedBytesForCurrentThread() - before;
                 tris += renderer.Stats.triangles + renderer.Stats.shadowTriangles;
                 if (f % 4 == 0) clear.Add(Timed(host, renderer, world, scene, false));
             }
@@ -132,7 +134,7 @@ public static class WindowBench
             double target = q >= 2 ? 25.0 : 16.7;
             results.Add(string.Create(CultureInfo.InvariantCulture,
                 $"render.island-q{q}{(scale < 1f ? "-half-res" : "")}  median {med:0.00} ms  p95 {p95:0.00} ms  clear-only {BenchRunner.Percentile(clear, 0.5):0.00} ms  " +
-                $"triangles {tris / frames} (last: {renderer.Stats})  target {target} ms  {(med <= target ? "ok" : "OVER")}"));
+                $"triangles {tris / frames}  allocated {allocated / frames} B/frame (last: {renderer.Stats})  target {target} ms  {(med <= target ? "ok" : "OVER")}"));
         }
         foreach (var r in results) Console.Out.WriteLine(r);
         return 0;

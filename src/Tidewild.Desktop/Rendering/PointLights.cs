@@ -6,8 +6,11 @@ namespace Tidewild.Desktop.Rendering;
 /// <summary>Picks the point lights nearest the eye for the shaders, with their flicker applied.</summary>
 internal static class PointLights
 {
-    /// <summary>Fills position+range and colour×intensity of up to <paramref name="max"/> lights; returns how many.</summary>
-    public static int Collect(RenderWorld world, Vector3 eye, int max, float time, Vector4[] pos, Vector4[] col)
+    /// <summary>
+    /// Fills position+range and colour×intensity of up to <paramref name="max"/> lights whose reach touches the view
+    /// within <paramref name="reach"/> of the eye, nearest first; returns how many.
+    /// </summary>
+    public static int Collect(RenderWorld world, Vector3 eye, in Frustum view, float reach, int max, float time, Vector4[] pos, Vector4[] col)
     {
         Span<float> dist = stackalloc float[8];
         int n = 0;
@@ -16,6 +19,8 @@ internal static class PointLights
             if (l.type != LightType.Point || l.intensity <= 0f || l.range <= 0f) continue;
             var p = l.transform.position;
             float d = Vector3.Distance(p, eye) - l.range;
+            // A light whose reach is off screen or past the fog only costs every pixel its loop.
+            if (d > reach || !view.IntersectsSphere(p, l.range)) continue;
             if (n == max && d >= dist[n - 1]) continue;
             int i = n < max ? n++ : n - 1;
             while (i > 0 && dist[i - 1] > d)

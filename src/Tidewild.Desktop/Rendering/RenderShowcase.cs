@@ -136,19 +136,7 @@ public static class RenderShowcase
         {
             var r = new SceneObject("Rain", camObj.transform);
             r.transform.localPosition = new Vector3(0, 12f, 8f);
-            var ps = r.AddComponent<ParticleSystem>();
-            ps.shape = ParticleShape.Box;
-            ps.shapeSize = new Vector3(22f, 1f, 22f);
-            ps.emissionRate = 900f;
-            ps.maxParticles = 1600;
-            ps.lifetime = 1.2f;
-            ps.startVelocity = new Vector3(1.5f, -18f, 0.5f);
-            ps.velocityVariation = new Vector3(0.3f, 2f, 0.3f);
-            ps.startColor = new Color32(200, 215, 235, 120);
-            ps.endColor = new Color32(200, 215, 235, 90);
-            ps.startSize = ps.endSize = 0.6f;
-            ps.renderMode = ParticleRenderMode.Stretched;
-            ps.lit = 0.6f;
+            var ps = ParticlePresets.Rain(r.AddComponent<ParticleSystem>());
             scene.rain = ps;
         }
         return scene;

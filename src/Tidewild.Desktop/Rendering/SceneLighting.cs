@@ -62,7 +62,7 @@ public struct SceneLighting
         if (sunPower >= moon)
         {
             L.lightDir = -L.sunTo;
-            L.lightColor = sunCol * sunPower * 0.78f;
+            L.lightColor = sunCol * sunPower * 0.86f;
             L.shadowStrength = sun != null ? Math.Clamp(sun.shadowStrength, 0f, 1f) * above : 0f;
         }
         else
@@ -74,8 +74,8 @@ public struct SceneLighting
 
         var amb = ToVec(s.ambientLight) * s.ambientIntensity;
         float ambLevel = 0.3f + 0.7f * dl;
-        L.skyAmbient = amb * ambLevel * new Vector3(0.92f, 0.98f, 1.08f) * 0.68f;
-        L.groundAmbient = amb * ambLevel * new Vector3(0.62f, 0.55f, 0.45f) * 0.5f;
+        L.skyAmbient = amb * ambLevel * new Vector3(1.0f, 0.98f, 0.96f) * 0.66f;
+        L.groundAmbient = amb * ambLevel * new Vector3(0.66f, 0.58f, 0.46f) * 0.5f;
 
         var fog = ToVec(s.fogColor);
         float fogLevel = 0.1f + 0.9f * dl;

@@ -41,6 +41,9 @@ public sealed class SceneRenderer : IDisposable
     public SceneLighting Lighting { get; private set; }
     /// <summary>Clears the frame before drawing (off when the caller already cleared and drew behind).</summary>
     public bool clear = true;
+    /// <summary>Draws the colliders and agent paths near the eye as lines (the F3 debug view).</summary>
+    public bool drawPhysicsDebug;
+    private readonly List<(Vector3 a, Vector3 b, Color32 c)> _debugLines = new();
 
     public SceneRenderer()
     {
@@ -91,7 +94,7 @@ public sealed class SceneRenderer : IDisposable
         var savedView = Rlgl.GetMatrixModelview();
 
         // Shadows first: they draw into their own target.
-        bool shadows = q.shadowMapSize > 0 && lighting.shadowStrength > 0.01f && lighting.lightColor.LengthSquared() > 1e-4f;
+        bool shadows = q.shadowMapSize > 0 && lighting.shadowStrength > 0.12f && lighting.lightColor.LengthSquared() > 1e-4f;
         if (shadows)
         {
             _shadow.Begin(q.shadowMapSize, q.shadowDistance, view, lighting.lightDir);
@@ -129,18 +132,14 @@ public sealed class SceneRenderer : IDisposable
         stats.pointLights = lights;
         if (shadows) _shadow.Bind();
 
-        float tol = 0f;
-        foreach (var t in world.terrains)
-        {
-            if (!t.isActiveAndEnabled || t.terrainData == null) continue;
-            tol = TerrainLod.Tolerance(t.heightmapPixelError, q);
-            _terrain.Draw(t, view, tol, _lit, ref stats);
-        }
+        // Things that stand in front of the ground go first, so the depth test spares the ground pixels they hide.
         _objects.DrawOpaque(world, cam, view, _meshes, _lit, _litInstanced, ref stats);
         foreach (var t in world.terrains)
+            if (t.isActiveAndEnabled && t.terrainData != null) _trees.Draw(t, view, q, _meshes, _litInstanced, ref stats);
+        foreach (var t in world.terrains)
         {
             if (!t.isActiveAndEnabled || t.terrainData == null) continue;
-            _trees.Draw(t, view, q, _meshes, _litInstanced, ref stats);
+            _terrain.Draw(t, view, TerrainLod.Tolerance(t.heightmapPixelError, q), _lit, ref stats);
             _grass.Draw(t, view, q, _meshes, _litInstanced, time, ref stats);
         }
         _litInstanced.Set("uSway", 0f);
@@ -152,6 +151,7 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.DisableBackfaceCulling();
         _particles.Draw(world, view, lighting, settings, ref stats);
         if (shadows) _shadow.Unbind();
+        if (drawPhysicsDebug) DrawDebugLines(view);
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetCullFace(1);
@@ -235,11 +235,28 @@ public sealed class SceneRenderer : IDisposable
             p.SetSampler("uShadowMap", ShadowMap.Slot);
         }
         else p.Set("uShadow", Vector4.Zero);
-        int n = PointLights.Collect(world, view.position, Math.Min(q.maxPointLights, 8), time, _pointPos, _pointCol);
+        int n = PointLights.Collect(world, view.position, view.frustum, view.cutoff > 0f ? view.cutoff : 1000f, Math.Min(q.maxPointLights, 8), time, _pointPos, _pointCol);
         p.Set("uPointCount", n);
         p.SetArray("uPointPos", _pointPos, n);
         p.SetArray("uPointCol", _pointCol, n);
         return n;
+    }
+
+    private void DrawDebugLines(in ViewInfo view)
+    {
+        _debugLines.Clear();
+        Tidewild.Engine.Physics.PhysicsDebug.CollectLines(_debugLines, view.position, 60f);
+        if (_debugLines.Count == 0) return;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.Begin(DrawMode.Lines);
+        foreach (var (a, b, c) in _debugLines)
+        {
+            Rlgl.Color4ub(c.r, c.g, c.b, 255);
+            Rlgl.Vertex3f(a.X, a.Y, a.Z);
+            Rlgl.Vertex3f(b.X, b.Y, b.Z);
+        }
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
     }
 
     private void EnsureTarget(int w, int h)

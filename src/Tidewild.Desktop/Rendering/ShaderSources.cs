@@ -96,6 +96,9 @@ void main() {
             light += uPointCol[i].rgb * att * att * (0.35 + 0.65 * max(dot(n, d / max(dist, 0.001)), 0.0));
         }
         col = base.rgb * light + base.rgb * uMat.x;
+        // A soft shoulder instead of a hard clip keeps sunlit sand golden rather than white.
+        float peak = max(col.r, max(col.g, col.b));
+        if (peak > 0.6) { float o = peak - 0.6; col *= (0.6 + o / (1.0 + o / 0.4)) / peak; }
     }
     if (uFog.z > 0.5) {
         float f = clamp((length(vWorld - uCamPos) - uFog.x) / max(uFog.y - uFog.x, 0.001), 0.0, 1.0);

@@ -5,38 +5,96 @@ namespace Tidewild.Engine.Navigation;
 
 public sealed partial class NavGrid
 {
-    // Connected regions per area mask (ground, water, both), found by flood fill when first asked for
-    // after a change: an unreachable goal is refused at once instead of by a search of the whole world.
-    private readonly int[]?[] _regions = new int[]?[4];
+    // Connected regions per area mask (ground, water, both), so an unreachable goal is refused at once instead
+    // of by a search of the whole world. After a change they are rebuilt a slice per frame (a flood fill of a
+    // million cells would stall a frame); until then reachability is unknown and the search decides.
+    private sealed class Labelling
+    {
+        public int[]? ready;
+        public int[]? building;
+        public int[] queue = new int[4096];
+        public int head, tail, count, scan, next;
+    }
+
+    private readonly Labelling[] _labels = { new(), new(), new(), new() };
+
+    /// <summary>Cells the region rebuild may visit per frame.</summary>
+    public int regionCellsPerFrame = 150_000;
 
     private void InvalidateRegions()
     {
-        for (int i = 0; i < _regions.Length; i++) _regions[i] = null;
+        foreach (var l in _labels)
+        {
+            if (l.ready == null && l.building == null) continue;
+            l.ready = null;
+            StartLabelling(l);
+        }
     }
 
-    /// <summary>Region number of a cell for a mask (0 when it is not passable).</summary>
+    private void StartLabelling(Labelling l)
+    {
+        if (l.building == null || l.building.Length != cells.Length) l.building = new int[cells.Length];
+        else Array.Clear(l.building);
+        l.head = l.tail = l.count = l.scan = l.next = 0;
+    }
+
+    /// <summary>
+    /// Region number of a cell for a mask: 0 when it is not passable, -1 while the regions are being rebuilt.
+    /// The first question for a mask labels the whole grid at once.
+    /// </summary>
     internal int Region(int index, NavArea mask)
     {
-        int m = (int)mask & 3;
-        var r = _regions[m] ??= Label((NavArea)m);
-        return r[index];
+        var l = _labels[(int)mask & 3];
+        if (l.ready == null)
+        {
+            if (l.building != null) return -1;
+            StartLabelling(l);
+            Advance(l, (NavArea)((int)mask & 3), int.MaxValue);
+        }
+        return l.ready![index];
     }
 
-    private int[] Label(NavArea mask)
+    /// <summary>True when the two cells are in one region or the regions are not known yet.</summary>
+    internal bool MaybeConnected(int a, int b, NavArea mask)
     {
-        var labels = new int[cells.Length];
-        var queue = new int[Math.Min(cells.Length, 1 << 20)];
-        int next = 0;
-        for (int start = 0; start < cells.Length; start++)
+        int ra = Region(a, mask);
+        if (ra < 0) return true;
+        return ra == Region(b, mask);
+    }
+
+    /// <summary>Carries region rebuilds on by a frame's worth of cells.</summary>
+    internal void AdvanceRegions()
+    {
+        for (int m = 1; m < _labels.Length; m++)
         {
-            if (labels[start] != 0 || !Passable(start, mask)) continue;
-            int id = ++next;
-            int head = 0, tail = 0, count = 0;
-            labels[start] = id;
-            queue[tail] = start; tail = (tail + 1) % queue.Length; count++;
-            while (count > 0)
+            var l = _labels[m];
+            if (l.building != null && l.ready == null) Advance(l, (NavArea)m, regionCellsPerFrame);
+        }
+    }
+
+    private void Advance(Labelling l, NavArea mask, int budget)
+    {
+        var labels = l.building!;
+        int visited = 0;
+        while (visited < budget)
+        {
+            if (l.count == 0)
             {
-                int i = queue[head]; head = (head + 1) % queue.Length; count--;
+                while (l.scan < cells.Length && (labels[l.scan] != 0 || !Passable(l.scan, mask))) l.scan++;
+                if (l.scan >= cells.Length)
+                {
+                    l.ready = labels;
+                    l.building = null;
+                    return;
+                }
+                labels[l.scan] = ++l.next;
+                Enqueue(l, l.scan);
+            }
+            int id = l.next;
+            while (l.count > 0 && visited < budget)
+            {
+                int i = l.queue[l.head]; l.head = (l.head + 1) % l.queue.Length; l.count--;
+                visited++;
                 int x = i % width, z = i / width;
                 for (int dz = -1; dz <= 1; dz++)
                     for (int dx = -1; dx <= 1; dx++)
@@ -49,12 +107,26 @@ public sealed partial class NavGrid
                         // Diagonal moves need both side cells open, as in the search.
                         if (dx != 0 && dz != 0 && (!Passable(z * width + nx, mask) || !Passable(nz * width + x, mask))) continue;
                         labels[j] = id;
-                        if (count == queue.Length) Array.Resize(ref queue, queue.Length * 2);
-                        queue[tail] = j; tail = (tail + 1) % queue.Length; count++;
+                        Enqueue(l, j);
                     }
             }
         }
-        return labels;
+    }
+
+    private static void Enqueue(Labelling l, int i)
+    {
+        if (l.count == l.queue.Length)
+        {
+            // Grow the ring, unrolling it so head is at 0.
+            var bigger = new int[l.queue.Length * 2];
+            for (int k = 0; k < l.count; k++) bigger[k] = l.queue[(l.head + k) % l.queue.Length];
+            l.queue = bigger;
+            l.head = 0;
+            l.tail = l.count;
+        }
+        l.queue[l.tail] = i;
+        l.tail = (l.tail + 1) % l.queue.Length;
+        l.count++;
     }
 
     /// <summary>Nearest passable cell to a point within a few cells, for starts and goals just off the grid's open cells.</summary>

@@ -15,7 +15,7 @@ public sealed partial class NavSystem
         if (!g.NearestPassable(pos, mask, 2, out int sx, out int sz)) return false;
         if (!g.NearestPassable(target, mask, 3, out int gx, out int gz)) return false;
         int start = sz * g.width + sx, goal = gz * g.width + gx;
-        if (g.Region(start, mask) != g.Region(goal, mask)) return false;
+        if (!g.MaybeConnected(start, goal, mask)) return false;
         var end = PassableAt(g, target, mask) ? OnSurface(g, target) : g.CellCenter(gx, gz);
         a.destination = end;
         if (g.LineOfSight(pos, end, mask))

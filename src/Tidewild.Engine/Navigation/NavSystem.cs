@@ -87,6 +87,7 @@ public sealed partial class NavSystem : IEngineSystem
             _gridVersion = g.version;
             RecheckPaths(g);
         }
+        g.AdvanceRegions();
         RunSearches(g);
         float dt = Time.deltaTime;
         if (dt > 0f)

@@ -17,14 +17,26 @@ internal struct GridWalk
     {
         _nx = nx; _nz = nz; _tEnd = t1; _started = false;
         float px = ox + dx * t0, pz = oz + dz * t0;
-        ix = Math.Clamp((int)MathF.Floor(px / cx), 0, nx - 1);
-        iz = Math.Clamp((int)MathF.Floor(pz / cz), 0, nz - 1);
+        // Truncation floors here: anything left of the grid clamps to column 0 anyway.
+        float fx = px / cx, fz = pz / cz;
+        ix = fx <= 0f ? 0 : fx >= nx - 1 ? nx - 1 : (int)fx;
+        iz = fz <= 0f ? 0 : fz >= nz - 1 ? nz - 1 : (int)fz;
         tEnter = t0; tExit = t0;
-        if (dx > 0f) { _stepX = 1; _tMaxX = ((ix + 1) * cx - ox) / dx; _tDeltaX = cx / dx; }
-        else if (dx < 0f) { _stepX = -1; _tMaxX = (ix * cx - ox) / dx; _tDeltaX = -cx / dx; }
+        if (dx != 0f)
+        {
+            float inv = 1f / dx;
+            _stepX = dx > 0f ? 1 : -1;
+            _tMaxX = ((dx > 0f ? ix + 1 : ix) * cx - ox) * inv;
+            _tDeltaX = cx * (dx > 0f ? inv : -inv);
+        }
         else { _stepX = 0; _tMaxX = float.PositiveInfinity; _tDeltaX = float.PositiveInfinity; }
-        if (dz > 0f) { _stepZ = 1; _tMaxZ = ((iz + 1) * cz - oz) / dz; _tDeltaZ = cz / dz; }
-        else if (dz < 0f) { _stepZ = -1; _tMaxZ = (iz * cz - oz) / dz; _tDeltaZ = -cz / dz; }
+        if (dz != 0f)
+        {
+            float inv = 1f / dz;
+            _stepZ = dz > 0f ? 1 : -1;
+            _tMaxZ = ((dz > 0f ? iz + 1 : iz) * cz - oz) * inv;
+            _tDeltaZ = cz * (dz > 0f ? inv : -inv);
+        }
         else { _stepZ = 0; _tMaxZ = float.PositiveInfinity; _tDeltaZ = float.PositiveInfinity; }
     }
 

@@ -44,16 +44,23 @@ public static class Physics
     public static int OverlapSphere(Vector3 center, float radius, List<Collider> results, int layerMask = AllLayers) =>
         World.OverlapSphere(center, radius, results, layerMask);
 
+    [ThreadStatic] private static List<Collider>? _checkScratch;
+
     public static bool CheckSphere(Vector3 center, float radius, int layerMask = AllLayers)
     {
-        var list = new List<Collider>();
-        return World.OverlapSphere(center, radius, list, layerMask) > 0;
+        var list = _checkScratch ??= new List<Collider>();
+        bool any = World.OverlapSphere(center, radius, list, layerMask) > 0;
+        list.Clear();
+        return any;
     }
 
     public static void IgnoreLayerCollision(int layer1, int layer2, bool ignore = true) => World.IgnoreLayerCollision(layer1, layer2, ignore);
 
     public static bool GetIgnoreLayerCollision(int layer1, int layer2) => World.GetIgnoreLayerCollision(layer1, layer2);
 
-    /// <summary>Brings the colliders up to their transforms now (queries otherwise see last frame's moves).</summary>
+    /// <summary>
+    /// Re-files every moved collider in the spatial grid now. Queries already see moved colliders where the grid
+    /// last filed them; this makes a collider moved far this frame findable at its new place before the next frame.
+    /// </summary>
     public static void SyncTransforms() => World.SyncTransforms();
 }

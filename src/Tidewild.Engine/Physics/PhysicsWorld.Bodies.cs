@@ -52,6 +52,15 @@ public sealed partial class PhysicsWorld
         var v = rb.velocity;
         var w = rb.angularVelocity;
         if (rb.useGravity) v += gravity * dt;
+        float wet = Submersion(rb, pos);
+        if (wet > 0f)
+        {
+            // Floats: lift grows with the part under water; water slows motion and spin.
+            v -= gravity * (rb.buoyancy * wet * dt);
+            float damp = 1f + 2f * wet * dt;
+            v /= damp;
+            w /= damp;
+        }
         v += rb.forceAccum * invMass * dt;
         w += rb.ApplyInverseInertia(rb.torqueAccum, rot) * dt;
         rb.forceAccum = rb.torqueAccum = Vector3.Zero;
@@ -120,6 +129,22 @@ public sealed partial class PhysicsWorld
         else rb.stillTime = 0f;
         foreach (var c in rb.parts) { c.Refresh(); c.needsReindex = false; grid.Update(c); }
         rb.seenVersion = t.version;
+    }
+
+    /// <summary>Fraction (0-1) of the body's height under a water surface.</summary>
+    private float Submersion(Rigidbody rb, Vector3 pos)
+    {
+        if (waters.Count == 0 || rb.buoyancy <= 0f) return 0f;
+        var b = rb.bodyBounds;
+        float bottom = b.min.Y, height = MathF.Max(b.max.Y - b.min.Y, 1e-3f);
+        float best = 0f;
+        foreach (var w in waters)
+        {
+            if (pos.X < w.minX || pos.X > w.maxX || pos.Z < w.minZ || pos.Z > w.maxZ) continue;
+            if (bottom > w.height || b.max.Y < w.height - w.depth) continue;
+            best = MathF.Max(best, Math.Clamp((w.height - bottom) / height, 0f, 1f));
+        }
+        return best;
     }
 
     private static void Constrain(Rigidbody rb, ref Vector3 v, ref Vector3 w)

@@ -168,14 +168,27 @@ public sealed partial class PhysicsWorld : IEngineSystem
     internal void FlushPending()
     {
         if (_pending.Count == 0) return;
-        for (int i = 0; i < _pending.Count; i++) Reindex(_pending[i]);
+        for (int i = 0; i < _pending.Count; i++)
+        {
+            var c = _pending[i];
+            if (c.world != this) continue;
+            var before = c.worldBounds;
+            Reindex(c);
+            // A structure resized after it was placed: the ground under its old and new shape changes.
+            if (c.IsSolid && solidChanged != null)
+            {
+                var area = c.worldBounds;
+                if (float.IsFinite(before.min.X)) area.Encapsulate(before);
+                solidChanged(c, area);
+            }
+        }
         _pending.Clear();
     }
 
     /// <summary>Brings every collider up to its transform and re-files the ones that moved in the grid.</summary>
     public void SyncTransforms()
     {
-        _pending.Clear();
+        FlushPending();
         for (int i = 0; i < colliders.Count; i++)
         {
             var c = colliders[i];

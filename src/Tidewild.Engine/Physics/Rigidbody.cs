@@ -18,6 +18,8 @@ public sealed partial class Rigidbody : Component
     public bool useGravity = true;
     public float friction = 0.6f;
     public float bounciness;
+    /// <summary>Lift in water as a multiple of gravity when fully under; above 1 floats (0 sinks).</summary>
+    public float buoyancy = 1.6f;
     public RigidbodyConstraints constraints;
     /// <summary>Below this speed (units per second) for half a second the body sleeps.</summary>
     public float sleepSpeed = 0.15f;

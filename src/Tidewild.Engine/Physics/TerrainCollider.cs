@@ -48,7 +48,8 @@ public sealed class TerrainCollider : Collider
         int cells = f.resolution - 1;
         float bx = cx * HeightField.BlockCells, bz = cz * HeightField.BlockCells;
         // The ray in cell units: u along x, v along z; heights stay in world units.
-        var ray = new CellRay(lo.X / cx, d.X / cx, lo.Z / cz, d.Z / cz, lo.Y, d.Y);
+        float icx = 1f / cx, icz = 1f / cz;
+        var ray = new CellRay(lo.X * icx, d.X * icx, lo.Z * icz, d.Z * icz, lo.Y, d.Y);
         // Short rays walk the cells directly; long ones skip whole blocks lying under them first.
         if ((t1 - t0) * MathF.Sqrt(d.X * d.X + d.Z * d.Z) < bx * 2f) return WalkCells(f, lo, d, in ray, t0, t1, cells, out t, out normal);
         var blocks = new GridWalk(lo.X, lo.Z, d.X, d.Z, t0, t1, bx, bz, f.blocksX, f.blocksX);
@@ -65,8 +66,19 @@ public sealed class TerrainCollider : Collider
     private static bool WalkCells(HeightField f, Vector3 lo, Vector3 d, in CellRay ray, float ta, float tb, int cells, out float t, out Vector3 normal)
     {
         var walk = new GridWalk(lo.X, lo.Z, d.X, d.Z, ta, tb, f.cellSizeX, f.cellSizeZ, cells, cells);
+        var hs = f.heights;
+        int res = f.resolution;
         while (walk.MoveNext())
+        {
+            // Most cells the ray crosses lie wholly under it: skip them here, before any plane maths.
+            int i = walk.iz * res + walk.ix;
+            float top = hs[i] > hs[i + 1] ? hs[i] : hs[i + 1];
+            float far = hs[i + res] > hs[i + res + 1] ? hs[i + res] : hs[i + res + 1];
+            if (far > top) top = far;
+            float ya = ray.y0 + ray.dy * walk.tEnter, yb = ray.y0 + ray.dy * walk.tExit;
+            if ((ya < yb ? ya : yb) > top) continue;
             if (CellHit(f, in ray, walk.ix, walk.iz, walk.tEnter, walk.tExit, out t, out normal)) return true;
+        }
         t = 0f; normal = default;
         return false;
     }
@@ -83,7 +95,8 @@ public sealed class TerrainCollider : Collider
     private static bool Clip(float o, float d, float lo, float hi, ref float t0, ref float t1)
     {
         if (d == 0f) return o >= lo && o <= hi;
-        float a = (lo - o) / d, b = (hi - o) / d;
+        float inv = 1f / d;
+        float a = (lo - o) * inv, b = (hi - o) * inv;
         if (a > b) (a, b) = (b, a);
         if (a > t0) t0 = a;
         if (b < t1) t1 = b;
@@ -97,13 +110,6 @@ public sealed class TerrainCollider : Collider
         int i = z * f.resolution + x;
         var hs = f.heights;
         float h00 = hs[i], h10 = hs[i + 1], h01 = hs[i + f.resolution], h11 = hs[i + f.resolution + 1];
-        // Most cells the ray crosses lie wholly under it: skip them before any plane maths.
-        float ya = r.y0 + r.dy * ta, yb = r.y0 + r.dy * tb;
-        float low = ya < yb ? ya : yb;
-        float top = h00 > h10 ? h00 : h10;
-        if (h01 > top) top = h01;
-        if (h11 > top) top = h11;
-        if (low > top) return false;
         // Cell coordinates along the ray are linear in t; so is the height of either triangle's plane.
         float u0 = r.u0 - x, v0 = r.v0 - z;
         float g0 = u0 - v0, dg = r.du - r.dv;

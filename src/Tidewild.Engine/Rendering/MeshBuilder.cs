@@ -86,12 +86,13 @@ public sealed class MeshBuilder
             var d1 = new Vector3(MathF.Sin(a1), 0, MathF.Cos(a1));
             Vector3 b0 = baseCenter + d0 * radius, b1 = baseCenter + d1 * radius;
             Vector3 t0 = top + d0 * topRadius, t1 = top + d1 * topRadius;
-            if (topRadius > 0f) Quad(b0, t0, t1, b1, side);
-            else Triangle(b0, top, b1, side);
+            // Wound like the box: seen from outside, clockwise, so the normals point out.
+            if (topRadius > 0f) Quad(b0, b1, t1, t0, side);
+            else Triangle(b0, b1, top, side);
             if (caps)
             {
-                if (topRadius > 0f) Triangle(top, t1, t0, cap);
-                if (radius > 0f) Triangle(baseCenter, b0, b1, cap);
+                if (topRadius > 0f) Triangle(top, t0, t1, cap);
+                if (radius > 0f) Triangle(baseCenter, b1, b0, cap);
             }
         }
     }
@@ -117,9 +118,9 @@ public sealed class MeshBuilder
             for (int s = 0; s < segments; s++)
             {
                 Vector3 a = P(r, s), b = P(r, s + 1), c = P(r + 1, s + 1), d = P(r + 1, s);
-                if (r == 0) Triangle(a, c, d, color);
-                else if (r == rings - 1) Triangle(a, b, d, color);
-                else Quad(a, b, c, d, color);
+                if (r == 0) Triangle(a, d, c, color);
+                else if (r == rings - 1) Triangle(a, d, b, color);
+                else Quad(a, d, c, b, color);
             }
     }
 

@@ -54,10 +54,10 @@ public sealed class Canvas : UiBehaviour
     internal Rect RootRect => new(-referenceSize.X * 0.5f, -referenceSize.Y * 0.5f, referenceSize.X, referenceSize.Y);
 
     /// <summary>Sets scale and reference size for a window size.</summary>
-    internal void Fit(Vector2 screen)
+    internal void Fit(Vector2 screen, float userScale = 1f)
     {
         var scaler = GetComponent<CanvasScaler>();
-        float s = scaler?.ScaleFor(screen) ?? MathF.Max(1e-3f, MathF.Min(screen.X / 1280f, screen.Y / 720f));
+        float s = (scaler?.ScaleFor(screen) ?? MathF.Max(1e-3f, MathF.Min(screen.X / 1280f, screen.Y / 720f))) * userScale;
         scaleFactor = s;
         referenceSize = screen / s;
     }

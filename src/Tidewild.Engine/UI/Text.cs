@@ -31,7 +31,8 @@ public sealed class Text : Graphic
     /// <summary>The layout for a backend and canvas scale, rebuilt only when the text or its box changed.</summary>
     public TextLayout GetLayout(ITextBackend backend, float scale)
     {
-        _layout.Update(this, backend, scale, rectTransform.laidOutRect);
+        var thai = EngineHost.HasCurrent ? EngineHost.Current.TryService<UiSystem>()?.thaiSegmenter : null;
+        _layout.Update(this, backend, scale, rectTransform.laidOutRect, thai);
         return _layout;
     }
 
@@ -62,7 +63,7 @@ public sealed class Text : Graphic
         try
         {
             float w = float.IsFinite(maxWidth) ? maxWidth : 1e6f;
-            _measure.Update(this, ui.textBackend, scale, new Rect(0, 0, w, 1e6f));
+            _measure.Update(this, ui.textBackend, scale, new Rect(0, 0, w, 1e6f), ui.thaiSegmenter);
         }
         finally { bestFit = fit; }
         return new Vector2(_measure.width, _measure.height);

@@ -42,16 +42,16 @@ public sealed class TextLayout
     private Key _key;
 
     private readonly record struct Key(ITextBackend backend, float scale, float w, float h, int size, TextAnchor align,
-        bool wrap, bool bestFit, int min, int max, float spacing);
+        bool wrap, bool bestFit, int min, int max, float spacing, ThaiSegmenter? thai);
 
     public TextLayout() { _measure = (s, start, len) => _backend.MeasureRange(s, start, len, _px); }
 
     /// <summary>Rebuilds when anything that shapes the text changed; returns true when it did.</summary>
-    public bool Update(Text t, ITextBackend backend, float scale, Rect r)
+    public bool Update(Text t, ITextBackend backend, float scale, Rect r, ThaiSegmenter? thai = null)
     {
         if (scale <= 0 || !float.IsFinite(scale)) scale = 1;
         var key = new Key(backend, scale, r.width, r.height, t.fontSize, t.alignment, t.wrap, t.bestFit,
-            t.minSize, t.maxSize, t.lineSpacing);
+            t.minSize, t.maxSize, t.lineSpacing, thai);
         string source = t.text ?? "";
         if (ReferenceEquals(source, _source) && _rich == t.supportRichText && key == _key) return false;
         if (!ReferenceEquals(source, _source) || _rich != t.supportRichText)
@@ -107,7 +107,7 @@ public sealed class TextLayout
         _breaks.Clear();
         float maxPx = k.wrap ? MathF.Max(1f, k.w * k.scale) : float.PositiveInfinity;
         if (plain.Length == 0) _breaks.Add((0, 0));
-        else LineBreaker.Wrap(plain, maxPx, _measure, _breaks);
+        else LineBreaker.Wrap(plain, maxPx, _measure, _breaks, k.thai);
         float widest = 0;
         foreach (var (s, l) in _breaks) widest = MathF.Max(widest, _backend.MeasureRange(plain, s, l, _px));
         width = widest / k.scale;

@@ -20,8 +20,7 @@ public sealed partial class Player
             ReceiveDamage(1f, DmgType.Hunger);
             return;
         }
-        // Rounded to hundredths so 100 ticks empty a full stomach exactly, without float crumbs left over.
-        satiety = MathF.Max(0f, MathF.Round((satiety - 0.01f) * 100f) / 100f);
+        satiety = MathF.Max(0f, SnapToHundredth(satiety - 0.01f));
         if (satiety < 0.5f) GUIManager.Instance?.RefreshRewards();
         BarsChanged();
     }
@@ -83,6 +82,14 @@ public sealed partial class Player
             LevelGained?.Invoke(level);
         }
         BarsChanged();
+    }
+
+    // Float crumbs would make a full stomach last 101 ticks (0.0000001 left): a value within a hair of a
+    // hundredth is taken as that hundredth; any other value is kept as it is.
+    private static float SnapToHundredth(float v)
+    {
+        float h = MathF.Round(v * 100f);
+        return MathF.Abs(v * 100f - h) < 1e-3f ? h / 100f : v;
     }
 
     private void BarsChanged()

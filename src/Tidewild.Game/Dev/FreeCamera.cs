@@ -20,6 +20,9 @@ public sealed class FreeCamera : Component
     public float yaw;
     public float pitch;
 
+    // Kept here, not read back from the transform: the player's look script may still write the camera's
+    // local pose every Update, and the free camera must not drift with it.
+    private Vector3 _position;
     private Transform? _oldParent;
     private Vector3 _oldLocalPosition;
     private Quaternion _oldLocalRotation;
@@ -38,6 +41,7 @@ public sealed class FreeCamera : Component
     {
         yaw = yawDegrees;
         pitch = Math.Clamp(pitchDegrees, -89f, 89f);
+        _position = position;
         transform.SetPositionAndRotation(position, MathX.Euler(pitch, yaw, 0f));
     }
 
@@ -50,6 +54,7 @@ public sealed class FreeCamera : Component
         var e = t.eulerAngles;
         yaw = e.Y;
         pitch = e.X > 180f ? e.X - 360f : e.X;
+        _position = t.position;
         if (_oldParent != null) t.SetParent(null, true);
         var input = EngineHost.Current.Input;
         _oldCursorLocked = input.cursorLocked;
@@ -81,7 +86,8 @@ public sealed class FreeCamera : Component
         if (input.GetKey(Key.Space)) move += Vector3.UnitY;
         if (input.GetKey(Key.LeftControl)) move -= Vector3.UnitY;
         float v = speed * (input.GetButton("Run") ? fastFactor : 1f);
-        transform.SetPositionAndRotation(transform.position + move * v * dt, rotation);
+        _position += move * v * dt;
+        transform.SetPositionAndRotation(_position, rotation);
     }
 
     /// <summary>Console commands for looking around and framing shots: freecam, campos, sun.</summary>

@@ -15,7 +15,9 @@ public static class GameSetup
         host.Scenes.Register(MenuScene.Name, MenuScene.Build);
         host.Scenes.Register(GameScene.Name, () => GameScene.Build(Options));
         GameCommands.Register(host);
+        HudCommands.Register(host);
         GameDump.Register(host);
+        host.AddSystem(new SaveOnExit());
         Tools.GatheringCommands.Register(host);
         // The UI lists its open canvases; in a game the screens are the game's own (the HUD's overlays,
         // such as the pop-ups, are no screens), elsewhere the canvases stand.

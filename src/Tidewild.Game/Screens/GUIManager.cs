@@ -62,6 +62,7 @@ public sealed partial class GUIManager : Component
         crf_rew_count = 2;
         crf_rew_timer = 0f;
         BuildInventoryView();
+        BuildViews();
     }
 
     protected override void OnDestroy()
@@ -86,7 +87,11 @@ public sealed partial class GUIManager : Component
             prev_upd_xp = player.Exp;
         }
         BarsRefresh();
+        InitDrawing();
     }
+
+    /// <summary>Where the screens' drawing sets itself up for this player (in the drawing's own partial file).</summary>
+    partial void InitDrawing();
 
     // ---- the screen stack ----
 

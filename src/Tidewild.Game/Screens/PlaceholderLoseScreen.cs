@@ -24,19 +24,17 @@ public sealed class PlaceholderLoseScreen : Component
         _text = UiFactory.Label("Message", panel, "", mid, new Vector2(0, 50), new Vector2(480, 100), 30, align: TextAnchor.MiddleCenter);
         UiFactory.Button("Restart", panel, "Restart", mid, new Vector2(-120, -70), new Vector2(200, 60), _gui.Restart);
         UiFactory.Button("Menu", panel, "Menu", mid, new Vector2(120, -70), new Vector2(200, 60), _gui.ToMenu);
-        _gui.lose_canvas.Changed += Follow;
-        Follow(_gui.lose_canvas);
+        _gui.lose_canvas.Changed += Refresh;
+        _gui.lose_canvas.Follow(_canvas.gameObject);
     }
 
     protected override void OnDestroy()
     {
-        if (_gui != null) _gui.lose_canvas.Changed -= Follow;
+        if (_gui != null) _gui.lose_canvas.Changed -= Refresh;
     }
 
-    private void Follow(ScreenState s)
+    private void Refresh(ScreenState s)
     {
-        if (_canvas == null) return;
         if (_text != null) _text.text = _gui?.loseText ?? "";
-        _canvas.gameObject.SetActive(s.enabled);
     }
 }

@@ -1,3 +1,5 @@
+using Tidewild.Engine.Core;
+
 namespace Tidewild.Game.Screens;
 
 /// <summary>
@@ -36,6 +38,13 @@ public sealed class ScreenState
     }
 
     public event Action<ScreenState>? Changed;
+
+    /// <summary>Shows the screen's drawing (its root object) exactly while the screen is open, from now on.</summary>
+    public void Follow(SceneObject root)
+    {
+        root.SetActive(_enabled);
+        Changed += s => { if (!root.IsDestroyed) root.SetActive(s.enabled); };
+    }
 
     public override string ToString() => name;
 }

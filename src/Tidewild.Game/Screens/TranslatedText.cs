@@ -6,26 +6,49 @@ namespace Tidewild.Game.Screens;
 
 /// <summary>
 /// A fixed label in the current language: the texts of each language (by id from strings.json, or set
-/// directly) shown on the UI text of its own object, and shown again when the language changes.
+/// directly) shown on the UI text of its own object, optionally wrapped by <see cref="compose"/> (numbers
+/// around it), and shown again when the language changes or the label is shown after being hidden.
 /// </summary>
 public sealed class TranslatedText : Component, ITranslatable
 {
     /// <summary>The label's entry in strings.json; used when no texts are set directly.</summary>
     public string id = "";
     public Translation translation = new();
+    /// <summary>Builds the shown text from the translated one ("Day" becomes "Day 3").</summary>
+    public Func<string, string>? compose;
     public Text? text;
 
-    protected override void Start()
+    /// <summary>Puts a label for the text <paramref name="id"/> on a text, showing it at once.</summary>
+    public static TranslatedText Attach(Text text, string id, Func<string, string>? compose = null)
     {
-        text ??= GetComponent<Text>();
-        if (translation.translations.Count == 0 && id.Length > 0 && GameContent.Database.GetTranslation(id) is { } t)
-            translation = t;
-        SetTranslation(LocalizationManager.CurrentLanguage);
+        var t = text.gameObject.AddComponent<TranslatedText>();
+        t.text = text;
+        t.id = id;
+        t.compose = compose;
+        t.Refresh();
+        return t;
     }
 
-    /// <summary>Shows the text for the language, entry 0 when the list has none for it.</summary>
+    protected override void Awake() => text ??= GetComponent<Text>();
+
+    protected override void Start() => Refresh();
+
+    // Labels on hidden objects miss a language change; they catch up when shown.
+    protected override void OnEnable() => Refresh();
+
+    /// <summary>Shows the text for the language (entry 0 when the list has none for it).</summary>
     public void SetTranslation(ELang eLang)
     {
-        if (text != null) text.text = translation.Get(eLang);
+        text ??= GetComponent<Text>();
+        if (text == null) return;
+        string s;
+        if (translation.translations.Count > 0) s = translation.Get(eLang);
+        else if (id.Length > 0) s = GameContent.Database.GetString(id, eLang);
+        else return;
+        if (compose != null) s = compose(s);
+        if (!string.Equals(text.text, s, StringComparison.Ordinal)) text.text = s;
     }
+
+    /// <summary>Redraws in the current language (after the id or the numbers it shows changed).</summary>
+    public void Refresh() => SetTranslation(LocalizationManager.CurrentLanguage);
 }

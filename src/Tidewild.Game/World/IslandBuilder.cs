@@ -51,6 +51,11 @@ public static class IslandBuilder
         sun.color = new Color32(255, 238, 208);
         ApplySun(sun, 8, 0);
 
+        var sq = generated.respawnSquare;
+        var marker = new SceneObject("RespawnSquare");
+        marker.transform.position = sq.Center(generated.GroundHeight((sq.x0 + sq.x1) * 0.5f, (sq.z0 + sq.z1) * 0.5f));
+        marker.AddComponent<RespawnArea>().square = sq;
+
         ApplyMorningSettings(RenderWorld.Current.settings);
         var island = new Island { generated = generated, terrain = terrain, sea = sea, sun = sun };
         Dev.FreeCamera.RegisterCommands(island);

@@ -9,8 +9,8 @@ namespace Tidewild.Game.World;
 internal static class IslandPaint
 {
     private static readonly Color32 DeepFloor = new(58, 104, 112);
-    private static readonly Color32 WetSand = new(200, 176, 124);
-    private static readonly Color32 DrySand = new(236, 214, 160);
+    private static readonly Color32 WetSand = new(212, 188, 134);
+    private static readonly Color32 DrySand = new(246, 226, 172);
     private static readonly Color32 Grass = new(122, 170, 72);
     private static readonly Color32 MeadowGrass = new(146, 184, 80);
     private static readonly Color32 ForestFloor = new(86, 128, 56);
@@ -61,7 +61,8 @@ internal static class IslandPaint
         float rock = MathF.Max(ValueNoise.SmoothStep(0.90f, 0.82f, ny), high);
         var stone = Color32.Lerp(Rock, HighRock, ValueNoise.SmoothStep(62f, 85f, h));
         // Bands and darker steep faces give the stone some grain.
-        float grain = 0.86f + 0.22f * ValueNoise.Sample(x * 0.09f, h * 0.6f, 77u) - 0.12f * ValueNoise.SmoothStep(0.85f, 0.7f, ny);
+        float strata = h * 0.35f + ValueNoise.Sample(x * 0.02f, z * 0.02f, 78u) * 4f;
+        float grain = 0.86f + 0.22f * ValueNoise.Sample(strata, 0.5f, 77u) - 0.12f * ValueNoise.SmoothStep(0.85f, 0.7f, ny);
         c = Color32.Lerp(c, Shade(stone, grain), rock);
         // The trail fades out where the sand starts; its edge frays with the tint noise.
         float path = 1f - ValueNoise.SmoothStep(0.6f, 1.8f, s.PathDistance(x, z) + (tint - 1f) * 6f);

@@ -51,6 +51,16 @@ internal sealed class IslandShape
         lagoonOutward = new Vector2(ox / olen, oz / olen);
         float coast = CoastDistance(lagoonOutward);
         lagoonCenter = lagoonOutward * (coast - 40f);
+
+        // Each islet keeps its bearing but sits a short swim off the coast in that direction, whatever the seed.
+        for (int i = 0; i < islets.Length; i++)
+        {
+            var it = islets[i];
+            float len = MathF.Sqrt(it.X * it.X + it.Y * it.Y);
+            var dir = new Vector2(it.X / len, it.Y / len);
+            float d = MathF.Min(OuterCoastDistance(dir) + 40f + it.Z, 458f - it.Z);
+            islets[i] = new Vector4(dir.X * d, dir.Y * d, it.Z, it.W);
+        }
     }
 
     /// <summary>Distance from the middle along a direction to the first point of the base island under the sea.</summary>
@@ -59,6 +69,18 @@ internal sealed class IslandShape
         float d = 60f;
         while (d < 480f && BaseHeight(dir.X * d, dir.Y * d) >= Sea) d += 1f;
         return d;
+    }
+
+    /// <summary>Distance along a direction to the last land of the main island and its lagoon (bays skipped).</summary>
+    private float OuterCoastDistance(Vector2 dir)
+    {
+        float last = 60f;
+        for (float d = 60f; d < 470f; d += 1f)
+        {
+            float x = dir.X * d, z = dir.Y * d;
+            if (Lagoon(x, z, BaseHeight(x, z)) >= Sea) last = d;
+        }
+        return last;
     }
 
     /// <summary>The main island without the lagoon, meadow and islets.</summary>
@@ -117,8 +139,10 @@ internal sealed class IslandShape
         h = Lagoon(x, z, h);
 
         foreach (var islet in islets) h = MathF.Max(h, Islet(x, z, islet));
-        const float Shore = Sea + 2.5f;
+        const float Shore = Sea + 2.5f, Summit = 80f;
         if (h > Shore) h = Shore + (h - Shore) * _relief;
+        // Tall peaks are eased toward 100 instead of being cut flat.
+        if (h > Summit) h = Summit + (h - Summit) / (1f + (h - Summit) / 20f);
         return Math.Clamp(h, 1f, 96f);
     }
 

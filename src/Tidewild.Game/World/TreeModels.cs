@@ -63,10 +63,13 @@ public static class TreeModels
             float lean = 5f + i * 3.2f;
             float len = 1.2f;
             float r0 = 0.30f - i * 0.015f, r1 = 0.30f - (i + 1) * 0.015f;
-            if (b != null)
+            bool far = segments <= 3;
+            // The far trunk takes every other ring at double length: half the triangles, the same curve.
+            if (b != null && (!far || i % 2 == 0))
             {
                 b.At(p, new Vector3(0, 0, -lean));
-                b.Cylinder(Vector3.Zero, r0 * (segments > 3 ? 1f : 1.3f), len * 1.04f, segments, i % 2 == 0 ? PalmBark : PalmRing, PalmRing, r1 * (segments > 3 ? 1f : 1.3f), caps: false);
+                float length = far ? len * (i + 1 < Steps ? 2.06f : 1.04f) : len * 1.04f;
+                b.Cylinder(Vector3.Zero, r0 * (far ? 1.3f : 1f), length, segments, i % 2 == 0 ? PalmBark : PalmRing, PalmRing, r1 * (far ? 1.3f : 1f), caps: false);
             }
             p += new Vector3(MathF.Sin(lean * MathX.Deg2Rad), MathF.Cos(lean * MathX.Deg2Rad), 0) * len;
         }
@@ -81,9 +84,9 @@ public static class TreeModels
         float[] outs = { 0f, 1.1f, 2.2f, 3.1f, 3.7f };
         float[] ups = { 0.1f, 0.45f, 0.2f, -0.6f, -1.5f };
         float[] widths = { 0.05f, 0.55f, 0.62f, 0.42f, 0.02f };
-        for (int f = 0; f < 9; f++)
+        for (int f = 0; f < 8; f++)
         {
-            float yaw = f * 40f + (f % 2) * 13f;
+            float yaw = f * 45f + (f % 2) * 13f;
             var d = Dir(yaw);
             var side = new Vector3(d.Z, 0, -d.X);
             float droop = 1f + (f % 3) * 0.18f;
@@ -99,7 +102,7 @@ public static class TreeModels
             }
         }
         for (int c = 0; c < 3; c++)
-            b.Sphere(top + Dir(c * 120f + 30f) * 0.3f - new Vector3(0, 0.35f, 0), 0.22f, 3, 5, Coconut);
+            b.Sphere(top + Dir(c * 120f + 30f) * 0.3f - new Vector3(0, 0.35f, 0), 0.22f, 2, 5, Coconut);
         return b.Build("Palm");
     }
 
@@ -110,8 +113,9 @@ public static class TreeModels
         for (int f = 0; f < 6; f++)
         {
             var d = Dir(f * 60f + 15f);
-            var side = new Vector3(d.Z, 0, -d.X) * 0.9f;
-            Vector3 mid = top + d * 2.0f + Vector3.UnitY * 0.2f, tip = top + d * 4.0f - Vector3.UnitY * 1.5f;
+            // Wider than the near fronds: far away a thin leaf thins out to a line.
+            var side = new Vector3(d.Z, 0, -d.X) * 1.35f;
+            Vector3 mid = top + d * 2.0f + Vector3.UnitY * 0.25f, tip = top + d * 4.2f - Vector3.UnitY * 1.4f;
             var color = f % 2 == 0 ? Frond : FrondDark;
             Both(b, top + Vector3.UnitY * 0.2f, mid + side, mid - side, color);
             Both(b, mid - side, mid + side, tip, color);
@@ -237,8 +241,8 @@ public static class TreeModels
     {
         var b = new MeshBuilder();
         b.Ellipsoid(new Vector3(0, 0.42f, 0), new Vector3(0.75f, 0.55f, 0.7f), 3, 7, new Color32(86, 138, 56));
-        b.Ellipsoid(new Vector3(0.45f, 0.62f, 0.25f), new Vector3(0.5f, 0.42f, 0.5f), 3, 6, new Color32(104, 154, 62));
-        b.Ellipsoid(new Vector3(-0.4f, 0.5f, -0.3f), new Vector3(0.48f, 0.38f, 0.45f), 3, 6, new Color32(94, 146, 58));
+        b.Ellipsoid(new Vector3(0.45f, 0.62f, 0.25f), new Vector3(0.5f, 0.42f, 0.5f), 2, 5, new Color32(104, 154, 62));
+        b.Ellipsoid(new Vector3(-0.4f, 0.5f, -0.3f), new Vector3(0.48f, 0.38f, 0.45f), 2, 5, new Color32(94, 146, 58));
         return b.Build("Bush");
     }
 

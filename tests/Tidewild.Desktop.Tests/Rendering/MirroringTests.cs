@@ -77,7 +77,7 @@ public sealed class MirroringTests
         }
         using var renderer = new SceneRenderer();
         var px = WindowFixture.Frame(renderer, world);
-        Assert.Equal(1, renderer.Stats.drawCalls);
+        Assert.True(renderer.Stats.drawCalls <= 2, $"one call for the boxes and one for the sky, not {renderer.Stats.drawCalls}");
         if (sunlit) Assert.True(renderer.Stats.shadowDrawCalls > 0, "the boxes cast shadows");
         Assert.Equal(3, renderer.Stats.renderers);
         int W = WindowFixture.Width, H = WindowFixture.Height;

@@ -39,6 +39,14 @@ public class IslandShotsTests
             shore -= toMain * 7f;
             shore.Y = island.generated.GroundHeight(shore.X, shore.Z);
             float toMainYaw = MathF.Atan2(toMain.X, toMain.Z) * 180f / MathF.PI;
+            // From the lagoon's inland rim, looking out over it; and from the respawn meadow.
+            var lagoon = island.generated.lagoonCenter;
+            var outward = Vector3.Normalize(new Vector3(lagoon.X, 0, lagoon.Z));
+            var lagoonView = lagoon - outward * 70f;
+            lagoonView.Y = island.generated.GroundHeight(lagoonView.X, lagoonView.Z);
+            float lagoonYaw = MathF.Atan2(outward.X, outward.Z) * 180f / MathF.PI;
+            var meadow = island.respawnSquare.Center(0f);
+            meadow.Y = island.generated.GroundHeight(meadow.X, meadow.Z);
             var shots = new (string name, Vector3 at, float yaw, float pitch)[]
             {
                 ("beach", s + new Vector3(0, 1.7f, 0), 0f, 2f),
@@ -46,6 +54,8 @@ public class IslandShotsTests
                 ("forest", new Vector3(-40, island.generated.GroundHeight(-40, -60) + 1.7f, -60), 30f, 0f),
                 ("hills", new Vector3(-75, 92, -10), 40f, 16f),
                 ("islet", shore + new Vector3(0, 1.7f, 0), toMainYaw + 25f, 1f),
+                ("lagoon", lagoonView + new Vector3(0, 1.7f, 0), lagoonYaw, 4f),
+                ("meadow", meadow + new Vector3(0, 1.7f, 0), 60f, 3f),
             };
             foreach (var (name, at, yaw, pitch) in shots)
             {

@@ -195,4 +195,23 @@ public sealed class NavigationTests : IDisposable
         Assert.True(d >= 0.95f, $"only {d} apart");
         Assert.True(Vector3.Distance(a.transform.position, new Vector3(30, 0, 12)) < 2f);
     }
+
+    [Fact]
+    public void Walling_off_the_far_side_leaves_no_path_there_once_the_regions_are_rebuilt()
+    {
+        var g = World((_, _) => 0f);
+        g.regionCellsPerFrame = 500;
+        var a = Agent(new Vector3(10, 0, 30));
+        Assert.True(a.SetDestination(new Vector3(54, 0, 30)));
+        a.ResetPath();
+        Wall(new Vector3(32, 1.5f, 32), new Vector3(1, 3, 70));
+        _s.Step();
+        // While the regions are rebuilt the search itself finds there is no way.
+        Assert.True(a.SetDestination(new Vector3(54, 0, 20)));
+        for (int i = 0; i < 200 && a.pathPending; i++) _s.Step();
+        Assert.False(a.hasPath);
+        _s.Step(20);
+        Assert.False(a.SetDestination(new Vector3(54, 0, 20)));
+        Assert.True(a.SetDestination(new Vector3(20, 0, 50)));
+    }
 }

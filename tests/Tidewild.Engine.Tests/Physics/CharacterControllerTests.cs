@@ -205,4 +205,28 @@ public sealed class CharacterControllerTests : IDisposable
         Walk(_s, cc, new Vector3(0, 0, 6f), 1f);
         Assert.True(cc.transform.position.Z > 5f);
     }
+
+    [Theory]
+    [InlineData("sphere")]
+    [InlineData("capsule")]
+    [InlineData("turned box")]
+    public void Round_and_turned_obstacles_stop_it_without_overlap(string kind)
+    {
+        _s.Flat();
+        Collider obstacle = kind switch
+        {
+            "sphere" => _s.Sphere(new Vector3(0, 1, 4), 1f),
+            "capsule" => _s.Capsule(new Vector3(0, 1.5f, 4), 1f, 3f),
+            _ => _s.Box(new Vector3(0, 1, 4), new Vector3(2, 2, 2), rotation: MathX.Euler(0, 45, 0)),
+        };
+        var cc = _s.Player(new Vector3(0, 1.02f, 0));
+        Walk(_s, cc, new Vector3(0, 0, 5f), 2f);
+        var p = cc.transform.position;
+        // Met head on, it stops short or slides off to a side, but never sits inside.
+        cc.Refresh();
+        bool inside = obstacle.CapsuleContact(cc.wa, cc.wb, cc.wrad - 0.01f, out _, out float depth) && depth > 0f;
+        Assert.False(inside, $"{kind}: ended at {p}, {depth} deep");
+        Assert.True(p.Z > 1.5f, $"{kind}: should have walked up to it, at {p}");
+        Assert.True(p.Z < 4f || MathF.Abs(p.X) > 1f);
+    }
 }

@@ -140,3 +140,89 @@ public sealed class RigidbodyTests : IDisposable
         Assert.Equal(5f, rb.transform.position.Y);
     }
 }
+
+public sealed class FloatingAndOverlapTests : IDisposable
+{
+    private readonly PhysicsScene _s = new();
+
+    public void Dispose() => _s.Dispose();
+
+    [Theory]
+    [InlineData(1.6f, true)]
+    [InlineData(0f, false)]
+    public void A_crate_dropped_into_deep_water_floats_at_the_surface_unless_it_has_no_buoyancy(float buoyancy, bool floats)
+    {
+        _s.Flat(height: -20f);
+        _s.Water(0f);
+        var o = new SceneObject("crate");
+        o.transform.position = new Vector3(0, 5, 0);
+        o.AddComponent<BoxCollider>();
+        var rb = o.AddComponent<Rigidbody>();
+        rb.buoyancy = buoyancy;
+        _s.Step(500);
+        float y = rb.transform.position.Y;
+        if (floats)
+        {
+            // Floating with 1 / 1.6 of its height under: the centre an eighth of a unit below the surface.
+            Assert.InRange(y, -0.2f, -0.05f);
+            Assert.True(rb.IsSleeping());
+        }
+        else Assert.InRange(y, -19.6f, -19.4f);
+    }
+
+    public static TheoryData<float, float, bool> BoxPairs => new()
+    {
+        // x of a trigger box turned 45 degrees about y, its turn, whether it touches a unit box at the origin
+        { 1.1f, 0f, false },
+        { 0.95f, 0f, true },
+        { 1.25f, 45f, false },   // boxes' AABBs overlap, the turned box's corner does not reach
+        { 1.15f, 45f, true },
+    };
+
+    [Theory]
+    [MemberData(nameof(BoxPairs))]
+    public void Turned_boxes_trigger_only_when_they_really_overlap(float x, float turn, bool touches)
+    {
+        var entered = new List<string>();
+        _s.Box(Vector3.Zero, Vector3.One);
+        var o = new SceneObject("ghost");
+        o.transform.position = new Vector3(x, 0, 0);
+        o.transform.rotation = MathX.Euler(0, turn, 0);
+        o.AddComponent<Rigidbody>().isKinematic = true;
+        o.AddComponent<BoxCollider>().isTrigger = true;
+        o.AddComponent<TriggerLog>().log = entered;
+        _s.Step();
+        Assert.Equal(touches, entered.Count > 0);
+    }
+}
+
+public sealed class PhysicsDeterminismTests
+{
+    /// <summary>A pile of crates and balls dropped on a bumpy field; the state after the run as text.</summary>
+    private static string Run()
+    {
+        using var s = new PhysicsScene();
+        s.Terrain(33, 32f, (x, z) => MathF.Sin(x * 0.4f) * 0.5f + MathF.Cos(z * 0.3f) * 0.3f, new Vector3(-16, 0, -16));
+        var bodies = new List<Rigidbody>();
+        for (int i = 0; i < 12; i++)
+        {
+            var o = new SceneObject("b" + i);
+            o.transform.position = new Vector3((i % 4) * 0.7f - 1f, 3f + i * 0.8f, (i / 4) * 0.6f - 0.6f);
+            o.transform.rotation = MathX.Euler(i * 17f, i * 31f, i * 7f);
+            if (i % 3 == 0) o.AddComponent<SphereCollider>().radius = 0.4f;
+            else o.AddComponent<BoxCollider>().size = new Vector3(0.8f, 0.6f, 1f);
+            bodies.Add(o.AddComponent<Rigidbody>());
+        }
+        s.Step(250);
+        var sb = new System.Text.StringBuilder();
+        foreach (var b in bodies) sb.Append(b.transform.position).Append(b.transform.rotation).Append(b.IsSleeping()).Append('\n');
+        return sb.ToString();
+    }
+
+    [Fact]
+    public void Two_runs_of_the_same_scene_end_in_exactly_the_same_state()
+    {
+        string first = Run();
+        Assert.Equal(first, Run());
+    }
+}

@@ -140,5 +140,14 @@ public class NavigationTests
         f.TapKey(Key.Escape);
         Assert.False(field.isFocused);
         Assert.False(f.host.Input.textCaptured);
+
+        // Closing the screen while the field has the keyboard hands it back to the game.
+        field.ActivateInputField();
+        f.Tick();
+        Assert.True(f.host.Input.textCaptured);
+        c.enabled = false;
+        f.Tick();
+        Assert.False(field.isFocused);
+        Assert.False(f.host.Input.textCaptured);
     }
 }

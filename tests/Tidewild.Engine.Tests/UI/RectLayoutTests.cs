@@ -116,3 +116,21 @@ public class DrawOrderTests
         Assert.Empty(f.ui.Nodes);
     }
 }
+
+public class UiScaleTests
+{
+    [Fact]
+    public void The_players_interface_size_scales_every_canvas()
+    {
+        using var f = new UiFixture();
+        var c = f.Canvas();
+        var box = UiFixture.Element("Box", c, new(0.5f, 0.5f), Vector2.Zero, new(200, 100));
+        f.ui.uiScale = 1.25f;
+        f.ui.Layout();
+        Assert.Equal(new Rect(515, 297.5f, 250, 125), box.screenRect);
+        Assert.Equal(1.25f, c.scaleFactor);
+        f.ui.uiScale = 10f; // kept within 0.5 to 2
+        f.ui.Layout();
+        Assert.Equal(2f, c.scaleFactor);
+    }
+}

@@ -96,3 +96,20 @@ public class PreferredSizeTests
         Assert.Equal(new Vector2(90, 48), t.GetPreferredSize(100)); // "Stone axe" | "x3"
     }
 }
+
+public class ThaiWrapTests
+{
+    [Fact]
+    public void Thai_lines_break_between_dictionary_words_when_the_UI_has_a_word_list()
+    {
+        using var f = new UiFixture();
+        f.ui.thaiSegmenter = new Tidewild.Engine.Text.ThaiSegmenter(new[] { "ขวาน", "หิน" });
+        var c = f.Canvas();
+        var t = UiFixture.Element("T", c, new(0.5f, 0.5f), Vector2.Zero, new(75, 200)).gameObject.AddComponent<Tidewild.Engine.UI.Text>();
+        t.fontSize = 20;
+        t.text = "ขวานหินขวานหิน";
+        f.ui.Layout();
+        var l = t.GetLayout(new FixedWidthTextBackend(), 1f);
+        Assert.Equal("ขวานหิน|ขวานหิน", string.Join("|", l.lines.ConvertAll(x => l.plain.Substring(x.start, x.length))));
+    }
+}

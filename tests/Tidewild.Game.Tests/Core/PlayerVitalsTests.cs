@@ -31,6 +31,18 @@ public class PlayerVitalsTests : GameTest
     }
 
     [Theory]
+    [InlineData(0.01f, 0f)]
+    [InlineData(0.333f, 0.323f)]
+    [InlineData(0.005f, 0f)]
+    public void A_hunger_tick_takes_a_hundredth_and_never_goes_below_empty(float before, float after)
+    {
+        player.satiety = before;
+        player.Hunger();
+        Assert.Equal(after, player.satiety, 5);
+        Assert.Equal(1f, player.hp);
+    }
+
+    [Theory]
     [InlineData(0.8f, 0.5f, 1.0f)]
     [InlineData(0.2f, 0.3f, 0.5f)]
     public void Eating_and_healing_stop_at_full(float start, float gain, float expected)

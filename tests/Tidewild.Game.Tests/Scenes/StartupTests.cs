@@ -6,6 +6,7 @@ using Tidewild.Engine.Storage;
 using Tidewild.Game.Core;
 using Tidewild.Game.Persistence;
 using Tidewild.Game.Progression;
+using Tidewild.Game.Scenes;
 using Tidewild.Game.Screens;
 
 namespace Tidewild.Game.Tests.Scenes;
@@ -122,6 +123,9 @@ public class StartupTests : GameTest
         Assert.Equal(1, MemoryManager.Instance!.saves);
         game.OnApplicationPause(false);
         Assert.Equal(1, MemoryManager.Instance.saves);
+        // Quitting the app counts as going to the background.
+        new SaveOnExit().OnShutdown();
+        Assert.Equal(2, MemoryManager.Instance.saves);
     }
 
     [Theory]

@@ -40,6 +40,7 @@ public sealed class IslandBuilderTests : IDisposable
         Assert.Equal(0.38f, settings.skybox.GetFloat("_Exposure"), 3);
 
         Assert.Equal(island.startPosition.Y, terrain.SampleHeight(island.startPosition), 2);
+        Assert.Equal(island.respawnSquare, SceneObject.FindObjectOfType<RespawnArea>()!.square);
     }
 
     [Theory]
@@ -75,8 +76,11 @@ public sealed class IslandBuilderTests : IDisposable
         var cameraObject = new SceneObject("Camera", holder.transform) { tag = "MainCamera" };
         cameraObject.transform.localPosition = new Vector3(0, 1.6f, 0);
         cameraObject.AddComponent<Camera>();
+        // Like the player's look script, which goes on writing the camera's local pose every frame.
+        cameraObject.AddComponent<HeadBob>();
 
         Assert.StartsWith("camera at 10 40 -30", _host.Console.Execute("campos 10 40 -30 90 20"));
+        _host.Tick(0.02f);
         _host.Tick(0.02f);
         Assert.Null(cameraObject.transform.parent);
         Assert.Equal(new Vector3(10, 40, -30), cameraObject.transform.position);
@@ -112,6 +116,15 @@ public sealed class IslandBuilderTests : IDisposable
         var expected = Vector3.Transform(Vector3.UnitZ, MathX.Euler(degrees, 0, 0));
         var actual = sun.transform.forward;
         Assert.True(Vector3.Distance(expected, actual) < 1e-3f, $"sun points {actual}, expected {expected}");
+    }
+
+    private sealed class HeadBob : Component
+    {
+        protected override void Update()
+        {
+            transform.localPosition = new Vector3(0, 1.6f, 0);
+            transform.localRotation = Quaternion.Identity;
+        }
     }
 
     private sealed class HeldKeys : Tidewild.Engine.Input.IInputSource

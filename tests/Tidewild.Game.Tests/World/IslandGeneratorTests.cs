@@ -7,13 +7,20 @@ namespace Tidewild.Game.Tests.World;
 public sealed class IslandGeneratorTests : IClassFixture<IslandFixture>
 {
     /// <summary>Change only together with GeneratorVersion, after looking at the new island.</summary>
-    private const ulong PinnedChecksum = 17904094338311037125UL;
+    private const ulong PinnedChecksum = 13107524389233415588UL;
 
-    private readonly GeneratedIsland _island;
+    private readonly IslandFixture _fixture;
+    private GeneratedIsland _island;
     private TerrainData Data => _island.terrainData;
     private float Sea => _island.seaLevel;
 
-    public IslandGeneratorTests(IslandFixture fixture) { _island = fixture.island; }
+    public IslandGeneratorTests(IslandFixture fixture)
+    {
+        _fixture = fixture;
+        _island = fixture.island;
+    }
+
+    private void Use(ulong seed) => _island = _fixture.Of(seed);
 
     [Fact]
     public void The_default_island_is_the_pinned_one()
@@ -35,9 +42,11 @@ public sealed class IslandGeneratorTests : IClassFixture<IslandFixture>
         Assert.NotEqual(IslandChecksum.Of(a), IslandChecksum.Of(IslandGenerator.Generate(options with { seed = seed + 1 })));
     }
 
-    [Fact]
-    public void The_terrain_covers_the_world_with_ground_between_0_and_100()
+    [Theory]
+    [MemberData(nameof(IslandFixture.Seeds), MemberType = typeof(IslandFixture))]
+    public void The_terrain_covers_the_world_with_ground_between_0_and_100(ulong seed)
     {
+        Use(seed);
         Assert.Equal(new Vector3(-500, 0, -500), _island.terrainPosition);
         Assert.Equal(new Vector3(1000, 100, 1000), Data.size);
         Assert.Equal(513, Data.resolution);
@@ -45,9 +54,11 @@ public sealed class IslandGeneratorTests : IClassFixture<IslandFixture>
         Assert.InRange(Sea, 14f, 20f);
     }
 
-    [Fact]
-    public void The_island_has_land_a_peak_and_open_sea_at_the_edge()
+    [Theory]
+    [MemberData(nameof(IslandFixture.Seeds), MemberType = typeof(IslandFixture))]
+    public void The_island_has_land_a_peak_and_open_sea_at_the_edge(ulong seed)
     {
+        Use(seed);
         float land = Data.heights.Count(h => h > Sea) / (float)Data.heights.Length;
         Assert.InRange(land, 0.22f, 0.45f);
         Assert.InRange(_island.peak.Y, 72f, 95f);
@@ -61,9 +72,11 @@ public sealed class IslandGeneratorTests : IClassFixture<IslandFixture>
         }
     }
 
-    [Fact]
-    public void The_coast_is_mostly_beach()
+    [Theory]
+    [MemberData(nameof(IslandFixture.Seeds), MemberType = typeof(IslandFixture))]
+    public void The_coast_is_mostly_beach(ulong seed)
     {
+        Use(seed);
         // Land samples next to the sea: most are low sand just above the water, not cliffs.
         int res = Data.resolution, coast = 0, beach = 0;
         for (int z = 1; z < res - 1; z++)
@@ -81,9 +94,11 @@ public sealed class IslandGeneratorTests : IClassFixture<IslandFixture>
         Assert.True(beach > coast * 0.9f, $"{beach} of {coast} coast samples are beach");
     }
 
-    [Fact]
-    public void The_islets_are_land_cut_off_from_the_main_island_but_within_swimming_reach()
+    [Theory]
+    [MemberData(nameof(IslandFixture.Seeds), MemberType = typeof(IslandFixture))]
+    public void The_islets_are_land_cut_off_from_the_main_island_but_within_swimming_reach(ulong seed)
     {
+        Use(seed);
         var main = LandRegion(_island.startPosition);
         Assert.True(_island.isletCenters.Count >= 3);
         foreach (var islet in _island.isletCenters)
@@ -95,17 +110,21 @@ public sealed class IslandGeneratorTests : IClassFixture<IslandFixture>
         }
     }
 
-    [Fact]
-    public void The_lagoon_is_shallow_water_joined_to_the_sea()
+    [Theory]
+    [MemberData(nameof(IslandFixture.Seeds), MemberType = typeof(IslandFixture))]
+    public void The_lagoon_is_shallow_water_joined_to_the_sea(ulong seed)
     {
+        Use(seed);
         Assert.InRange(_island.lagoonCenter.Y, Sea - 6f, Sea - 1f);
         var water = WaterRegion(_island.lagoonCenter);
         Assert.True(water[0], "the lagoon does not reach the open sea");
     }
 
-    [Fact]
-    public void The_respawn_square_is_dry_level_ground_that_a_drop_from_30_reaches()
+    [Theory]
+    [MemberData(nameof(IslandFixture.Seeds), MemberType = typeof(IslandFixture))]
+    public void The_respawn_square_is_dry_level_ground_that_a_drop_from_30_reaches(ulong seed)
     {
+        Use(seed);
         var sq = _island.respawnSquare;
         Assert.True(sq.x1 - sq.x0 >= 60 && sq.z1 - sq.z0 >= 60);
         for (int x = sq.x0; x < sq.x1; x++)
@@ -113,18 +132,22 @@ public sealed class IslandGeneratorTests : IClassFixture<IslandFixture>
                 Assert.InRange(_island.GroundHeight(x, z), Sea + 2f, 28f);
     }
 
-    [Fact]
-    public void The_start_is_on_dry_beach_with_no_tree_in_the_way()
+    [Theory]
+    [MemberData(nameof(IslandFixture.Seeds), MemberType = typeof(IslandFixture))]
+    public void The_start_is_on_dry_beach_with_no_tree_in_the_way(ulong seed)
     {
+        Use(seed);
         var s = _island.startPosition;
         Assert.InRange(s.Y, Sea + 1f, Sea + 3.5f);
         foreach (var p in _island.terrainData.treeInstances.Select(WorldOf))
             Assert.True(Vector2.Distance(new(p.X, p.Z), new(s.X, s.Z)) > 10f);
     }
 
-    [Fact]
-    public void Trees_stand_on_dry_gentle_ground_of_their_kind_and_number_in_the_thousands()
+    [Theory]
+    [MemberData(nameof(IslandFixture.Seeds), MemberType = typeof(IslandFixture))]
+    public void Trees_stand_on_dry_gentle_ground_of_their_kind_and_number_in_the_thousands(ulong seed)
     {
+        Use(seed);
         var trees = Data.treeInstances;
         Assert.InRange(trees.Length, 2000, 8000);
         var kinds = trees.GroupBy(t => t.prototypeIndex).ToDictionary(g => g.Key, g => g.Count());
@@ -140,9 +163,11 @@ public sealed class IslandGeneratorTests : IClassFixture<IslandFixture>
         }
     }
 
-    [Fact]
-    public void Grass_grows_on_land_only()
+    [Theory]
+    [MemberData(nameof(IslandFixture.Seeds), MemberType = typeof(IslandFixture))]
+    public void Grass_grows_on_land_only(ulong seed)
     {
+        Use(seed);
         Assert.Equal(Data.detailPrototypes.Count, Data.detailLayers.Count);
         int dres = Data.detailResolution;
         float cell = Data.size.X / dres;

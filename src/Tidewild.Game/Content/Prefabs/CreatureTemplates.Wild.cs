@@ -132,6 +132,7 @@ internal static partial class CreatureTemplates
         var anim = root.AddComponent<Tidewild.Engine.Animation.Animator>();
         anim.Play("eagleFlying");
         var rig = root.AddComponent<CreatureRig>();
+        root.AddComponent<CreaturePoser>();
         Info(root, name);
         var body = Part(root, "Body", Vector3.Zero, M("eagle/torso", b =>
         {

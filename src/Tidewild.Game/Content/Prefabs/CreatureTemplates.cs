@@ -84,6 +84,7 @@ internal static partial class CreatureTemplates
         var settings = root.AddComponent<CreatureSettings>();
         root.AddComponent<Animator>();
         var rig = root.AddComponent<CreatureRig>();
+        root.AddComponent<CreaturePoser>();
         var info = Info(root, name);
         var hit = Child(root, PartNames.Hitbox, hitCenter, lengthwise ? new Vector3(90, 0, 0) : default, Layers.Creatures, Tags.Mob);
         CapsuleCollider(hit, Vector3.Zero, hitRadius, hitHeight);
@@ -102,6 +103,7 @@ internal static partial class CreatureTemplates
 
     private static void Eyes(MeshBuilder b, Vector3 centre, float spread, float r)
     {
+        b.ResetTransform();
         b.Box(centre + new Vector3(-spread, 0, 0), new Vector3(r, r, r), Palette.Eye);
         b.Box(centre + new Vector3(spread, 0, 0), new Vector3(r, r, r), Palette.Eye);
     }

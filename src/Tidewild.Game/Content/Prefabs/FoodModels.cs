@@ -115,37 +115,42 @@ internal static class FoodModels
     public static Mesh Dessert()
     {
         var b = new MeshBuilder();
-        // A slice of layered cake: a wedge with cream on top and a berry.
-        var slice = new[] { new Vector2(0, 0), new Vector2(0, 0.26f), new Vector2(0.1f, 0.26f), new Vector2(0.1f, 0f) };
-        Prism(b, new Vector3(0, 0, -0.13f), new Vector3(0, 0, 0), new[] { new Vector2(0f, -0.0f), new Vector2(0.07f, 0f), new Vector2(0.07f, 0.26f), new Vector2(0f, 0.26f) }, 0.2f, Palette.WoodEnd, Palette.Soup);
-        Prism(b, new Vector3(0, 0, -0.13f), new Vector3(0, 0, 0), new[] { new Vector2(0.07f, 0f), new Vector2(0.09f, 0f), new Vector2(0.09f, 0.26f), new Vector2(0.07f, 0.26f) }, 0.2f, Palette.Berry, Palette.Berry);
-        Prism(b, new Vector3(0, 0, -0.13f), new Vector3(0, 0, 0), new[] { new Vector2(0.09f, 0f), new Vector2(0.14f, 0f), new Vector2(0.14f, 0.26f), new Vector2(0.09f, 0.26f) }, 0.2f, Palette.Cream, Palette.Cream);
-        _ = slice;
-        Ball(b, new Vector3(0, 0.17f, 0.0f), new Vector3(0.035f), 3, 6, Palette.Berry);
-        Box(b, new Vector3(0.0f, 0.215f, 0.0f), new Vector3(0.01f, 0.03f, 0.01f), Palette.LeafDark);
-        // A plate underneath.
-        Cyl(b, new Vector3(0, -0.02f, 0), 0.2f, 0.02f, 10, Palette.Cloth, Palette.FishBelly);
+        // A wedge of layered cake on a plate: sponge, jam, sponge, cream, and a berry on top.
+        var wedge = new[] { new Vector2(0f, -0.16f), new Vector2(-0.15f, 0.14f), new Vector2(0.15f, 0.14f) };
+        float y = 0.02f;
+        foreach (var (h, c) in new[] { (0.06f, Palette.WoodEnd), (0.025f, Palette.Berry), (0.06f, Palette.WoodEnd), (0.04f, Palette.Cream) })
+        {
+            // Turned so the wedge outline lies flat and the layer thickness stands up.
+            Plate(b, new Vector3(0, y + h / 2f, 0), new Vector3(90, 0, 0), wedge, h, c, c);
+            y += h;
+        }
+        Ball(b, new Vector3(0, y + 0.025f, 0.06f), new Vector3(0.035f), 3, 6, Palette.Berry);
+        Box(b, new Vector3(0.0f, y + 0.065f, 0.06f), new Vector3(0.01f, 0.03f, 0.01f), Palette.LeafDark);
+        Cyl(b, Vector3.Zero, 0.22f, 0.02f, 10, Palette.Cloth, Palette.FishBelly);
         return Grounded(b.Build("dessert"), "FOOD_DESERT");
     }
 
     public static Mesh Bananas()
     {
         var b = new MeshBuilder();
+        // Three curved fingers fanned from one stem, yellow with brown tips.
         for (int f = 0; f < 3; f++)
         {
-            float yaw = f * 20 - 20;
-            // Each finger is a short chain of tapered segments bending upward.
-            for (int s = 0; s < 4; s++)
+            float yaw = (f - 1) * 22f;
+            var rot = MathX.Euler(0, yaw, 0);
+            const int seg = 5;
+            for (int s = 0; s < seg; s++)
             {
-                float t = s / 3f;
-                var pos = new Vector3(-0.14f + s * 0.085f, 0.05f + 0.04f * (t - 0.5f) * (t - 0.5f) * 4f + f * 0.03f, 0);
-                pos = Vector3.Transform(pos, MathX.Euler(0, yaw, 0));
-                float pitch = (t - 0.5f) * 50f;
-                Tapered(b, pos, new Vector3(0.05f, 0.095f, 0.05f), new Vector2(0.9f, 0.9f), Palette.Banana, Palette.Shade(Palette.Banana, 0.92f), new Vector3(0, yaw, 90 - pitch));
+                float a0 = (-50f + s * 20f) * MathX.Deg2Rad, a1 = (-50f + (s + 1) * 20f) * MathX.Deg2Rad;
+                var p0 = new Vector3(MathF.Sin(a0) * 0.3f, 0.32f - MathF.Cos(a0) * 0.3f, 0) ;
+                var p1 = new Vector3(MathF.Sin(a1) * 0.3f, 0.32f - MathF.Cos(a1) * 0.3f, 0);
+                var mid = Vector3.Transform((p0 + p1) / 2f, rot) + new Vector3(0, f * 0.02f, 0);
+                float roll = -((a0 + a1) / 2f) * MathX.Rad2Deg;
+                float thick = s is 0 or seg - 1 ? 0.05f : 0.07f;
+                Box(b, mid, new Vector3((p1 - p0).Length() + 0.012f, thick, thick), s == seg - 1 ? Palette.BananaTip : Palette.Banana, Palette.Shade(Palette.Banana, 0.9f), new Vector3(0, yaw, -roll + 0));
             }
-            Box(b, Vector3.Transform(new Vector3(0.2f, 0.06f + f * 0.03f, 0), MathX.Euler(0, yaw, 0)), new Vector3(0.03f, 0.025f, 0.025f), Palette.BananaTip, new Vector3(0, yaw, 0));
         }
-        Cyl(b, new Vector3(-0.2f, 0.03f, 0), 0.025f, 0.12f, 5, Palette.LeafDark, Palette.BananaTip, new Vector3(0, 0, 60));
+        Box(b, new Vector3(-0.3f, 0.16f, 0), new Vector3(0.05f, 0.08f, 0.05f), Palette.LeafDark, new Vector3(0, 0, -40));
         return Grounded(b.Build("bananas"), "FOOD_BANANA");
     }
 
@@ -168,23 +173,26 @@ internal static class FoodModels
     {
         var b = new MeshBuilder();
         Cyl(b, Vector3.Zero, 0.1f, 0.04f, 10, Palette.WoodDark, Palette.WoodDark, default, 0.2f);
-        Cyl(b, new Vector3(0, 0.04f, 0), 0.2f, 0.07f, 10, Palette.Wood, Palette.Wood, default, 0.23f);
-        Cyl(b, new Vector3(0, 0.1f, 0), 0.215f, 0.005f, 10, broth, broth);
+        Cyl(b, new Vector3(0, 0.04f, 0), 0.2f, 0.05f, 10, Palette.WoodLight, Palette.WoodLight, default, 0.24f);
+        Cyl(b, new Vector3(0, 0.088f, 0), 0.225f, 0.005f, 10, broth, broth);
+        b.At(new Vector3(0, 0.088f, 0));
+        b.Cylinder(Vector3.Zero, 0.245f, 0.015f, 10, Palette.Wood, Palette.Wood, -1f, caps: false);
         switch (garnish)
         {
             case SoupGarnish.Fish:
-                b.At(new Vector3(0.05f, 0.13f, 0.02f), new Vector3(0, 0, -35));
-                TwoSided(b, new Vector3(0, -0.02f, 0), new Vector3(0.07f, 0.1f, 0), new Vector3(-0.05f, 0.1f, 0), Palette.FishBlue);
-                Ball(b, new Vector3(-0.08f, 0.11f, -0.05f), new Vector3(0.05f, 0.015f, 0.03f), 2, 5, Palette.FishBelly);
+                b.At(new Vector3(0.06f, 0.1f, 0.02f), new Vector3(0, 0, -30));
+                TwoSided(b, new Vector3(0, -0.02f, 0), new Vector3(0.1f, 0.16f, 0), new Vector3(-0.07f, 0.15f, 0), Palette.FishBlue);
+                Ball(b, new Vector3(-0.08f, 0.095f, -0.05f), new Vector3(0.07f, 0.02f, 0.045f), 2, 6, Palette.FishBelly);
                 break;
             case SoupGarnish.Meat:
-                Box(b, new Vector3(-0.06f, 0.115f, -0.04f), new Vector3(0.06f, 0.04f, 0.05f), Palette.MeatCooked, new Vector3(0, 20, 0));
-                Box(b, new Vector3(0.07f, 0.115f, 0.05f), new Vector3(0.05f, 0.035f, 0.05f), Palette.MeatCooked, new Vector3(0, -30, 0));
+                Box(b, new Vector3(-0.07f, 0.1f, -0.04f), new Vector3(0.09f, 0.05f, 0.08f), Palette.MeatCooked, new Vector3(0, 20, 0));
+                Box(b, new Vector3(0.08f, 0.1f, 0.06f), new Vector3(0.08f, 0.05f, 0.07f), Palette.MeatCooked, new Vector3(0, -30, 0));
                 CylCentered(b, new Vector3(0.02f, 0.16f, -0.02f), 0.014f, 0.2f, 4, Palette.Bone, Palette.Bone, new Vector3(0, 30, 60));
                 break;
             default:
-                Box(b, new Vector3(-0.07f, 0.112f, 0.02f), new Vector3(0.04f, 0.03f, 0.04f), Palette.ClothOrange, new Vector3(0, 30, 0));
-                Box(b, new Vector3(0.06f, 0.112f, -0.05f), new Vector3(0.04f, 0.03f, 0.04f), Palette.Potato, new Vector3(0, 10, 0));
+                Box(b, new Vector3(-0.08f, 0.1f, 0.02f), new Vector3(0.06f, 0.04f, 0.06f), Palette.ClothOrange, new Vector3(0, 30, 0));
+                Box(b, new Vector3(0.07f, 0.1f, -0.06f), new Vector3(0.06f, 0.04f, 0.06f), Palette.Potato, new Vector3(0, 10, 0));
+                Box(b, new Vector3(0.02f, 0.1f, -0.1f), new Vector3(0.05f, 0.04f, 0.05f), Palette.ClothOrange, new Vector3(0, 50, 0));
                 b.At(new Vector3(0.04f, 0.11f, 0.06f), new Vector3(0, 40, 0));
                 TwoSided(b, new Vector3(0, 0, -0.05f), new Vector3(0.04f, 0.04f, 0.02f), new Vector3(-0.04f, 0.04f, 0.02f), Palette.LeafLight);
                 break;

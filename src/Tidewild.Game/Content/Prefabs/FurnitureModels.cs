@@ -148,22 +148,26 @@ internal static class FurnitureModels
         return b.Build("BUILD_CHEST");
     }
 
-    /// <summary>A rowing boat, bow toward +Z, with a bench and two oars resting in it.</summary>
+    /// <summary>A rowing boat, bow toward +Z: an open plank hull, two benches and a pair of oars.</summary>
     public static Mesh Boat()
     {
         var b = new MeshBuilder();
-        Prism(b, new Vector3(0, 0, 0), new Vector3(0, 90, 0), new[] { new Vector2(0.05f, -0.3f), new Vector2(0.55f, -0.75f), new Vector2(0.55f, 0.75f), new Vector2(0.05f, 0.3f) }, 2.6f, Palette.Wood, Palette.WoodDark);
-        // The bow and stern close the hull: pointed in front, square behind.
-        Prism(b, new Vector3(0, 0.3f, 1.3f), new Vector3(0, 0, 90), new[] { new Vector2(-0.75f, 0f), new Vector2(0.75f, 0f), new Vector2(0f, 0.7f) }, 0.5f, Palette.Wood, Palette.WoodDark);
-        Box(b, new Vector3(0, 0.12f, 0), new Vector3(0.8f, 0.04f, 2.4f), Palette.Shade(Palette.WoodDark, 0.8f));
-        Box(b, new Vector3(0, 0.56f, 0.15f), new Vector3(1.4f, 0.06f, 0.35f), Palette.WoodLight);
-        Box(b, new Vector3(0, 0.58f, -1.15f), new Vector3(1.3f, 0.06f, 0.3f), Palette.WoodLight);
-        Box(b, new Vector3(-0.72f, 0.57f, 0), new Vector3(0.06f, 0.08f, 2.5f), Palette.PlaneTrim);
-        Box(b, new Vector3(0.72f, 0.57f, 0), new Vector3(0.06f, 0.08f, 2.5f), Palette.PlaneTrim);
+        Box(b, new Vector3(0, 0.06f, -0.1f), new Vector3(0.7f, 0.08f, 2.2f), Palette.WoodDark);
         for (int s = -1; s <= 1; s += 2)
         {
-            Box(b, new Vector3(s * 0.35f, 0.63f, -0.2f), new Vector3(0.05f, 0.05f, 1.6f), Palette.WoodLight, new Vector3(0, s * 8, 0));
-            Box(b, new Vector3(s * 0.42f, 0.63f, -1.0f), new Vector3(0.14f, 0.03f, 0.35f), Palette.WoodLight, new Vector3(0, s * 8, 0));
+            // Sides flare outward; toward the bow they turn in to meet at the stem.
+            Box(b, new Vector3(s * 0.5f, 0.3f, -0.3f), new Vector3(0.07f, 0.5f, 1.9f), Palette.Wood, Palette.Wood, new Vector3(0, 0, -s * 25));
+            Box(b, new Vector3(s * 0.27f, 0.32f, 1.05f), new Vector3(0.07f, 0.52f, 0.95f), Palette.Wood, Palette.Wood, new Vector3(0, -s * 28, -s * 18));
+            Box(b, new Vector3(s * 0.62f, 0.57f, -0.3f), new Vector3(0.1f, 0.06f, 1.95f), Palette.PlaneTrim);
+        }
+        Box(b, new Vector3(0, 0.32f, -1.25f), new Vector3(1.1f, 0.5f, 0.07f), Palette.WoodLight, Palette.Wood, new Vector3(-10, 0, 0));
+        Box(b, new Vector3(0, 0.35f, 1.45f), new Vector3(0.12f, 0.6f, 0.12f), Palette.WoodDark);
+        Box(b, new Vector3(0, 0.42f, 0.2f), new Vector3(1.0f, 0.06f, 0.3f), Palette.WoodLight);
+        Box(b, new Vector3(0, 0.42f, -0.95f), new Vector3(0.95f, 0.06f, 0.28f), Palette.WoodLight);
+        for (int s = -1; s <= 1; s += 2)
+        {
+            Box(b, new Vector3(s * 0.25f, 0.5f, -0.3f), new Vector3(0.05f, 0.05f, 1.7f), Palette.WoodEnd, new Vector3(0, s * 6, 0));
+            Box(b, new Vector3(s * 0.28f, 0.5f, -1.15f), new Vector3(0.16f, 0.03f, 0.36f), Palette.WoodEnd, new Vector3(0, s * 6, 0));
         }
         return b.Build("OTHER_BOAT");
     }

@@ -31,7 +31,9 @@ public static class HandsModel
         var root = new SceneObject("Hands_" + kind);
         var rig = root.AddComponent<HandsRig>();
         rig.itemType = kind;
-        var right = Child(root, PartNames.RightArm, new Vector3(0.26f, -0.3f, -0.05f), new Vector3(-8, -6, 0));
+        root.AddComponent<Tidewild.Engine.Animation.Animator>();
+        root.AddComponent<HandsPoser>();
+        var right = Child(root, PartNames.RightArm, new Vector3(0.25f, -0.27f, -0.05f), new Vector3(-10, -8, 0));
         Draw(right, Arm(true));
         rig.rightArm = right.transform;
         bool leftShown = kind is ItemType.TOOL_HAND or ItemType.TOOL_BOW or ItemType.TOOL_SPEAR_WOOD or ItemType.TOOL_SPEAR_METAL;
@@ -69,7 +71,7 @@ public static class HandsModel
                 Draw(tool, ItemTemplates.Model(kind));
                 break;
             case ItemType.TOOL_TORCH:
-                tool = Child(right, PartNames.Tool, grip, new Vector3(20, 0, 0));
+                tool = Child(right, PartNames.Tool, grip, new Vector3(42, 0, -12));
                 Draw(tool, MeshCache.Get("torch/stick", () => ToolModels.Torch(false)));
                 var flame = Visual(tool, PartNames.Flame, MeshCache.Get("flame", ToolModels.FlameMesh), new Vector3(0, 0.54f, 0), default, Materials.Flame);
                 PointLight(flame, new Vector3(0, 0.15f, 0), new Color32(255, 178, 96), 1.2f, 8f, 0.25f);
@@ -77,7 +79,7 @@ public static class HandsModel
                 break;
             default:
                 // Axes, picks and the hammer: gripped near the end, head up and a little forward.
-                tool = Child(right, PartNames.Tool, grip + new Vector3(0, -0.06f, 0), new Vector3(15, -60, 0));
+                tool = Child(right, PartNames.Tool, grip + new Vector3(0, -0.06f, 0), new Vector3(52, -60, -10));
                 Draw(tool, ItemTemplates.Model(kind));
                 break;
         }
@@ -88,19 +90,9 @@ public static class HandsModel
     /// <summary>The arms and tool merged into one mesh, as the camera would see them (for sheets and checks).</summary>
     public static Mesh Merged(ItemType kind)
     {
-        var b = new MeshBuilder();
-        void Add(Transform t, Matrix4x4 parent)
-        {
-            var local = Matrix4x4.CreateScale(t.localScale) * Matrix4x4.CreateFromQuaternion(t.localRotation) * Matrix4x4.CreateTranslation(t.localPosition);
-            var m = local * parent;
-            var r = t.owner.GetComponent<MeshRenderer>();
-            if (r?.mesh != null) b.Merge(r.mesh, m);
-            foreach (var c in t.Children) Add(c, m);
-        }
         var root = Build(kind);
-        Add(root.transform, Matrix4x4.Identity);
+        var mesh = PrefabPreview.Flatten(root, "Hands_" + kind);
         SceneObject.Destroy(root);
-        return b.Build("Hands_" + kind);
+        return mesh;
     }
-
 }

@@ -82,6 +82,7 @@ internal static class MachineTemplates
             var m0 = new Vector3(MathF.Sin(a0) * r * 0.65f, top - 0.25f, MathF.Cos(a0) * r * 0.65f);
             var m1 = new Vector3(MathF.Sin(a1) * r * 0.65f, top - 0.25f, MathF.Cos(a1) * r * 0.65f);
             var c = i % 2 == 0 ? Palette.Parachute : Palette.ParachuteLight;
+            b.ResetTransform();
             TwoSided(b, p0, m0, m1, c);
             TwoSided(b, p0, m1, p1, c);
             TwoSided(b, m0, new Vector3(0, top, 0), m1, Palette.Shade(c, 0.95f));

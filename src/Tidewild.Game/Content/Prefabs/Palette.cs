@@ -74,9 +74,9 @@ public static class Palette
     public static readonly Color32 MeatFat = new(240, 208, 196);
     public static readonly Color32 MeatCooked = new(142, 82, 50);
     public static readonly Color32 Bone = new(236, 226, 204);
-    public static readonly Color32 Soup = new(214, 150, 76);
-    public static readonly Color32 SoupGreen = new(150, 170, 74);
-    public static readonly Color32 SoupFish = new(226, 200, 150);
+    public static readonly Color32 Soup = new(222, 138, 70);
+    public static readonly Color32 SoupGreen = new(156, 190, 80);
+    public static readonly Color32 SoupFish = new(238, 222, 180);
     public static readonly Color32 Water = new(110, 178, 214);
     public static readonly Color32 Cream = new(248, 236, 214);
     public static readonly Color32 Berry = new(206, 70, 98);

@@ -19,6 +19,9 @@ public static class PrefabLibrary
     /// <summary>Held-tool templates are named with this prefix and the kind ("Held_TOOL_BOW").</summary>
     public const string HeldPrefix = "Held_";
 
+    /// <summary>Build-mode ghost templates are named with this prefix and the placement shape ("Ghost_Wall").</summary>
+    public const string GhostPrefix = "Ghost_";
+
     static PrefabLibrary()
     {
         foreach (var kind in Enum.GetValues<ItemType>())
@@ -35,6 +38,11 @@ public static class PrefabLibrary
         Add(MachineTemplates.Airplane, MachineTemplates.BuildAirplane);
         Add(MachineTemplates.SupplyCrate, MachineTemplates.BuildCrate);
         Add("Arrow", ArrowTemplate);
+        foreach (var type in Enum.GetValues<BuildType>())
+        {
+            var t = type;
+            Add(GhostPrefix + t, () => GhostTemplate(t));
+        }
     }
 
     private static void Add(string name, Func<SceneObject> build)
@@ -116,6 +124,27 @@ public static class PrefabLibrary
 
     /// <summary>The whole model of a structure kind (door shut, lid closed), as sheets and icons show it.</summary>
     public static Mesh GetModel(ItemType kind) => ItemTemplates.Model(kind);
+
+    /// <summary>The placement ghost of a shape: the wooden model in the ghost's green, its overlap volume and rules.</summary>
+    public static Prefab GetGhostPrefab(BuildType type) => Get(GhostPrefix + type);
+
+    private static SceneObject GhostTemplate(BuildType type)
+    {
+        // Off the water, build and snap layers so the gaze ray never finds the ghost itself.
+        var root = TemplateBuilder.Root(GhostPrefix + type, Layers.IgnoreRays, Tags.Untagged);
+        var kind = StructureTemplates.KindOf(type, StructureMaterial.Wood);
+        var mesh = ItemTemplates.Model(kind);
+        TemplateBuilder.Draw(root, mesh, Materials.GhostGreen);
+        // A little smaller than the part, so a neighbour touching face to face does not count as overlapping.
+        var size = Vector3.Max(mesh.boundsSize - new Vector3(0.12f), new Vector3(0.05f));
+        TemplateBuilder.BoxCollider(root, mesh.boundsCenter, size, trigger: true);
+        root.AddComponent<Tidewild.Engine.Physics.Rigidbody>().isKinematic = true;
+        root.AddComponent<GhostSettings>().Apply(type);
+        var info = TemplateBuilder.Info(root, GhostPrefix + type);
+        info.buildType = type;
+        info.itemType = kind;
+        return root;
+    }
 
     private static SceneObject ArrowTemplate()
     {

@@ -64,7 +64,7 @@ internal static class ResourceModels
             new Vector3(-0.2f, 0.14f, 0.12f), new Vector3(0.14f, 0.12f, -0.22f), new Vector3(0.22f, 0.16f, 0.14f),
         };
         for (int i = 0; i < spots.Length; i++)
-            Lump(b, spots[i], new Vector3(0.075f, 0.06f, 0.07f), vein, seed + i, 0.3f, 2, 4, new Vector3(i * 30, i * 50, 0));
+            Lump(b, spots[i] * 1.08f, new Vector3(0.1f, 0.08f, 0.09f), vein, seed + i, 0.3f, 2, 4, new Vector3(i * 30, i * 50, 0));
         return b.Build(name);
     }
 
@@ -74,10 +74,10 @@ internal static class ResourceModels
         for (int i = 0; i < 4; i++)
         {
             b.At(new Vector3(0, 0.02f + i * 0.015f, 0), new Vector3(-6, i * 50 - 60, 0));
-            var col = i % 2 == 0 ? Palette.Leaf : Palette.LeafLight;
-            var tip = new Vector3(0, 0.03f, 0.36f);
-            var l = new Vector3(-0.1f, 0, 0.14f);
-            var r = new Vector3(0.1f, 0, 0.14f);
+            var col = i % 2 == 0 ? Palette.LeafLight : Palette.Sprout;
+            var tip = new Vector3(0, 0.05f, 0.4f);
+            var l = new Vector3(-0.14f, 0.03f, 0.16f);
+            var r = new Vector3(0.14f, 0.03f, 0.16f);
             var stem = new Vector3(0, 0, -0.04f);
             TwoSided(b, stem, l, tip, col);
             TwoSided(b, stem, tip, r, Palette.Shade(col, 0.88f));
@@ -103,10 +103,11 @@ internal static class ResourceModels
     {
         var b = new MeshBuilder();
         var ingot = new Vector3(0.3f, 0.08f, 0.13f);
-        Tapered(b, new Vector3(-0.08f, 0.04f, 0), ingot, new Vector2(0.8f, 0.7f), top, side);
-        Tapered(b, new Vector3(0.08f, 0.04f, 0.04f), ingot, new Vector2(0.8f, 0.7f), top, side, new Vector3(0, 12, 0));
-        Tapered(b, new Vector3(0f, 0.12f, 0.02f), ingot, new Vector2(0.8f, 0.7f), top, side, new Vector3(0, 80, 0));
-        Tapered(b, new Vector3(0.02f, 0.2f, 0.02f), ingot, new Vector2(0.8f, 0.7f), top, side, new Vector3(0, -8, 0));
+        // Two ingots side by side and one across them, each stamped on top.
+        Tapered(b, new Vector3(0, 0.04f, -0.075f), ingot, new Vector2(0.82f, 0.7f), top, side);
+        Tapered(b, new Vector3(0, 0.04f, 0.075f), ingot, new Vector2(0.82f, 0.7f), top, side);
+        Tapered(b, new Vector3(0, 0.12f, 0f), ingot, new Vector2(0.82f, 0.7f), top, side);
+        Box(b, new Vector3(0, 0.162f, 0f), new Vector3(0.08f, 0.008f, 0.04f), Palette.Shade(side, 0.8f));
         return b.Build(name);
     }
 

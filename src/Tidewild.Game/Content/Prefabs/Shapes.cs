@@ -91,6 +91,26 @@ internal static class Shapes
         }
     }
 
+    /// <summary>A convex outline in the XY plane extruded along Z by <paramref name="thickness"/> (centred): blades, signs, slices.</summary>
+    public static void Plate(MeshBuilder b, Vector3 pos, Vector3 euler, IReadOnlyList<Vector2> outline, float thickness, Color32 face, Color32 side)
+    {
+        // A prism turned so that its extrusion axis (X) becomes Z and its profile (Y, Z) becomes (X, Y).
+        var turned = new Vector2[outline.Count];
+        for (int i = 0; i < outline.Count; i++) turned[i] = new Vector2(outline[i].Y, outline[i].X);
+        var m = Matrix4x4.CreateFromQuaternion(MathX.Euler(euler)) * Matrix4x4.CreateTranslation(pos);
+        var tmp = new MeshBuilder();
+        Prism(tmp, Vector3.Zero, Vector3.Zero, turned, thickness, face, side);
+        // Swap axes: x' = z, y' = y, z' = x keeps the profile's (Y, Z) = (y, x) reading as (x, y) with extrusion on z.
+        var swap = new Matrix4x4(0, 0, 1, 0, 0, 1, 0, 0, 1, 0, 0, 0, 0, 0, 0, 1);
+        var mesh = tmp.Build("plate");
+        for (int i = 0; i < mesh.vertices.Length; i++) mesh.vertices[i] = Vector3.Transform(mesh.vertices[i], swap);
+        // The swap mirrors, so turn every triangle back to face outward.
+        for (int t = 0; t < mesh.indices.Length; t += 3) (mesh.indices[t + 1], mesh.indices[t + 2]) = (mesh.indices[t + 2], mesh.indices[t + 1]);
+        RecalculateFlatNormals(mesh);
+        b.ResetTransform();
+        b.Merge(mesh, m);
+    }
+
     /// <summary>A box whose top face is <paramref name="topScale"/> of its bottom and shifted by <paramref name="topShift"/>.</summary>
     public static void Tapered(MeshBuilder b, Vector3 pos, Vector3 size, Vector2 topScale, Color32 top, Color32 sides, Vector3 euler = default, Vector2 topShift = default)
     {

@@ -202,9 +202,9 @@ internal static class StructureModels
         Color32 a, c;
         switch (m)
         {
-            case StructureMaterial.Stone: a = new Color32(112, 116, 128); c = new Color32(94, 98, 112); break;
-            case StructureMaterial.Metal: a = Palette.Rust; c = Palette.Shade(Palette.Rust, 0.85f); break;
-            default: a = new Color32(188, 150, 86); c = new Color32(160, 124, 70); break;
+            case StructureMaterial.Stone: a = new Color32(128, 136, 152); c = new Color32(108, 116, 134); break;
+            case StructureMaterial.Metal: a = new Color32(190, 112, 72); c = new Color32(160, 92, 62); break;
+            default: a = new Color32(214, 180, 104); c = new Color32(190, 154, 86); break;
         }
         float T = G.Tile + 0.2f;
         Box(b, new Vector3(0, 0.08f, 0), new Vector3(T, 0.16f, T), dark);
@@ -229,10 +229,8 @@ internal static class StructureModels
         switch (m)
         {
             case StructureMaterial.Stone:
-                Box(b, new Vector3(0, 0.4f, 0), new Vector3(G.Tile, 0.8f, 0.4f), main, main);
-                Box(b, new Vector3(-0.75f, 0.4f, 0), new Vector3(0.6f, 0.35f, 0.44f), light);
-                Box(b, new Vector3(0.75f, 0.25f, 0), new Vector3(0.7f, 0.3f, 0.44f), Palette.Shade(main, 0.9f));
-                Box(b, new Vector3(0, 0.86f, 0), new Vector3(G.Tile + 0.06f, 0.12f, 0.48f), dark);
+                WallPanel(b, m, -hw, hw, 0, 0.8f);
+                Box(b, new Vector3(0, 0.86f, 0), new Vector3(G.Tile + 0.06f, 0.12f, 0.34f), light, dark);
                 break;
             case StructureMaterial.Metal:
                 Box(b, new Vector3(-hw + 0.05f, H / 2f, 0), new Vector3(0.1f, H, 0.1f), dark);

@@ -68,10 +68,9 @@ internal static class ToolModels
     {
         var b = new MeshBuilder();
         Handle(b, 0.55f, Palette.Wood, 0.024f);
-        // A knapped flint wedge lashed to the shaft.
-        var blade = new[] { new Vector2(-0.07f, -0.02f), new Vector2(0.07f, -0.02f), new Vector2(0.09f, 0.17f), new Vector2(-0.09f, 0.17f) };
-        Prism(b, new Vector3(0, 0.47f, 0), new Vector3(0, 0, -90), blade, 0.035f, Palette.Flint, Palette.StoneDark);
-        Box(b, new Vector3(0.13f, 0.47f, 0), new Vector3(0.03f, 0.16f, 0.02f), Palette.StoneLight);
+        // A knapped flint wedge lashed to the shaft, its edge chipped pale.
+        Plate(b, new Vector3(0, 0.47f, 0), Vector3.Zero, new[] { new Vector2(-0.05f, -0.05f), new Vector2(0.15f, -0.09f), new Vector2(0.19f, 0f), new Vector2(0.15f, 0.09f), new Vector2(-0.05f, 0.05f) }, 0.06f, Palette.Flint, Palette.StoneDark);
+        Plate(b, new Vector3(0, 0.47f, 0), Vector3.Zero, new[] { new Vector2(0.14f, -0.085f), new Vector2(0.17f, -0.08f), new Vector2(0.2f, 0f), new Vector2(0.17f, 0.08f), new Vector2(0.14f, 0.085f) }, 0.03f, Palette.StoneLight, Palette.StoneLight);
         for (int i = 0; i < 3; i++)
             Box(b, new Vector3(0, 0.43f + i * 0.035f, 0), new Vector3(0.062f, 0.02f, 0.062f), Palette.Rope, new Vector3(0, 45, i * 8 - 8));
         return b.Build("TOOL_AXE_STONE");
@@ -83,10 +82,9 @@ internal static class ToolModels
         Handle(b, 0.7f, Palette.WoodDark, 0.024f);
         Box(b, new Vector3(0, 0.08f, 0), new Vector3(0.056f, 0.14f, 0.056f), Palette.Leather);
         // A broad steel bit that flares toward its edge, and a poll behind the shaft.
-        var blade = new[] { new Vector2(-0.04f, -0.03f), new Vector2(0.04f, -0.03f), new Vector2(0.13f, 0.2f), new Vector2(-0.13f, 0.2f) };
-        Prism(b, new Vector3(0.01f, 0.6f, 0), new Vector3(0, 0, -90), blade, 0.03f, Palette.Iron, Palette.IronDark);
-        Box(b, new Vector3(0.2f, 0.6f, 0), new Vector3(0.02f, 0.25f, 0.034f), Palette.IronLight);
-        Box(b, new Vector3(-0.03f, 0.6f, 0), new Vector3(0.07f, 0.08f, 0.06f), Palette.IronDark);
+        Plate(b, new Vector3(0, 0.6f, 0), Vector3.Zero, new[] { new Vector2(0f, -0.04f), new Vector2(0.19f, -0.14f), new Vector2(0.22f, 0f), new Vector2(0.19f, 0.14f), new Vector2(0f, 0.04f) }, 0.03f, Palette.Iron, Palette.IronDark);
+        Plate(b, new Vector3(0, 0.6f, 0), Vector3.Zero, new[] { new Vector2(0.17f, -0.13f), new Vector2(0.2f, -0.14f), new Vector2(0.225f, 0f), new Vector2(0.2f, 0.14f), new Vector2(0.17f, 0.13f) }, 0.034f, Palette.IronLight, Palette.IronLight);
+        Box(b, new Vector3(-0.03f, 0.6f, 0), new Vector3(0.08f, 0.09f, 0.06f), Palette.IronDark);
         return b.Build("TOOL_AXE_METAL");
     }
 
@@ -98,8 +96,8 @@ internal static class ToolModels
         // Two curved arms, each tapering to a point, bent down like a crescent.
         for (int s = -1; s <= 1; s += 2)
         {
-            Tapered(b, new Vector3(s * 0.1f, 0.545f, 0), new Vector3(0.05f, 0.16f, 0.05f), new Vector2(0.55f, 0.55f), head, head, new Vector3(0, 0, -s * 72));
-            Tapered(b, new Vector3(s * 0.235f, 0.505f, 0), new Vector3(0.028f, 0.12f, 0.028f), new Vector2(0.05f, 0.05f), tip, tip, new Vector3(0, 0, -s * 118));
+            Tapered(b, new Vector3(s * 0.1f, 0.545f, 0), new Vector3(0.07f, 0.17f, 0.06f), new Vector2(0.6f, 0.6f), head, head, new Vector3(0, 0, -s * 72));
+            Tapered(b, new Vector3(s * 0.24f, 0.5f, 0), new Vector3(0.042f, 0.13f, 0.036f), new Vector2(0.05f, 0.05f), tip, tip, new Vector3(0, 0, -s * 118));
         }
         return b.Build(name);
     }

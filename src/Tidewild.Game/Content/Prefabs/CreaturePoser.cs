@@ -1,0 +1,113 @@
+using System.Numerics;
+using Tidewild.Engine.Animation;
+using Tidewild.Engine.Core;
+
+namespace Tidewild.Game.Content.Prefabs;
+
+/// <summary>
+/// Moves a creature's rig from its animator's parameters: legs walk or hop on "move" (faster on "chase"), the
+/// spine slithers, wings flap while the clip is "eagleFlying", the jaw bites on "attack", the head lifts on
+/// "howl" and the idle triggers, and the body topples over on "die" and stays down.
+/// </summary>
+public sealed class CreaturePoser : Component
+{
+    private const float BiteTime = 0.35f, ToppleTime = 0.6f, GestureTime = 1.2f;
+
+    private CreatureRig? _rig;
+    private Animator? _anim;
+    private float _phase;
+    private float _bite = -1f;
+    private float _gesture = -1f;
+    private float _gestureLift;
+    private float _topple = -1f;
+    private Vector3 _bodyRest;
+
+    /// <summary>Fraction of the way the body has fallen over (0 standing, 1 lying on its side).</summary>
+    public float toppled => _topple < 0f ? 0f : MathX.Clamp01(_topple / ToppleTime);
+
+    /// <summary>How far the jaw is open now, 0 to 1.</summary>
+    public float jawOpening => _bite < 0f ? 0f : MathF.Sin(MathF.PI * MathX.Clamp01(_bite / BiteTime));
+
+    protected override void Start()
+    {
+        _rig = GetComponent<CreatureRig>();
+        _anim = GetComponent<Animator>();
+        if (_rig?.body != null) _bodyRest = _rig.body.localPosition;
+    }
+
+    protected override void Update()
+    {
+        if (_rig == null || _anim == null) return;
+        float dt = Time.deltaTime * _anim.speed;
+        ReadTriggers();
+        bool moving = _anim.GetBool("move") || _anim.GetBool("chase") || _rig.gait == Gait.Fly;
+        float pace = _anim.GetBool("chase") ? 1.8f : 1f;
+        if (moving && _topple < 0f) _phase += dt * _rig.cadence * pace * MathF.Tau;
+        if (_bite >= 0f) { _bite += dt; if (_bite > BiteTime) _bite = -1f; }
+        if (_gesture >= 0f) { _gesture += dt; if (_gesture > GestureTime) _gesture = -1f; }
+        if (_topple >= 0f) _topple += dt;
+        Pose(moving);
+    }
+
+    private void ReadTriggers()
+    {
+        var a = _anim!;
+        if (a.ConsumeTrigger("die")) _topple = 0f;
+        if (a.ConsumeTrigger("attack")) _bite = 0f;
+        foreach (var t in Gestures)
+            if (a.ConsumeTrigger(t.name)) { _gesture = 0f; _gestureLift = t.lift; }
+    }
+
+    /// <summary>Triggers that lift (or, negative, lower) the head for a moment.</summary>
+    private static readonly (string name, float lift)[] Gestures =
+    [
+        ("howl", 45f), ("look", 25f), ("stand", 20f), ("recover", 10f), ("sit", 15f), ("digs", -35f), ("sleep", -30f),
+        ("idle0", 20f), ("idle1", -20f), ("idle2", 30f), ("idle3", -10f),
+    ];
+
+    private void Pose(bool moving)
+    {
+        var r = _rig!;
+        float s = moving ? MathF.Sin(_phase) : 0f;
+        float stride = r.stride;
+        switch (r.gait)
+        {
+            case Gait.Walk:
+                // Diagonal pairs swing together: front left with back right.
+                for (int i = 0; i < r.legs.Length; i++)
+                    r.Pose(r.legs[i], new Vector3((i is 0 or 3 ? 1f : -1f) * s * stride, 0, 0));
+                break;
+            case Gait.Hop:
+            {
+                float hop = moving ? MathF.Max(0f, MathF.Sin(_phase)) : 0f;
+                foreach (var leg in r.legs) r.Pose(leg, new Vector3(-hop * stride, 0, 0));
+                foreach (var arm in r.arms) r.Pose(arm, new Vector3(hop * stride * 0.5f, 0, 0));
+                if (r.body != null) r.body.localPosition = _bodyRest + new Vector3(0, hop * 0.25f, 0);
+                break;
+            }
+            case Gait.Slither:
+                for (int i = 0; i < r.spine.Length; i++)
+                    r.Pose(r.spine[i], new Vector3(0, MathF.Sin(_phase - i * 0.9f) * stride * (moving ? 1f : 0.3f), 0));
+                break;
+            case Gait.Fly:
+            {
+                bool flapping = _anim!.currentClip != "eagleGliding";
+                float flap = flapping ? MathF.Sin(_phase) * stride : 4f;
+                if (r.wings.Length == 2)
+                {
+                    r.Pose(r.wings[0], new Vector3(0, 0, -flap));
+                    r.Pose(r.wings[1], new Vector3(0, 0, flap));
+                }
+                break;
+            }
+        }
+        for (int i = 0; i < r.tail.Length; i++)
+            r.Pose(r.tail[i], new Vector3(0, 0, MathF.Sin(_phase * 0.5f + i) * (moving ? 14f : 5f)));
+
+        float lift = _gesture < 0f ? 0f : _gestureLift * MathF.Sin(MathF.PI * MathX.Clamp01(_gesture / GestureTime));
+        r.Pose(r.head, new Vector3(-lift + jawOpening * 8f, 0, 0));
+        r.Pose(r.jaw, new Vector3(jawOpening * r.jawOpen, 0, 0));
+        // Falling over: a roll onto the side, the legs going limp.
+        r.Pose(r.body, new Vector3(0, 0, toppled * 88f));
+    }
+}

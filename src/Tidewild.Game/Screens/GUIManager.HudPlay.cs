@@ -1,0 +1,218 @@
+using System.Numerics;
+using Tidewild.Engine.Core;
+using Tidewild.Engine.UI;
+using Tidewild.Game.Core;
+using Tidewild.Game.Progression;
+using Tidewild.Game.Tools;
+using static Tidewild.Engine.UI.UiFactory;
+using static Tidewild.Game.Screens.HudLook;
+
+namespace Tidewild.Game.Screens;
+
+/// <summary>
+/// The drawn HUD in play: crosshair, damage flash, task banner, the mode switch with the block counter, the
+/// tool in hand with its wear, and the key hints of the desktop.
+/// </summary>
+public sealed partial class GUIManager
+{
+    public Canvas? flashCanvas;
+    public Image? dmgVignette, buildFrame;
+    public RectTransform? crosshair, aimRing, taskBanner, modePill, hintsPanel, toolPanel;
+    public Text? taskBannerName, taskBannerProgress, blockCountText, toolNameText;
+    public Image? modeIcon, toolIcon, tool_hp_feel;
+    public RectTransform? tool_hp_bg;
+    public Button? modeSwitch, b_build_exit, b_toPlace;
+    public RectTransform? rotateHint;
+    /// <summary>Kinds of the tasks the banner has announced, most recent last.</summary>
+    public readonly List<string> announcedTasks = new();
+
+    private TranslatedText? _modeLabel;
+    private CanvasGroup? _bannerGroup;
+    private readonly List<(RectTransform row, Func<bool> shown)> _hintRows = new();
+    private int _bannersSeen;
+    private string? _blocksShown;
+    private HashSet<string>? _completedSeen;
+
+    private void BuildHudPlay()
+    {
+        flashCanvas = Screen("DamageFlash", -5);
+        buildFrame = Image(Filler("BuildFrame", flashCanvas), new Color32(255, 170, 60, 0), HudIcons.Vignette);
+        dmgVignette = Image(Filler("Vignette", flashCanvas), new Color32(210, 16, 16, 0), HudIcons.Vignette);
+        var hud = hudCanvas!;
+
+        crosshair = Element("Crosshair", hud, Mid, Vector2.Zero, new Vector2(10, 10), Mid);
+        Image(crosshair, new Color32(0, 0, 0, 120), SpriteRegistry.Circle);
+        Image(Filler("Dot", crosshair, 2.5f), new Color32(255, 255, 255, 235), SpriteRegistry.Circle);
+        aimRing = Element("Aim", hud, Mid, Vector2.Zero, new Vector2(44, 44), Mid);
+        Image(aimRing, new Color32(255, 255, 255, 200), SpriteRegistry.RoundedOutline, ImageType.Sliced).borderScale = 1.4f;
+        aimRing.gameObject.SetActive(false);
+
+        BuildTaskBanner(hud);
+        BuildModePill(hud);
+        BuildTool(hud);
+        BuildHints(hud);
+    }
+
+    private void BuildTaskBanner(Canvas hud)
+    {
+        var panel = GlassPanel("TaskBanner", hud, TopMid, new Vector2(0, 100), new Vector2(440, 72));
+        taskBanner = panel.rectTransform;
+        _bannerGroup = taskBanner.gameObject.AddComponent<CanvasGroup>();
+        Image(Element("Accent", taskBanner, MidLeft, new Vector2(0, 0), new Vector2(6, 52), MidLeft), UiTheme.Teal,
+            SpriteRegistry.RoundedSmall, ImageType.Sliced).borderScale = 0.3f;
+        Icon("Check", taskBanner, HudIcons.Check, MidLeft, new Vector2(16, 0), 46, MidLeft);
+        Translated("Title", taskBanner, "hud.task_banner", TopLeft, new Vector2(74, -8), new Vector2(280, 28), 20, UiTheme.Gold, bold: true);
+        taskBannerName = Shadowed("Task", taskBanner, "", TopLeft, new Vector2(74, -38), new Vector2(290, 26), 17, UiTheme.SandLight);
+        taskBannerProgress = Shadowed("Progress", taskBanner, "", MidRight, new Vector2(-16, 0), new Vector2(70, 30), 18, UiTheme.TextMuted, TextAnchor.MiddleRight, bold: true);
+        taskBanner.gameObject.SetActive(false);
+    }
+
+    private void BuildModePill(Canvas hud)
+    {
+        var pill = GlassPanel("Mode", hud, BottomMid, new Vector2(0, 16), new Vector2(236, 42));
+        modePill = pill.rectTransform;
+        modeSwitch = modePill.gameObject.AddComponent<Button>();
+        modeSwitch.targetGraphic = pill;
+        modeSwitch.colors = UiTheme.ButtonColors;
+        modeSwitch.onClick.AddListener(ToggleBuildMode);
+        modeSwitch.gameObject.name = "Mode";
+        modeIcon = Icon("Icon", modePill, HudIcons.Axe, MidLeft, new Vector2(10, 0), 28, MidLeft);
+        var label = Shadowed("Label", modePill, "", MidLeft, new Vector2(44, 0), new Vector2(140, 30), 17, UiTheme.SandLight, bold: true);
+        _modeLabel = TranslatedText.Attach(label, "hud.mode_game");
+        Keycap("Key", modePill, "B", MidRight, new Vector2(-10, 1), MidRight);
+        blockCountText = Shadowed("Blocks", modePill, "", MidRight, new Vector2(-42, 0), new Vector2(60, 30), 18, UiTheme.Gold, TextAnchor.MiddleRight, bold: true);
+
+        b_build_exit = UiFactory.Button("Done", modePill, "", TopMid, Vector2.Zero, new Vector2(112, 38), SetGameMode, UiTheme.Orange);
+        b_build_exit.rectTransform.pivot = BottomMid;
+        b_build_exit.rectTransform.anchoredPosition = new Vector2(-62, 8);
+        TranslatedText.Attach(Caption(b_build_exit, "", 18), "hud.build_exit").text!.bold = true;
+        b_build_exit.gameObject.SetActive(false);
+        rotateHint = Element("Rotate", modePill, TopMid, new Vector2(62, 8), new Vector2(112, 38), BottomMid);
+        Image(rotateHint, Glass, SpriteRegistry.RoundedSmall, ImageType.Sliced);
+        Keycap("Key", rotateHint, "R", MidLeft, new Vector2(10, 1), MidLeft);
+        Translated("Label", rotateHint, "hud.rotate", MidLeft, new Vector2(42, 0), new Vector2(66, 30), 16, UiTheme.SandLight);
+        rotateHint.gameObject.SetActive(false);
+
+        b_toPlace = UiFactory.Button("Place", hud, "", BottomMid, new Vector2(0, 70), new Vector2(150, 40), () => B_Action(), UiTheme.Teal);
+        TranslatedText.Attach(Caption(b_toPlace, "", 18), "hud.place").text!.bold = true;
+        b_toPlace.gameObject.SetActive(false);
+    }
+
+    private void BuildTool(Canvas hud)
+    {
+        toolPanel = GlassPanel("Tool", hud, BottomRight, new Vector2(-18, 16), new Vector2(236, 64)).rectTransform;
+        var slot = Element("Slot", toolPanel, MidLeft, new Vector2(10, 0), new Vector2(46, 46), MidLeft);
+        Image(slot, new Color32(255, 255, 255, 22), SpriteRegistry.RoundedSmall, ImageType.Sliced);
+        toolIcon = Icon("Icon", slot, HudIcons.Axe, Mid, Vector2.Zero, 38, Mid);
+        toolNameText = Shadowed("Name", toolPanel, "", TopLeft, new Vector2(66, -8), new Vector2(160, 26), 17, UiTheme.SandLight, bold: true);
+        tool_hp_bg = Element("Wear", toolPanel, TopLeft, new Vector2(66, -40), new Vector2(156, 12));
+        tool_hp_feel = Meter("Bar", tool_hp_bg, TopLeft, Vector2.Zero, new Vector2(156, 12), UiTheme.Gold);
+        toolPanel.gameObject.SetActive(false);
+    }
+
+    private void BuildHints(Canvas hud)
+    {
+        hintsPanel = GlassPanel("Hints", hud, BottomLeft, new Vector2(18, 16), new Vector2(170, 100)).rectTransform;
+        Hint("Attack", "LMB", "hud.hint_attack", () => true);
+        Hint("Action", "E", "hud.hint_action", () => true);
+        Hint("Inventory", "Tab", "hud.inventory", () => true);
+        Hint("Craft", "C", "hud.craft", () => true);
+        Hint("Build", "B", "hud.hint_build", () => gameMod == GAMEMOD.GAME);
+        Hint("Map", "M", "hud.map", () => mapButtonShown);
+        Hint("Pause", "Esc", "hud.pause", () => true);
+    }
+
+    private void Hint(string name, string key, string textId, Func<bool> shown)
+    {
+        var row = Element(name, hintsPanel!, BottomLeft, Vector2.Zero, new Vector2(150, 26));
+        Keycap("Key", row, key, MidLeft, new Vector2(0, 1), MidLeft);
+        Translated("Label", row, textId, MidLeft, new Vector2(50, 0), new Vector2(110, 26), 15, UiTheme.SandLight);
+        _hintRows.Add((row, shown));
+    }
+
+    private void SyncHudPlay()
+    {
+        if (flashCanvas == null) return;
+        // The flash fades from the state's 0.2 alpha; the vignette shows it as a strong red edge.
+        dmgVignette!.SetAlpha(dmgImageShown ? Math.Clamp(dmgImageAlpha / 0.2f, 0f, 1f) * 0.75f : 0f);
+        bool build = gameMod == GAMEMOD.BUILD;
+        buildFrame!.SetAlpha(build && game_canvas.enabled ? 0.38f : 0f);
+
+        bool playing = !AnyScreenOpen;
+        crosshair!.gameObject.SetActive(playing && !aimShown);
+        aimRing!.gameObject.SetActive(playing && aimShown);
+
+        SyncTaskBanner();
+
+        _modeLabel!.id = build ? "hud.mode_build" : "hud.mode_game";
+        _modeLabel.Refresh();
+        modeIcon!.sprite = build ? HudIcons.Hammer : HudIcons.Axe;
+        ((Image)modeSwitch!.targetGraphic!).color = build ? new Color32(150, 84, 30, 215) : Glass;
+        string blocks = build ? t_block_count : "";
+        if (!ReferenceEquals(blocks, _blocksShown))
+        {
+            _blocksShown = blocks;
+            blockCountText!.text = blocks.Length > 0 ? "×" + blocks : "";
+        }
+        b_build_exit!.gameObject.SetActive(buildExitShown);
+        rotateHint!.gameObject.SetActive(rotateShown);
+        b_toPlace!.gameObject.SetActive(toPlaceShown);
+
+        SyncTool(build);
+
+        float y = 8f;
+        for (int i = _hintRows.Count - 1; i >= 0; i--)
+        {
+            var (row, shown) = _hintRows[i];
+            bool on = shown();
+            row.gameObject.SetActive(on);
+            if (!on) continue;
+            row.anchoredPosition = new Vector2(10, y);
+            y += 26f;
+        }
+        hintsPanel!.sizeDelta = new Vector2(170, y + 6f);
+    }
+
+    private void SyncTool(bool build)
+    {
+        // In build mode the structure being placed; otherwise the tool in hand.
+        var kind = build ? attack_image : WeaponManager.Instance?.CurrentKind ?? attack_image;
+        bool show = toolHpShown || build || kind != ItemType.TOOL_HAND;
+        toolPanel!.gameObject.SetActive(show);
+        if (!show) return;
+        var info = GameContent.Database.GetItemInfo(kind);
+        SetText(toolNameText!, GameContent.Database.GetItemName(kind, LocalizationManager.CurrentLanguage));
+        toolIcon!.sprite = info != null && info.sprite.Length > 0 && SpriteRegistry.TryGet(info.sprite, out var s) ? s
+            : info?.itemCategoty == ItemCategory.BUILD ? HudIcons.Hammer : HudIcons.Axe;
+        tool_hp_bg!.gameObject.SetActive(toolHpShown && !build);
+        tool_hp_feel!.fillAmount = toolHpFill;
+        // Worn tools turn from gold to red so a breaking tool is seen at a glance.
+        tool_hp_feel.color = toolHpFill > 0.3f ? UiTheme.Gold : Health;
+    }
+
+    private void SyncTaskBanner()
+    {
+        var tm = TaskManager.Instance;
+        if (_completedSeen == null && tm != null)
+            _completedSeen = new HashSet<string>(tm.taskList.Where(t => t.isCompleted).Select(t => t.id));
+        if (taskBanners != _bannersSeen)
+        {
+            _bannersSeen = taskBanners;
+            Task? latest = null;
+            if (tm != null)
+                foreach (var t in tm.taskList)
+                    if (t.isCompleted && _completedSeen!.Add(t.id)) latest = t;
+            if (latest != null) announcedTasks.Add(latest.id);
+            SetText(taskBannerName!, latest?.Title((int)LocalizationManager.CurrentLanguage) ?? "");
+            int done = tm?.taskList.Count(t => t.isCompleted) ?? 0, all = tm?.taskList.Count ?? 0;
+            SetText(taskBannerProgress!, all > 0 ? done.ToString(Inv) + "/" + all.ToString(Inv) : "");
+        }
+        taskBanner!.gameObject.SetActive(taskNotificationShown);
+        if (!taskNotificationShown) return;
+        // The state slides 280 units out and back; the banner drops in from above the screen by as much.
+        float f = Math.Clamp(taskNotificationOffset / 280f, 0f, 1f);
+        float e = 1f - (1f - f) * (1f - f);
+        taskBanner.anchoredPosition = new Vector2(0, 100f + (-16f - 100f) * e);
+        _bannerGroup!.alpha = Math.Clamp(f * 1.6f, 0f, 1f);
+    }
+}

@@ -30,7 +30,7 @@ public class NotificationTests
         w.Tick();
         Assert.Equal(5, nm.not_list.Count);
         Assert.Equal(3, Visible(nm));
-        Assert.Equal("Wood  x2", nm.not_list[0].text!.text);
+        Assert.Equal(ItemManager.Instance!.GetItemName(ItemType.RES_WOOD) + "  x2", nm.not_list[0].text!.text);
         // The first scroll starts 2 s after the first pick-up and takes 20 physics steps.
         w.Seconds(1.9f);
         Assert.Equal(5, nm.not_list.Count);
@@ -115,7 +115,7 @@ public class NotificationTests
         Assert.Equal(named, nm.target != null);
         if (named)
         {
-            Assert.Equal("Stone", nm.t_desc!.text);
+            Assert.Equal(ItemManager.Instance!.GetItemName(ItemType.RES_ROCK), nm.t_desc!.text);
             Assert.True(nm.im_desc!.gameObject.activeSelf);
             Assert.Equal(1f, nm.TargetHpShown);
             rock.ReceiveDamage(rock.maxHp / 4f);

@@ -64,10 +64,20 @@ public class CreatureTemplateTests : PrefabTest
         Assert.True(s.groundMob || s.waterMob || s.amphibian);
     }
 
-    [Fact]
-    public void the_crocodile_is_found_by_its_kind_name_with_either_first_letter()
+    [Theory]
+    [InlineData("Crocodile", "\u0421rocodile")]
+    [InlineData("CROCODILE", "\u0421rocodile")]
+    [InlineData("KANGAROO", "Kangaroo")]
+    [InlineData("pet_wolf", "PetWolf")]
+    public void authored_tables_find_creatures_however_they_spell_the_name(string asked, string name)
     {
-        Assert.Same(PrefabLibrary.GetCreaturePrefab("Crocodile"), PrefabLibrary.GetCreaturePrefab("\u0421rocodile"));
+        Assert.Same(PrefabLibrary.GetCreaturePrefab(name), PrefabLibrary.GetCreaturePrefab(asked));
+        Assert.False(PrefabLibrary.TryGet("UNICORN", out _));
+    }
+
+    [Fact]
+    public void the_crocodile_lives_on_land_and_in_water()
+    {
         Assert.True(PrefabLibrary.GetCreaturePrefab("Crocodile").Instantiate().GetComponent<CreatureSettings>()!.amphibian);
     }
 

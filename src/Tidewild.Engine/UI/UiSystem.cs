@@ -176,7 +176,11 @@ public sealed partial class UiSystem : IEngineSystem
                 rect = rt, graphic = gr, toScreen = m, localRect = r, clip = clip, clipped = clipped,
                 alpha = alpha, blocksRaycasts = blocks, canvas = root, scale = scale,
             });
-        if (rt.selectable is { } sel && sel.isActiveAndEnabled) _selectables.Add((sel, root));
+        if (rt.selectable is { } sel && sel.isActiveAndEnabled)
+        {
+            _selectables.Add((sel, root));
+            sel.SnapTintIfStale(_host.Clock.frameCount);
+        }
         if (rt.mask is { } mask && mask.isActiveAndEnabled)
         {
             var box = Bounds(m, r, mask.padding);

@@ -81,8 +81,9 @@ public sealed partial class GUIManager
         hpRewardButton = RewardButton("RewardHealth", bars, -11, () => RewardStats(0));
         foodRewardButton = RewardButton("RewardFood", bars, -45, () => RewardStats(1));
 
-        levelUpRibbon = Element("LevelUp", hudCanvas, TopLeft, new Vector2(136, -172), new Vector2(236, 40), Mid);
-        Image(levelUpRibbon, UiTheme.Gold, SpriteRegistry.RoundedSmall, ImageType.Sliced).borderScale = 1.6f;
+        levelUpRibbon = Panel("LevelUp", hudCanvas, TopLeft, new Vector2(136, -172), new Vector2(236, 40), UiTheme.Gold).rectTransform;
+        levelUpRibbon.pivot = Mid;
+        levelUpRibbon.gameObject.GetComponent<Image>()!.raycastTarget = false;
         Icon("Star", levelUpRibbon, HudIcons.Star, MidLeft, new Vector2(8, 0), 30, MidLeft);
         Translated("Text", levelUpRibbon, "hud.level_up", MidLeft, new Vector2(44, 0), new Vector2(180, 34), 20, UiTheme.TextDark, bold: true)
             .shadowColor = Color32.Clear;

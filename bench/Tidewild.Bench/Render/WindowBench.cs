@@ -76,6 +76,15 @@ public static class WindowBench
                 for (int f = 0; f < 30; f++) Frame(host, renderer, world, f == 29 ? name : null);
                 Console.Out.WriteLine($"{name}: {renderer.Stats}");
             }
+        // On the beach, looking along the shore.
+        var (beachEye, beachLook) = RenderShowcase.FindBeach(scene.terrain, world.waterRenderers.Count > 0 ? world.waterRenderers[0].transform.position.Y : RenderShowcase.SeaLevel);
+        scene.camera.transform.position = beachEye;
+        scene.camera.transform.LookAt(beachLook);
+        RenderShowcase.SetHour(scene, 10f);
+        string beach = Path.Combine(dir, $"{(island ? "island" : "showcase")}-beach.png");
+        for (int f = 0; f < 20; f++) Frame(host, renderer, world, f == 19 ? beach : null);
+        Console.Out.WriteLine($"{beach}: {renderer.Stats}");
+
         // From the air, to see the whole island's shape and levels of detail.
         world.qualityLevel = qualities[0];
         RenderShowcase.SetHour(scene, 16f);

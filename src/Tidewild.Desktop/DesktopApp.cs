@@ -153,6 +153,7 @@ internal sealed class DesktopApp
         _fonts = Text.FontSystem.Load();
         _scene = new Rendering.SceneRenderer();
         _ui = new UI.UiRenderer(_fonts);
+        Rendering.ItemIconBake.RenderAll();
         _console = new ConsoleOverlay(_host)
         {
             DrawText = (text, pos, size, color) => _fonts.Draw(text, pos, size, color),

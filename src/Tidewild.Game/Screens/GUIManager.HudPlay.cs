@@ -15,7 +15,6 @@ namespace Tidewild.Game.Screens;
 /// </summary>
 public sealed partial class GUIManager
 {
-    public Canvas? flashCanvas;
     public Image? dmgVignette, buildFrame;
     public RectTransform? crosshair, aimRing, taskBanner, modePill, hintsPanel, toolPanel;
     public Text? taskBannerName, taskBannerProgress, blockCountText, toolNameText;
@@ -35,10 +34,12 @@ public sealed partial class GUIManager
 
     private void BuildHudPlay()
     {
-        flashCanvas = Screen("DamageFlash", -5);
-        buildFrame = Image(Filler("BuildFrame", flashCanvas), new Color32(255, 170, 60, 0), HudIcons.Vignette);
-        dmgVignette = Image(Filler("Vignette", flashCanvas), new Color32(210, 16, 16, 0), HudIcons.Vignette);
         var hud = hudCanvas!;
+        // The screen-edge tints lie under every HUD panel, so the bars stay readable through a flash.
+        dmgVignette = Image(Filler("DamageFlash", hud), new Color32(210, 16, 16, 0), HudIcons.Vignette);
+        dmgVignette.transform.SetAsFirstSibling();
+        buildFrame = Image(Filler("BuildFrame", hud), new Color32(255, 170, 60, 0), HudIcons.Vignette);
+        buildFrame.transform.SetAsFirstSibling();
 
         crosshair = Element("Crosshair", hud, Mid, Vector2.Zero, new Vector2(10, 10), Mid);
         Image(crosshair, new Color32(0, 0, 0, 120), SpriteRegistry.Circle);
@@ -132,7 +133,7 @@ public sealed partial class GUIManager
 
     private void SyncHudPlay()
     {
-        if (flashCanvas == null) return;
+        if (dmgVignette == null) return;
         // The flash fades from the state's 0.2 alpha; the vignette shows it as a strong red edge.
         dmgVignette!.SetAlpha(dmgImageShown ? Math.Clamp(dmgImageAlpha / 0.2f, 0f, 1f) * 0.75f : 0f);
         bool build = gameMod == GAMEMOD.BUILD;

@@ -153,7 +153,7 @@ internal sealed class DesktopApp
         _fonts = Text.FontSystem.Load();
         _scene = new Rendering.SceneRenderer();
         _ui = new UI.UiRenderer(_fonts);
-        Rendering.ItemIconBake.RenderAll();
+        Rendering.ItemIconBake.RenderAll(_dataDir);
         _console = new ConsoleOverlay(_host)
         {
             DrawText = (text, pos, size, color) => _fonts.Draw(text, pos, size, color),

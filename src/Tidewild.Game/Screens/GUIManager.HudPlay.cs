@@ -30,6 +30,7 @@ public sealed partial class GUIManager
     private readonly List<(RectTransform row, Func<bool> shown)> _hintRows = new();
     private int _bannersSeen;
     private string? _blocksShown;
+    private readonly Dictionary<ItemType, string> _pictureNames = new();
     private HashSet<string>? _completedSeen;
 
     private void BuildHudPlay()
@@ -183,7 +184,10 @@ public sealed partial class GUIManager
         if (!show) return;
         var info = GameContent.Database.GetItemInfo(kind);
         SetText(toolNameText!, GameContent.Database.GetItemName(kind, LocalizationManager.CurrentLanguage));
-        toolIcon!.sprite = info != null && info.sprite.Length > 0 && SpriteRegistry.TryGet(info.sprite, out var s) ? s
+        // The model's picture once it is in the sprite store (under the same name the pop-ups use), else a drawn glyph.
+        if (!_pictureNames.TryGetValue(kind, out var picture))
+            _pictureNames[kind] = picture = info?.sprite is { Length: > 0 } named ? named : kind.ToString();
+        toolIcon!.sprite = SpriteRegistry.TryGet(picture, out var s) ? s
             : info?.itemCategoty == ItemCategory.BUILD ? HudIcons.Hammer : HudIcons.Axe;
         tool_hp_bg!.gameObject.SetActive(toolHpShown && !build);
         tool_hp_feel!.fillAmount = toolHpFill;

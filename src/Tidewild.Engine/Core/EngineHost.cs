@@ -248,6 +248,20 @@ public sealed class EngineHost : IDisposable
         });
     }
 
+    /// <summary>Tells the systems that the app went to the background or came back (once per change).</summary>
+    public void NotifyApplicationPause(bool paused)
+    {
+        if (paused == applicationPaused) return;
+        applicationPaused = paused;
+        foreach (var s in _systems.ToArray())
+        {
+            try { s.OnApplicationPause(paused); }
+            catch (Exception e) { ReportCallbackError(e, $"application pause of {s.GetType().Name}"); }
+        }
+    }
+
+    public bool applicationPaused { get; private set; }
+
     public void Dispose()
     {
         foreach (var s in _systems.ToArray())

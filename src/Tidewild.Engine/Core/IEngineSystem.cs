@@ -15,6 +15,9 @@ public interface IEngineSystem
     /// <summary>Once per frame, after LateUpdate and tweens (audio mixes, renderers gather).</summary>
     void OnLateFrame() { }
 
+    /// <summary>The app went to the background (true: the window lost focus or was minimised) or came back.</summary>
+    void OnApplicationPause(bool paused) { }
+
     /// <summary>When the host shuts down.</summary>
     void OnShutdown() { }
 }

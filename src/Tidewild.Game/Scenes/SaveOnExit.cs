@@ -4,12 +4,20 @@ using Tidewild.Game.Core;
 namespace Tidewild.Game.Scenes;
 
 /// <summary>
-/// Leaving the app is the desktop's "going to the background": the running game is saved in whatever state
+/// Leaving the app, or its window losing focus, is the desktop's "going to the background": the running game is saved in whatever state
 /// it is in, the lose screen included.
 /// </summary>
 internal sealed class SaveOnExit : IEngineSystem
 {
     public int saves { get; private set; }
+
+    public void OnApplicationPause(bool paused)
+    {
+        var gm = GameManager.Instance;
+        if (gm == null || gm.IsDestroyed) return;
+        if (paused) saves++;
+        gm.OnApplicationPause(paused);
+    }
 
     public void OnShutdown()
     {

@@ -171,12 +171,12 @@ public class StartupTests : GameTest
         world.time.day = 4;
         player.ReceiveDamage(100f, DmgType.Mobs);
         host.Tick(Dt);
-        var canvas = SceneObject.FindByPath("lose_canvas");
+        var canvas = SceneObject.FindByPath("Lose");
         Assert.NotNull(canvas);
-        Assert.True(canvas!.activeSelf);
-        var message = canvas.Find("Panel/Message")!.GetComponent<Tidewild.Engine.UI.Text>()!;
-        Assert.Equal("The game is lost. Days survived: 4", message.text);
-        Assert.Null(host.UiPress!("lose_canvas/Panel/Menu"));
+        Assert.True(canvas!.GetComponent<Tidewild.Engine.UI.Canvas>()!.enabled);
+        Assert.Equal("You died", canvas.Find("Panel/Title")!.GetComponent<Tidewild.Engine.UI.Text>()!.text);
+        Assert.Equal("4", canvas.Find("Panel/Days")!.GetComponent<Tidewild.Engine.UI.Text>()!.text);
+        Assert.Null(host.UiPress!("Lose/Panel/Menu"));
         host.Tick(Dt);
         host.Tick(Dt);
         Assert.Equal("Game", host.Scenes.activeScene.name);

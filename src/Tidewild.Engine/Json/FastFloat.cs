@@ -113,7 +113,10 @@ internal static class FastFloat
         return true;
     }
 
-    /// <summary>a rounded to <paramref name="scale"/> decimal places, and whether that reads back as a.</summary>
+    /// <summary>
+    /// The nearest decimal with <paramref name="scale"/> places that reads back as a, if any; false when
+    /// undecided (two equally good answers, or a value the double arithmetic cannot settle).
+    /// </summary>
     private static bool TryRound(double a, int scale, out ulong n, out bool readsBack)
     {
         n = 0;
@@ -122,11 +125,26 @@ internal static class FastFloat
         double scaled = scale >= 0 ? a * Pow10[scale] : a / Pow10[-scale];
         double floor = Math.Floor(scaled);
         double frac = scaled - floor;
-        // The scaled value is below 1e10, so its rounding error is far under this; near a tie, decline.
-        if (Math.Abs(frac - 0.5) < 1e-5) return false;
-        double r = frac > 0.5 ? floor + 1 : floor;
-        n = (ulong)r;
-        if (n == 0) return false;
+        // The scaled value is below 1e10, so its rounding error is far under this margin.
+        if (Math.Abs(frac - 0.5) >= 1e-5)
+        {
+            double r = frac > 0.5 ? floor + 1 : floor;
+            if (!TryReadsBack(a, r, scale, out readsBack)) return false;
+            n = (ulong)r;
+            return true;
+        }
+        // Near a tie only one of the two neighbours may read back; if both do, the choice is not ours.
+        if (!TryReadsBack(a, floor, scale, out bool down) || !TryReadsBack(a, floor + 1, scale, out bool up) || (down && up))
+            return false;
+        readsBack = down || up;
+        n = (ulong)(up ? floor + 1 : floor);
+        return true;
+    }
+
+    private static bool TryReadsBack(double a, double r, int scale, out bool readsBack)
+    {
+        readsBack = false;
+        if (r < 1) return false;
         double back = scale >= 0 ? r / Pow10[scale] : r * Pow10[-scale];
         if (!TryNarrow(back, out float f)) return false;
         readsBack = f == (float)a;

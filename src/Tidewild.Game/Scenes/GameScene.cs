@@ -127,7 +127,6 @@ public static class GameScene
         root.AddComponent<NotificationManager>();
         tasks = root.AddComponent<TaskManager>();
         root.AddComponent<GUIManager>();
-        root.AddComponent<PlaceholderLoseScreen>();
         return root.AddComponent<GameManager>();
     }
 

@@ -27,6 +27,7 @@ public static class Program
                 case "-h" or "--help":
                     Console.Out.WriteLine("usage: Tidewild.Bench [--json FILE] [--list] [--strict] [NAME-FILTER...]");
                     Console.Out.WriteLine("  --strict  exit with 1 when a benchmark's median is over its target");
+                    Console.Out.WriteLine("  --window bench|shots DIR|icons DIR  the renderer's frame times and pictures (needs a display: xvfb-run)");
                     return 0;
                 default: filters.Add(args[i]); break;
             }

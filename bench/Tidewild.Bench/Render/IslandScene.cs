@@ -19,6 +19,8 @@ internal static class IslandScene
         camObj.transform.position = p;
         camObj.transform.rotation = MathX.Euler(5f, island.startYaw, 0f);
         island.sun.gameObject.AddComponent<LensFlare>();
+        // The animated sea in place of the flat sea mesh (the renderer then skips that mesh).
+        if (Environment.GetEnvironmentVariable("TIDEWILD_FLAT_SEA") != "1") island.sea.AddComponent<WaterRenderer>();
         return new RenderShowcase.Scene { camera = cam, sun = island.sun, terrain = island.terrain };
     }
 }

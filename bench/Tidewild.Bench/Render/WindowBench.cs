@@ -76,6 +76,15 @@ public static class WindowBench
                 for (int f = 0; f < 30; f++) Frame(host, renderer, world, f == 29 ? name : null);
                 Console.Out.WriteLine($"{name}: {renderer.Stats}");
             }
+        // On the beach, looking along the shore.
+        var (beachEye, beachLook) = RenderShowcase.FindBeach(scene.terrain, world.waterRenderers.Count > 0 ? world.waterRenderers[0].transform.position.Y : RenderShowcase.SeaLevel);
+        scene.camera.transform.position = beachEye;
+        scene.camera.transform.LookAt(beachLook);
+        RenderShowcase.SetHour(scene, 10f);
+        string beach = Path.Combine(dir, $"{(island ? "island" : "showcase")}-beach.png");
+        for (int f = 0; f < 20; f++) Frame(host, renderer, world, f == 19 ? beach : null);
+        Console.Out.WriteLine($"{beach}: {renderer.Stats}");
+
         // From the air, to see the whole island's shape and levels of detail.
         world.qualityLevel = qualities[0];
         RenderShowcase.SetHour(scene, 16f);
@@ -109,11 +118,17 @@ public static class WindowBench
         PlaceInland(scene);
         using var renderer = new SceneRenderer();
         var results = new List<string>();
-        // Quality 1 at half resolution shows how much of the frame is pixel work.
-        foreach (var (q, scale) in quality >= 0 ? new[] { (quality, 1f) } : new[] { (1, 1f), (2, 1f), (1, 0.5f) })
+        // Probes at quality 1: half resolution shows how much of the frame is pixel work; then without the
+        // sea and without shadows, what those two cost.
+        var runs = quality >= 0 ? new[] { (quality, 1f, "") } : new[] { (1, 1f, ""), (2, 1f, ""), (1, 0.5f, "-half-res"), (1, 1f, "-no-sea"), (1, 1f, "-no-shadows") };
+        var sea = world.waterRenderers.Count > 0 ? world.waterRenderers[0] : null;
+        float shadowStrength = scene.sun.shadowStrength;
+        foreach (var (q, scale, probe) in runs)
         {
             world.qualityLevel = q;
             world.renderScale = scale;
+            if (sea != null) sea.enabled = probe != "-no-sea";
+            scene.sun.shadowStrength = probe == "-no-shadows" ? 0f : shadowStrength;
             var scene3d = new List<double>();
             var clear = new List<double>();
             long tris = 0, allocated = 0;
@@ -129,12 +144,13 @@ public static class WindowBench
             }
             scene3d.Sort();
             clear.Sort();
-            Frame(host, renderer, world, Path.Combine(Path.GetTempPath(), "tidewild-render", $"bench-q{q}.png"));
+            Frame(host, renderer, world, Path.Combine(Path.GetTempPath(), "tidewild-render", $"bench-q{q}{probe}.png"));
             double med = BenchRunner.Percentile(scene3d, 0.5), p95 = BenchRunner.Percentile(scene3d, 0.95);
             double target = q >= 2 ? 25.0 : 16.7;
+            if (probe.Length > 0) target = double.NaN;
             results.Add(string.Create(CultureInfo.InvariantCulture,
-                $"render.island-q{q}{(scale < 1f ? "-half-res" : "")}  median {med:0.00} ms  p95 {p95:0.00} ms  clear-only {BenchRunner.Percentile(clear, 0.5):0.00} ms  " +
-                $"triangles {tris / frames}  allocated {allocated / frames} B/frame (last: {renderer.Stats})  target {target} ms  {(med <= target ? "ok" : "OVER")}"));
+                $"render.island-q{q}{probe}  median {med:0.00} ms  p95 {p95:0.00} ms  clear-only {BenchRunner.Percentile(clear, 0.5):0.00} ms  " +
+                $"triangles {tris / frames}  allocated {allocated / frames} B/frame (last: {renderer.Stats})  {(double.IsNaN(target) ? "(probe)" : $"target {target} ms  {(med <= target ? "ok" : "OVER")}")}"));
         }
         foreach (var r in results) Console.Out.WriteLine(r);
         return 0;

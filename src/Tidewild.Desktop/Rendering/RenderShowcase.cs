@@ -224,7 +224,7 @@ public static class RenderShowcase
     }
 
     /// <summary>A spot on the southern beach at eye height, looking along the shore with the island on the left.</summary>
-    private static (Vector3 eye, Vector3 look) FindBeach(Terrain t)
+    public static (Vector3 eye, Vector3 look) FindBeach(Terrain t, float seaLevel = SeaLevel)
     {
         var d = t.terrainData!;
         var c = t.transform.position + new Vector3(d.size.X / 2f, 0, d.size.Z / 2f);
@@ -233,7 +233,7 @@ public static class RenderShowcase
         {
             var p = c + dir * r;
             float h = t.SampleHeight(p);
-            if (h > SeaLevel + 2.2f)
+            if (h > seaLevel + 2.2f)
             {
                 p.Y = h + 1.7f;
                 // Along the coast, turned a little inland.

@@ -19,8 +19,12 @@ public struct RenderStats
     public int terrainTriangles;
     public int treeTriangles;
     public int grassTriangles;
-    /// <summary>CPU time spent in Render, milliseconds.</summary>
+    /// <summary>CPU time spent in Render, milliseconds, and its share by pass.</summary>
     public double ms;
+    public double shadowMs;
+    public double objectsMs;
+    public double groundMs;
+    public double effectsMs;
 
     public readonly int TotalTriangles => triangles + shadowTriangles;
 

@@ -95,6 +95,7 @@ public sealed class SceneRenderer : IDisposable
 
         // Shadows first: they draw into their own target.
         bool shadows = q.shadowMapSize > 0 && lighting.shadowStrength > 0.12f && lighting.lightColor.LengthSquared() > 1e-4f;
+        double mark = _watch.Elapsed.TotalMilliseconds;
         if (shadows)
         {
             _shadow.Begin(q.shadowMapSize, q.shadowDistance, view, lighting.lightDir);
@@ -106,6 +107,7 @@ public sealed class SceneRenderer : IDisposable
                 if (t.isActiveAndEnabled) _trees.DrawShadows(t, _shadow, view.position, _meshes, _depthInstanced, ref stats);
             _shadow.End();
         }
+        stats.shadowMs = Lap(ref mark);
 
         // The frame target: the screen, or a smaller texture for the low-resolution setting.
         float scale = Math.Clamp(world.renderScale, 0.25f, 1f);
@@ -136,6 +138,7 @@ public sealed class SceneRenderer : IDisposable
         _objects.DrawOpaque(world, cam, view, _meshes, _lit, _litInstanced, ref stats);
         foreach (var t in world.terrains)
             if (t.isActiveAndEnabled && t.terrainData != null) _trees.Draw(t, view, q, _meshes, _litInstanced, ref stats);
+        stats.objectsMs = Lap(ref mark);
         foreach (var t in world.terrains)
         {
             if (!t.isActiveAndEnabled || t.terrainData == null) continue;
@@ -143,6 +146,7 @@ public sealed class SceneRenderer : IDisposable
             _grass.Draw(t, view, q, _meshes, _litInstanced, time, ref stats);
         }
         _litInstanced.Set("uSway", 0f);
+        stats.groundMs = Lap(ref mark);
         DrawSky(view, lighting, settings, ref stats);
 
         // See-through things last: water, transparent objects, particles.
@@ -152,6 +156,7 @@ public sealed class SceneRenderer : IDisposable
         _particles.Draw(world, view, lighting, settings, ref stats);
         if (shadows) _shadow.Unbind();
         if (drawPhysicsDebug) DrawDebugLines(view);
+        stats.effectsMs = Lap(ref mark);
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetCullFace(1);
@@ -170,6 +175,13 @@ public sealed class SceneRenderer : IDisposable
         stats.meshUploads = _meshes.UploadsThisFrame;
         stats.ms = _watch.Elapsed.TotalMilliseconds;
         Stats = stats;
+    }
+
+    private double Lap(ref double mark)
+    {
+        double now = _watch.Elapsed.TotalMilliseconds, d = now - mark;
+        mark = now;
+        return d;
     }
 
     private static ViewInfo MakeView(EngineCamera cam, int width, int height, RenderSettings settings)

@@ -20,7 +20,7 @@ internal sealed class WaterPass : IDisposable
         if (_built && MathF.Abs(radius - _ringsRadius) < 1f) return;
         if (_built) { Raylib.UnloadMesh(_rings); Raylib.UnloadMesh(_grid); }
         _ringsRadius = radius;
-        var (rp, ri) = RingMesh(radius, 48, 26);
+        var (rp, ri) = RingMesh(radius, 40, 22);
         _rings = GpuMesh.Upload(rp, ReadOnlySpan<Vector3>.Empty, ReadOnlySpan<Color32>.Empty, ri);
         var (gp, gi) = GridMesh(32);
         _grid = GpuMesh.Upload(gp, ReadOnlySpan<Vector3>.Empty, ReadOnlySpan<Color32>.Empty, gi);

@@ -188,20 +188,35 @@ internal static class UiShowcase
         Label("Count", row, $"x{(i * 13) % 20 + 1}", new Vector2(1, 0.5f), new Vector2(-12, 0), new Vector2(60, 30), 18, UiTheme.Sand, TextAnchor.MiddleRight);
     }
 
-    /// <summary>Opens a window of the given size, draws the sample screen and writes a PNG.</summary>
+    private static unsafe void OpaqueAlpha(Raylib_cs.Image image)
+    {
+        if (image.Format != PixelFormat.UncompressedR8G8B8A8) return;
+        var p = (byte*)image.Data;
+        for (long i = 3, n = (long)image.Width * image.Height * 4; i < n; i += 4) p[i] = 255;
+    }
+
+    /// <summary>
+    /// Draws the sample screen at a window size into an off-screen target and writes a PNG. Uses the open
+    /// window when there is one (tests share one), else opens a hidden one for the while.
+    /// </summary>
     public static void Render(string path, int width, int height)
     {
-        Raylib.SetConfigFlags(0);
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.InitWindow(width, height, "Tidewild UI showcase");
+        bool ownWindow = !Raylib.IsWindowReady();
+        if (ownWindow)
+        {
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+            Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
+            Raylib.InitWindow(320, 180, "Tidewild UI showcase");
+        }
         var fonts = FontSystem.Load();
         var renderer = new UiRenderer(fonts);
+        var target = Raylib.LoadRenderTexture(width, height);
         var host = new EngineHost();
         try
         {
             var ui = host.Service<UiSystem>();
             var (_, hover, pressed, focus, field) = Build();
-            renderer.Prepare(ui, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            renderer.Prepare(ui, width, height);
             ui.Focus(field);
             ui.Select(focus);
             for (int frame = 0; frame < 3; frame++)
@@ -212,21 +227,25 @@ internal static class UiShowcase
                 pressed.hovered = pressed.pressedDown = true;
                 host.Tick(0.05f);
                 Raylib.BeginDrawing();
+                Raylib.BeginTextureMode(target);
                 Raylib.ClearBackground(new Color(20, 24, 30, 255));
                 renderer.Draw(ui);
+                Raylib.EndTextureMode();
                 Raylib.EndDrawing();
             }
-            Rlgl.DrawRenderBatchActive();
-            var image = Raylib.LoadImageFromScreen();
+            var image = Raylib.LoadImageFromTexture(target.Texture);
+            Raylib.ImageFlipVertical(ref image); // render targets are stored bottom row first
+            OpaqueAlpha(image); // blending leaves the target's alpha below 1 where translucent panels lie
             Raylib.ExportImage(image, path);
             Raylib.UnloadImage(image);
         }
         finally
         {
             host.Dispose();
+            Raylib.UnloadRenderTexture(target);
             renderer.Dispose();
             fonts.Dispose();
-            Raylib.CloseWindow();
+            if (ownWindow) Raylib.CloseWindow();
         }
     }
 }

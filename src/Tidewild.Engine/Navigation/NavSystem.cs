@@ -13,7 +13,7 @@ public sealed partial class NavSystem : IEngineSystem
     public int Order => -50;
 
     /// <summary>Cells all searches together may expand in one frame.</summary>
-    public int searchBudgetPerFrame = 6000;
+    public int searchBudgetPerFrame = 5000;
     /// <summary>Cells one search may expand before it gives up.</summary>
     public int maxNodesPerSearch
     {

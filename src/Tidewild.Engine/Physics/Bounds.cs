@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Tidewild.Engine.Physics;
 
@@ -40,6 +41,17 @@ public struct Bounds
         return true;
     }
 
+    /// <summary>Does a ray (safe inverse direction) meet the box min-max within [0, maxT]?</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal static bool RayEntry(in Vector3 min, in Vector3 max, Vector3 o, Vector3 invD, float maxT)
+    {
+        float tmin = 0f, tmax = maxT;
+        return Slab(o.X, invD.X, min.X, max.X, ref tmin, ref tmax)
+            && Slab(o.Z, invD.Z, min.Z, max.Z, ref tmin, ref tmax)
+            && Slab(o.Y, invD.Y, min.Y, max.Y, ref tmin, ref tmax);
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static bool Slab(float o, float inv, float lo, float hi, ref float tmin, ref float tmax)
     {
         // A ray parallel to the slab (inverse at the safe maximum) is inside it or never meets it.

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Tidewild.Engine.Physics;
 
 /// <summary>
@@ -40,6 +42,7 @@ internal struct GridWalk
         else { _stepZ = 0; _tMaxZ = float.PositiveInfinity; _tDeltaZ = float.PositiveInfinity; }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public bool MoveNext()
     {
         if (!_started)

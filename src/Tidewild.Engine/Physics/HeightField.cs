@@ -25,6 +25,8 @@ public sealed class HeightField
     internal float[] blockMax = Array.Empty<float>();
     internal int blocksX;
     internal float minHeight, maxHeight;
+    // Cell sizes as of the last MarkChanged, for the ray walk.
+    internal float cellX, cellZ, invCellX, invCellZ;
 
     public HeightField(int resolution, Vector3 size, Vector3 origin = default, float[]? heights = null)
     {
@@ -47,9 +49,11 @@ public sealed class HeightField
 
     public void SetSample(int x, int z, float h) => heights[z * resolution + x] = h;
 
-    /// <summary>Call after changing heights: refreshes the bounds that rays use to skip empty air.</summary>
+    /// <summary>Call after changing heights or size: refreshes what rays use to skip empty air.</summary>
     public void MarkChanged()
     {
+        cellX = cellSizeX; cellZ = cellSizeZ;
+        invCellX = 1f / cellX; invCellZ = 1f / cellZ;
         int cells = resolution - 1;
         blocksX = (cells + BlockCells - 1) / BlockCells;
         if (blockMin.Length != blocksX * blocksX)

@@ -87,11 +87,13 @@ public sealed partial class PhysicsWorld
             if (walk.tEnter > best) break;
             var list = grid.Cell(walk.ix, walk.iz);
             if (list == null) continue;
-            foreach (ref readonly var e in System.Runtime.InteropServices.CollectionsMarshal.AsSpan(list))
+            var items = list.items;
+            for (int k = 0; k < list.count; k++)
             {
+                ref readonly var e = ref items[k];
                 if ((mask & e.layerBit) == 0) continue;
-                if (!new Bounds(e.min, e.max).RayEntry(o, invD, best, out _)) continue;
-                Test(e.collider, o, d, invD, mask, hitTriggers, stamp, all, ref best, ref found, ref hit);
+                if (!Bounds.RayEntry(e.min, e.max, o, invD, best)) continue;
+                Test(e.collider, o, d, invD, mask, hitTriggers, stamp, all, ref best, ref found, ref hit, boxChecked: true);
             }
         }
         return found;
@@ -108,14 +110,14 @@ public sealed partial class PhysicsWorld
     }
 
     private static void Test(Collider c, Vector3 o, Vector3 d, Vector3 invD, int mask, bool hitTriggers, int stamp,
-        List<RaycastHit>? all, ref float best, ref bool found, ref RaycastHit hit)
+        List<RaycastHit>? all, ref float best, ref bool found, ref RaycastHit hit, bool boxChecked = false)
     {
         if (c.stamp == stamp) return;
         c.stamp = stamp;
         if ((mask & (1 << c.tf!.owner.layer)) == 0) return;
         if (c.isTrigger && !hitTriggers) return;
         c.Refresh();
-        if (c is not TerrainCollider && !c.worldBounds.RayEntry(o, invD, best, out _)) return;
+        if (!boxChecked && c is not TerrainCollider && !c.worldBounds.RayEntry(o, invD, best, out _)) return;
         if (!c.RayShape(o, d, best, out float t, out var n)) return;
         var h = new RaycastHit { collider = c, distance = t, point = o + d * t, normal = n };
         if (all != null) { all.Add(h); found = true; return; }

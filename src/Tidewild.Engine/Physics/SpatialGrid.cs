@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
-using System.Runtime.InteropServices;
+using System.Runtime.CompilerServices;
 
 namespace Tidewild.Engine.Physics;
 
@@ -18,19 +18,46 @@ internal sealed class SpatialGrid
         public Collider collider;
     }
 
+    /// <summary>The entries of one cell: a plain array and a count, walked without any wrapper.</summary>
+    public sealed class EntryList
+    {
+        public Entry[] items = new Entry[4];
+        public int count;
+
+        public void Add(in Entry e)
+        {
+            if (count == items.Length) Array.Resize(ref items, count * 2);
+            items[count++] = e;
+        }
+
+        public int IndexOf(Collider c)
+        {
+            var a = items;
+            for (int i = 0; i < count; i++) if (a[i].collider == c) return i;
+            return -1;
+        }
+
+        public void RemoveAt(int i)
+        {
+            items[i] = items[--count];
+            items[count] = default;
+        }
+    }
+
     public const float CellSize = 8f;
     public const int Cells = 512;
     public const float Origin = -CellSize * Cells / 2f;
     /// <summary>Colliders spanning more cells than this on a side go in the large list.</summary>
     private const int MaxSpan = 16;
 
-    private readonly List<Entry>?[] _cells = new List<Entry>?[Cells * Cells];
+    private readonly EntryList?[] _cells = new EntryList?[Cells * Cells];
     public readonly List<Collider> large = new();
 
     // One bit a cell, set while the cell lists anything: a ray over empty ground reads 32 KB, not the 2 MB of lists.
     private readonly ulong[] _occupied = new ulong[Cells * Cells / 64];
 
-    public List<Entry>? Cell(int x, int z)
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public EntryList? Cell(int x, int z)
     {
         int i = z * Cells + x;
         return (_occupied[i >> 6] & (1UL << (i & 63))) == 0 ? null : _cells[i];
@@ -68,7 +95,7 @@ internal sealed class SpatialGrid
         for (int z = z0; z <= z1; z++)
             for (int x = x0; x <= x1; x++)
             {
-                (_cells[z * Cells + x] ??= new List<Entry>(4)).Add(e);
+                (_cells[z * Cells + x] ??= new EntryList()).Add(e);
                 SetOccupied(z * Cells + x, true);
             }
         c.inGrid = true;
@@ -95,24 +122,16 @@ internal sealed class SpatialGrid
                 {
                     var list = _cells[z * Cells + x];
                     if (list == null) continue;
-                    int i = IndexOf(list, c);
+                    int i = list.IndexOf(c);
                     if (i >= 0)
                     {
                         // Order inside a cell does not matter: swap-remove.
-                        list[i] = list[^1];
-                        list.RemoveAt(list.Count - 1);
-                        if (list.Count == 0) SetOccupied(z * Cells + x, false);
+                        list.RemoveAt(i);
+                        if (list.count == 0) SetOccupied(z * Cells + x, false);
                     }
                 }
             c.inGrid = false;
         }
-    }
-
-    private static int IndexOf(List<Entry> list, Collider c)
-    {
-        var span = CollectionsMarshal.AsSpan(list);
-        for (int i = 0; i < span.Length; i++) if (span[i].collider == c) return i;
-        return -1;
     }
 
     /// <summary>Moves a collider to the cells of its current bounds (a no-op when they did not change).</summary>
@@ -133,8 +152,8 @@ internal sealed class SpatialGrid
                         for (int x = x0; x <= x1; x++)
                         {
                             var list = _cells[z * Cells + x]!;
-                            int i = IndexOf(list, c);
-                            if (i >= 0) list[i] = e;
+                            int i = list.IndexOf(c);
+                            if (i >= 0) list.items[i] = e;
                         }
                     return;
                 }
@@ -157,8 +176,10 @@ internal sealed class SpatialGrid
             {
                 var list = Cell(x, z);
                 if (list == null) continue;
-                foreach (ref readonly var e in CollectionsMarshal.AsSpan(list))
+                var items = list.items;
+                for (int k = 0; k < list.count; k++)
                 {
+                    ref readonly var e = ref items[k];
                     if (e.min.X > b.max.X || e.max.X < b.min.X || e.min.Z > b.max.Z || e.max.Z < b.min.Z) continue;
                     var c = e.collider;
                     if (c.stamp == stamp) continue;
@@ -176,6 +197,6 @@ internal sealed class SpatialGrid
         if (c.inGrid)
             for (int z = c.gz0; z <= c.gz1; z++)
                 for (int x = c.gx0; x <= c.gx1; x++)
-                    if (_cells[z * Cells + x] is not { } list || IndexOf(list, c) < 0) throw new InvalidOperationException($"{c} missing from its cell");
+                    if (_cells[z * Cells + x] is not { } list || list.IndexOf(c) < 0) throw new InvalidOperationException($"{c} missing from its cell");
     }
 }

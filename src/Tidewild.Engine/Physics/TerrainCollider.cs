@@ -44,11 +44,11 @@ public sealed class TerrainCollider : Collider
         if (!Clip(lo.Y, d.Y, f.minHeight - 1e-3f, f.maxHeight + 1e-3f, ref t0, ref t1)) return false;
         if (float.IsPositiveInfinity(t1)) return false;
 
-        float cx = f.cellSizeX, cz = f.cellSizeZ;
+        float cx = f.cellX, cz = f.cellZ;
         int cells = f.resolution - 1;
         float bx = cx * HeightField.BlockCells, bz = cz * HeightField.BlockCells;
         // The ray in cell units: u along x, v along z; heights stay in world units.
-        float icx = 1f / cx, icz = 1f / cz;
+        float icx = f.invCellX, icz = f.invCellZ;
         var ray = new CellRay(lo.X * icx, d.X * icx, lo.Z * icz, d.Z * icz, lo.Y, d.Y);
         // Short rays walk the cells directly; long ones skip whole blocks lying under them first.
         if ((t1 - t0) * MathF.Sqrt(d.X * d.X + d.Z * d.Z) < bx * 2f) return WalkCells(f, lo, d, in ray, t0, t1, cells, out t, out normal);
@@ -65,7 +65,7 @@ public sealed class TerrainCollider : Collider
 
     private static bool WalkCells(HeightField f, Vector3 lo, Vector3 d, in CellRay ray, float ta, float tb, int cells, out float t, out Vector3 normal)
     {
-        var walk = new GridWalk(lo.X, lo.Z, d.X, d.Z, ta, tb, f.cellSizeX, f.cellSizeZ, cells, cells);
+        var walk = new GridWalk(lo.X, lo.Z, d.X, d.Z, ta, tb, f.cellX, f.cellZ, cells, cells);
         var hs = f.heights;
         int res = f.resolution;
         while (walk.MoveNext())

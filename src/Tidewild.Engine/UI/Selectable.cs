@@ -90,8 +90,21 @@ public abstract class Selectable : UiBehaviour
     }
 
     /// <summary>Steps the tint towards the state's colour (real time); the UI system calls it each frame.</summary>
+    /// <summary>Frame of the last tint step; an element coming (back) into view snaps to its state's tint.</summary>
+    internal long tintFrame = -10;
+
+    internal void SnapTintIfStale(long frame)
+    {
+        if (tintFrame >= frame - 1) return;
+        UpdateTint(0f); // ring and faded children follow the state at once too
+        tintFrame = frame;
+        _tintT = 1f;
+        if (targetGraphic != null) targetGraphic.tint = _tintTo;
+    }
+
     internal void UpdateTint(float realDelta)
     {
+        if (EngineHost.HasCurrent) tintFrame = EngineHost.Current.Clock.frameCount;
         var state = CurrentState;
         bool ring = state == SelectionState.Selected || (this is InputField f && f.isFocused && state != SelectionState.Disabled);
         if (selectionGraphic != null && selectionGraphic.enabled != ring) selectionGraphic.enabled = ring;

@@ -24,6 +24,11 @@ public sealed partial class GUIManager
 
     private TranslatedText? _dayLabel;
     private int _seenLevel = -1;
+    // What the texts show now, so steady frames build no strings.
+    private int _hpShown = -1, _foodShown = -1, _needShown = -1;
+    private ELang _needLang;
+    private string? _dayShown;
+    private bool _hudWasShown;
     private float _ribbonLeft;
 
     private static readonly CultureInfo Inv = CultureInfo.InvariantCulture;
@@ -77,8 +82,9 @@ public sealed partial class GUIManager
         hpRewardButton = RewardButton("RewardHealth", bars, -11, () => RewardStats(0));
         foodRewardButton = RewardButton("RewardFood", bars, -45, () => RewardStats(1));
 
-        levelUpRibbon = Element("LevelUp", hudCanvas, TopLeft, new Vector2(136, -172), new Vector2(236, 40), Mid);
-        Image(levelUpRibbon, UiTheme.Gold, SpriteRegistry.RoundedSmall, ImageType.Sliced).borderScale = 1.6f;
+        levelUpRibbon = Panel("LevelUp", hudCanvas, TopLeft, new Vector2(136, -172), new Vector2(236, 40), UiTheme.Gold).rectTransform;
+        levelUpRibbon.pivot = Mid;
+        levelUpRibbon.gameObject.GetComponent<Image>()!.raycastTarget = false;
         Icon("Star", levelUpRibbon, HudIcons.Star, MidLeft, new Vector2(8, 0), 30, MidLeft);
         Translated("Text", levelUpRibbon, "hud.level_up", MidLeft, new Vector2(44, 0), new Vector2(180, 34), 20, UiTheme.TextDark, bold: true)
             .shadowColor = Color32.Clear;
@@ -111,16 +117,24 @@ public sealed partial class GUIManager
             prev_upd_xp = p.Exp;
             BarsRefresh();
         }
+        // Changes made while a screen hid the HUD went to that screen's copies; the HUD catches up, quietly,
+        // when it shows again (the seen level and experience were updated, so no accent plays).
+        if (game_canvas.enabled && !_hudWasShown && p != null) BarsRefresh();
+        _hudWasShown = game_canvas.enabled;
 
         game_hp_bar!.fillAmount = hp;
         game_food_bar!.fillAmount = satiety;
         game_exp_bar!.fillAmount = expFill;
-        SetText(hpValueText!, Percent(hp));
-        SetText(foodValueText!, Percent(satiety));
+        ShowPercent(hpValueText!, hp, ref _hpShown);
+        ShowPercent(foodValueText!, satiety, ref _foodShown);
         SetText(levelText!, game_exp_t_0.Length > 0 ? game_exp_t_0 : "0");
         SetText(expValueText!, game_exp_t_1.Length > 0 ? game_exp_t_1 : "0");
-        if (p != null && SetText(expNeedText!, "/" + p.ExpNeeded.ToString(Inv) + GameContentText("hud.xp_suffix")))
+        var lang = LocalizationManager.CurrentLanguage;
+        if (p != null && (p.ExpNeeded != _needShown || lang != _needLang))
         {
+            _needShown = p.ExpNeeded;
+            _needLang = lang;
+            expNeedText!.text = "/" + p.ExpNeeded.ToString(Inv) + GameContentText("hud.xp_suffix");
             // The experience sits right against the "/needed xp" part, whatever its width in this language.
             float w = MathF.Min(expNeedText!.GetPreferredSize().X, 130f);
             expValueText!.rectTransform.anchoredPosition = new Vector2(-w - 3f, 0);
@@ -137,7 +151,11 @@ public sealed partial class GUIManager
         SyncLevelUp(p?.Level ?? 0);
 
         SetText(timeLabel!, timeText.Length > 0 ? timeText : "08:00");
-        _dayLabel!.Refresh();
+        if (!ReferenceEquals(_dayShown, dayText))
+        {
+            _dayShown = dayText;
+            _dayLabel!.Refresh();
+        }
         var wm = WorldManager.Instance;
         bool night = wm != null && (wm.time.hour < 7 || wm.time.hour > 17);
         clockIcon!.sprite = night ? HudIcons.Moon : HudIcons.Sun;
@@ -175,7 +193,14 @@ public sealed partial class GUIManager
         t.color = a.color == Color32.White ? rest : a.color;
     }
 
-    private static string Percent(float f) => ((int)MathF.Round(Math.Clamp(f, 0f, 1f) * 100f)).ToString(Inv);
+    /// <summary>A fraction as a whole percentage; the text is rebuilt only when the number changes.</summary>
+    private static void ShowPercent(Text t, float f, ref int shown)
+    {
+        int pct = (int)MathF.Round(Math.Clamp(float.IsFinite(f) ? f : 0f, 0f, 1f) * 100f);
+        if (pct == shown) return;
+        shown = pct;
+        t.text = pct.ToString(Inv);
+    }
 
     private static bool SetText(Text t, string s)
     {

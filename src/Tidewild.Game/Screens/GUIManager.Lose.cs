@@ -19,7 +19,7 @@ public sealed partial class GUIManager
 
     private void BuildLose()
     {
-        loseCanvas = Screen("Lose", 30, modal: true);
+        loseCanvas = Screen("Lose", 60, modal: true);
         Image(Filler("Dim", loseCanvas), new Color32(8, 10, 14, 190), null, ImageType.Simple, raycast: true);
         Image(Filler("Edge", loseCanvas), new Color32(120, 10, 10, 150), HudIcons.Vignette);
 

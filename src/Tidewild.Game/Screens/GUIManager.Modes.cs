@@ -156,6 +156,10 @@ public sealed partial class GUIManager
     {
         int days = WorldManager.Instance?.time.day ?? 0;
         loseText = "The game is lost. Days survived: " + days.ToString(CultureInfo.InvariantCulture);
+        // An open pause, inventory or craft screen would sit over the lose screen: they close first.
+        CloseScreen(pause_canvas);
+        CloseScreen(inv_canvas);
+        CloseScreen(crf_canvas);
         OpenScreen(lose_canvas);
     }
 

@@ -4,19 +4,22 @@ using Tidewild.Desktop.Text;
 using Tidewild.Desktop.UI;
 using Tidewild.Engine.Core;
 using Tidewild.Engine.UI;
-using UiImage = Tidewild.Engine.UI.Image;
+using Tidewild.Desktop.Tests.Rendering;
 
 namespace Tidewild.Desktop.Tests.UI;
 
+[Collection("window")]
 public class UiRendererTests
 {
+    private readonly WindowFixture _window;
+
+    public UiRendererTests(WindowFixture window) { _window = window; }
+
     [Fact]
     public void Sprites_fills_masks_and_text_land_on_the_right_pixels()
     {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return; // needs a display (xvfb-run)
-        Raylib.SetConfigFlags(0);
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.InitWindow(640, 360, "ui pixels");
+        if (!_window.ready) return; // needs a display (xvfb-run)
+        var target = Raylib.LoadRenderTexture(640, 360);
         var fonts = FontSystem.Load();
         var renderer = new UiRenderer(fonts);
         var host = new EngineHost();
@@ -39,11 +42,13 @@ public class UiRendererTests
             renderer.Prepare(ui, 640, 360);
             host.Tick(0.02f);
             Raylib.BeginDrawing();
+            Raylib.BeginTextureMode(target);
             Raylib.ClearBackground(Color.Black);
             renderer.Draw(ui);
-            Rlgl.DrawRenderBatchActive();
-            var shot = Raylib.LoadImageFromScreen();
+            Raylib.EndTextureMode();
             Raylib.EndDrawing();
+            var shot = Raylib.LoadImageFromTexture(target.Texture);
+            Raylib.ImageFlipVertical(ref shot);
             try
             {
                 Color At(int x, int y) => Raylib.GetImageColor(shot, x, y);
@@ -72,7 +77,7 @@ public class UiRendererTests
             host.Dispose();
             renderer.Dispose();
             fonts.Dispose();
-            Raylib.CloseWindow();
+            Raylib.UnloadRenderTexture(target);
         }
     }
 

@@ -214,4 +214,20 @@ public sealed class NavigationTests : IDisposable
         Assert.False(a.SetDestination(new Vector3(54, 0, 20)));
         Assert.True(a.SetDestination(new Vector3(20, 0, 50)));
     }
+
+    [Fact]
+    public void Cells_blocked_by_hand_stay_blocked_through_refreshes_until_cleared()
+    {
+        var g = World((_, _) => 0f);
+        var area = new Bounds(new Vector3(10, -1, 10), new Vector3(12, 1, 12));
+        g.MarkObstacle(area);
+        Assert.Equal(NavArea.None, g.AreaAt(new Vector3(11, 0, 11)));
+        g.Refresh(area);
+        Assert.Equal(NavArea.None, g.AreaAt(new Vector3(11, 0, 11)));
+        var a = Agent(new Vector3(5, 0, 5));
+        Assert.True(a.SetDestination(new Vector3(11, 0, 11)));
+        Assert.NotEqual(NavArea.None, g.AreaAt(a.destination));
+        g.ClearMarks(area);
+        Assert.Equal(NavArea.Ground, g.AreaAt(new Vector3(11, 0, 11)));
+    }
 }

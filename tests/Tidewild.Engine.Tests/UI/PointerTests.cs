@@ -148,3 +148,24 @@ public class PointerTests
         return s;
     }
 }
+
+public class TintTests
+{
+    [Fact]
+    public void A_screen_opens_with_its_buttons_already_in_their_states_and_disabled_captions_faded()
+    {
+        using var f = new UiFixture();
+        var c = f.Canvas();
+        var on = UiFactory.Button("On", c, "Go", new(0.5f, 0.5f), Vector2.Zero, new(100, 40));
+        var off = UiFactory.Button("Off", c, "Stop", new(0.5f, 0.5f), new(0, -60), new(100, 40));
+        off.interactable = false;
+        f.Tick();
+        Assert.Equal(UiTheme.ButtonColors.normal, on.targetGraphic!.tint);
+        Assert.Equal(UiTheme.ButtonColors.disabled, off.targetGraphic!.tint);
+        var caption = off.GetComponentInChildren<Tidewild.Engine.UI.Text>()!;
+        Assert.Equal(UiTheme.ButtonColors.disabled.a, caption.DrawColor.a * 255 / caption.color.a);
+        off.interactable = true;
+        f.Tick(10);
+        Assert.Equal(255, caption.DrawColor.a);
+    }
+}

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Tidewild.Engine.Animation;
 using Tidewild.Engine.Core;
 using Tidewild.Engine.Physics;
@@ -64,10 +65,20 @@ public class CreatureTemplateTests : PrefabTest
         Assert.True(s.groundMob || s.waterMob || s.amphibian);
     }
 
-    [Fact]
-    public void the_crocodile_is_found_by_its_kind_name_with_either_first_letter()
+    [Theory]
+    [InlineData("Crocodile", "\u0421rocodile")]
+    [InlineData("CROCODILE", "\u0421rocodile")]
+    [InlineData("KANGAROO", "Kangaroo")]
+    [InlineData("pet_wolf", "PetWolf")]
+    public void authored_tables_find_creatures_however_they_spell_the_name(string asked, string name)
     {
-        Assert.Same(PrefabLibrary.GetCreaturePrefab("Crocodile"), PrefabLibrary.GetCreaturePrefab("\u0421rocodile"));
+        Assert.Same(PrefabLibrary.GetCreaturePrefab(name), PrefabLibrary.GetCreaturePrefab(asked));
+        Assert.False(PrefabLibrary.TryGet("UNICORN", out _));
+    }
+
+    [Fact]
+    public void the_crocodile_lives_on_land_and_in_water()
+    {
         Assert.True(PrefabLibrary.GetCreaturePrefab("Crocodile").Instantiate().GetComponent<CreatureSettings>()!.amphibian);
     }
 
@@ -107,10 +118,25 @@ public class CreatureTemplateTests : PrefabTest
     }
 
     [Fact]
+    public void the_crocodile_sinks_its_whole_body_by_moving_one_mesh_part()
+    {
+        var croc = PrefabLibrary.GetCreaturePrefab("Crocodile").Instantiate();
+        var rig = croc.GetComponent<CreatureRig>()!;
+        Assert.Equal(Vector3.Zero, rig.mesh!.localPosition);
+        var head = rig.head!.position;
+        var hit = croc.GetComponent<TemplateInfo>()!.Part(PartNames.Hitbox)!.position;
+        rig.mesh.localPosition = new Vector3(0, -0.5f, 0);
+        Assert.Equal(head.Y - 0.5f, rig.head.position.Y, 4);
+        Assert.Equal(hit, croc.GetComponent<TemplateInfo>()!.Part(PartNames.Hitbox)!.position);
+    }
+
+    [Fact]
     public void snakes_wear_one_of_five_skins()
     {
         Assert.Equal(5, SnakeSkins.Skins.Length);
         var snake = PrefabLibrary.GetCreaturePrefab("Snake").Instantiate();
         Assert.Contains(snake.GetComponentInChildren<Tidewild.Engine.Rendering.MeshRenderer>()!.material, SnakeSkins.Skins);
+        snake.GetComponent<CreatureRig>()!.SetSkin(SnakeSkins.Skins[3]);
+        Assert.All(snake.GetComponentsInChildren<Tidewild.Engine.Rendering.MeshRenderer>(), r => Assert.Same(SnakeSkins.Skins[3], r.material));
     }
 }

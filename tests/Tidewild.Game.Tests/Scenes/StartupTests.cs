@@ -176,8 +176,9 @@ public class StartupTests : GameTest
             .Where(c => c.enabled && c.gameObject.activeInHierarchy && c.name.Contains("lose", StringComparison.OrdinalIgnoreCase))
             .Select(c => c.name).ToList();
         Assert.Equal(new[] { "Lose" }, shown);
-        var days = SceneObject.FindByPath("Lose/Panel/Days")!.GetComponent<Tidewild.Engine.UI.Text>()!;
-        Assert.Equal("4", days.text);
+        var canvas = SceneObject.FindByPath("Lose")!;
+        Assert.Equal("You died", canvas.Find("Panel/Title")!.GetComponent<Tidewild.Engine.UI.Text>()!.text);
+        Assert.Equal("4", canvas.Find("Panel/Days")!.GetComponent<Tidewild.Engine.UI.Text>()!.text);
         Assert.Null(host.UiPress!("Lose/Panel/Menu"));
         host.Tick(Dt);
         host.Tick(Dt);

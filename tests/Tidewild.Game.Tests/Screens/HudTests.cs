@@ -81,7 +81,10 @@ public class HudTests : GameTest
     [Fact]
     public void Crossing_a_level_plays_the_accent_and_pops_the_level_up_ribbon_once()
     {
+        // A new game starting at level 1 is no level-up.
         Assert.Equal("1", gui.levelText!.text);
+        Run(3f);
+        Assert.Equal(0, gui.levelAccent.started);
         int accents = gui.levelAccent.started;
         player.GainExp(40);
         Run(1.5f);
@@ -102,6 +105,17 @@ public class HudTests : GameTest
         Run(3f);
         Assert.False(gui.levelUpRibbon.gameObject.activeSelf);
         Assert.Equal(1, gui.levelUpPops);
+
+        // A level gained while a screen hides the HUD plays nothing, then or after it closes.
+        gui.TaskCanvas();
+        gui.B_Inventory();
+        player.SetExp(200);
+        Frames(2);
+        gui.B_Inventory();
+        Run(1f);
+        Assert.Equal("3", gui.levelText.text);
+        Assert.Equal(1, gui.levelUpPops);
+        Assert.False(gui.levelUpRibbon.gameObject.activeSelf);
     }
 
     [Fact]
@@ -171,7 +185,10 @@ public class HudTests : GameTest
     public void Health_at_zero_opens_the_lose_screen_with_the_days_survived_and_its_ways_on()
     {
         world.time.day = 4;
+        // Dying with the inventory open (a console command can) closes it rather than leaving it over the lose screen.
+        gui.B_Inventory();
         player.ChangeHp(0f);
+        Assert.False(gui.inv_canvas.enabled);
         Frames(1);
         Assert.Equal(0f, Time.timeScale);
         Assert.True(gui.loseCanvas!.enabled);
@@ -186,6 +203,7 @@ public class HudTests : GameTest
         gui.ContinueAfterLose();
         Frames(1);
         Assert.False(gui.loseCanvas.enabled);
+        Assert.Empty(gui.OpenScreens);
         Assert.True(gui.hudCanvas.enabled);
         Assert.Equal(1f, Time.timeScale);
     }

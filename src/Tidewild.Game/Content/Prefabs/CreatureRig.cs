@@ -19,7 +19,9 @@ public enum Gait
 public sealed class CreatureRig : Component
 {
     public Gait gait;
-    /// <summary>The visible body under the root: sunk in water, toppled on death.</summary>
+    /// <summary>The object all drawn parts hang under, at the root's origin: lowered as a whole to sink in water.</summary>
+    public Transform? mesh;
+    /// <summary>The visible body: toppled on death.</summary>
     public Transform? body;
     public Transform? head;
     public Transform? jaw;
@@ -71,6 +73,12 @@ public sealed class CreatureRig : Component
     {
         if (part == null) return;
         part.localRotation = Rest(part) * MathX.Euler(eulerDegrees);
+    }
+
+    /// <summary>Paints every drawn part with one material (a snake's skin).</summary>
+    public void SetSkin(Tidewild.Engine.Rendering.Material skin)
+    {
+        foreach (var r in (mesh ?? transform).owner.GetComponentsInChildren<Tidewild.Engine.Rendering.MeshRenderer>(true)) r.material = skin;
     }
 
     protected override void Awake() => CaptureRest();

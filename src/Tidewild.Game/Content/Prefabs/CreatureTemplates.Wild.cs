@@ -15,7 +15,7 @@ internal static partial class CreatureTemplates
     private static SceneObject SnakeBody(string name)
     {
         var (root, rig, settings) = Shell(name, new Vector3(0, 0.1f, -0.6f), 0.12f, 1.6f, true);
-        var body = Part(root, "Body", new Vector3(0, 0.07f, 0), null);
+        var body = Part(rig.mesh!.owner, "Body", new Vector3(0, 0.07f, 0), null);
         const int n = 8;
         var spine = new Transform[n];
         var parent = body;
@@ -50,7 +50,7 @@ internal static partial class CreatureTemplates
         rig.stride = 18f;
         rig.jawOpen = 45f;
         rig.cadence = 1.2f;
-        foreach (var r in root.GetComponentsInChildren<MeshRenderer>(true)) r.material = SnakeSkins.Skins[0];
+        rig.SetSkin(SnakeSkins.Skins[0]);
         Stats(name, settings);
         Detection(root, settings);
         return root;
@@ -59,7 +59,7 @@ internal static partial class CreatureTemplates
     private static SceneObject Croc(string name)
     {
         var (root, rig, settings) = Shell(name, new Vector3(0, 0.25f, -0.2f), 0.3f, 2.6f, true);
-        var body = Part(root, "Body", new Vector3(0, 0.26f, 0), M("croc/torso", b =>
+        var body = Part(rig.mesh!.owner, "Body", new Vector3(0, 0.26f, 0), M("croc/torso", b =>
         {
             Ball(b, Vector3.Zero, new Vector3(0.36f, 0.17f, 0.75f), 4, 8, Palette.CrocGreen);
             Ball(b, new Vector3(0, -0.06f, 0), new Vector3(0.3f, 0.1f, 0.66f), 3, 6, Palette.CrocBelly);

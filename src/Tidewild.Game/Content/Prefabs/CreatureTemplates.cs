@@ -89,6 +89,10 @@ internal static partial class CreatureTemplates
         var hit = Child(root, PartNames.Hitbox, hitCenter, lengthwise ? new Vector3(90, 0, 0) : default, Layers.Creatures, Tags.Mob);
         CapsuleCollider(hit, Vector3.Zero, hitRadius, hitHeight);
         info.SetPart(PartNames.Hitbox, hit.transform);
+        // Every drawn part hangs under one "Mesh" object at the root's origin: sunk as a whole in water.
+        var mesh = Child(root, PartNames.Mesh, Vector3.Zero);
+        rig.mesh = mesh.transform;
+        info.SetPart(PartNames.Mesh, mesh.transform);
         return (root, rig, settings);
     }
 
@@ -113,7 +117,7 @@ internal static partial class CreatureTemplates
         float k = s.size, legLen = 0.5f * k;
         var (root, rig, settings) = Shell(name, new Vector3(0, legLen + 0.05f * k, 0.05f * k), 0.25f * k, 1.2f * k, true);
         string key = name;
-        var body = Part(root, "Body", new Vector3(0, legLen, 0), M(key + "/torso", b =>
+        var body = Part(rig.mesh!.owner, "Body", new Vector3(0, legLen, 0), M(key + "/torso", b =>
         {
             Ball(b, Vector3.Zero, new Vector3(0.22f, 0.21f, 0.48f) * k, 4, 8, s.fur);
             Ball(b, new Vector3(0, -0.06f, 0.05f) * k, new Vector3(0.18f, 0.16f, 0.36f) * k, 3, 6, s.belly);
@@ -178,7 +182,7 @@ internal static partial class CreatureTemplates
     {
         var (root, rig, settings) = Shell(name, new Vector3(0, 0.75f * k, 0), 0.3f * k, 1.5f * k, false);
         string key = name;
-        var body = Part(root, "Body", new Vector3(0, 0.62f * k, 0), M(key + "/torso", b =>
+        var body = Part(rig.mesh!.owner, "Body", new Vector3(0, 0.62f * k, 0), M(key + "/torso", b =>
         {
             Ball(b, Vector3.Zero, new Vector3(0.24f, 0.4f, 0.26f) * k, 4, 8, fur, new Vector3(28, 0, 0));
             Ball(b, new Vector3(0, -0.02f, 0.1f) * k, new Vector3(0.17f, 0.3f, 0.18f) * k, 3, 6, Palette.KangarooBelly, new Vector3(28, 0, 0));

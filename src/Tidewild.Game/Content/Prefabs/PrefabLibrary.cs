@@ -14,6 +14,8 @@ public static class PrefabLibrary
 {
     private static readonly object Gate = new();
     private static readonly Dictionary<string, Prefab> ByName = new(StringComparer.Ordinal);
+    /// <summary>The same templates under a loose key: any letter case, a Latin C for the crocodile's Cyrillic one.</summary>
+    private static readonly Dictionary<string, Prefab> ByLooseName = new(StringComparer.OrdinalIgnoreCase);
     private static readonly Dictionary<string, List<Action<SceneObject>>> Binders = new(StringComparer.Ordinal);
 
     /// <summary>Held-tool templates are named with this prefix and the kind ("Held_TOOL_BOW").</summary>
@@ -45,9 +47,11 @@ public static class PrefabLibrary
         }
     }
 
+    private static string Loose(string name) => name.Replace('\u0421', 'C').Replace("_", "");
+
     private static void Add(string name, Func<SceneObject> build)
     {
-        ByName[name] = new Prefab(name, () =>
+        ByLooseName[Loose(name)] = ByName[name] = new Prefab(name, () =>
         {
             var o = build();
             List<Action<SceneObject>>? binders;
@@ -60,11 +64,9 @@ public static class PrefabLibrary
     /// <summary>Every template name.</summary>
     public static IReadOnlyCollection<string> Names => ByName.Keys;
 
-    public static bool TryGet(string name, out Prefab prefab)
-    {
-        if (name == "Crocodile") name = CreatureTemplates.Crocodile;
-        return ByName.TryGetValue(name, out prefab!);
-    }
+    /// <summary>Finds a template by its name; authored tables may also write it in capitals ("KANGAROO", "CROCODILE").</summary>
+    public static bool TryGet(string name, out Prefab prefab) =>
+        ByName.TryGetValue(name, out prefab!) || ByLooseName.TryGetValue(Loose(name), out prefab!);
 
     public static Prefab Get(string name) =>
         TryGet(name, out var p) ? p : throw new KeyNotFoundException($"no template named '{name}'");
@@ -118,6 +120,9 @@ public static class PrefabLibrary
     public static Prefab SupplyCrate => Get(MachineTemplates.SupplyCrate);
     /// <summary>The flying arrow a bow shot makes.</summary>
     public static Prefab Arrow => Get("Arrow");
+
+    /// <summary>The model of a kind as it lies in the world (tools laid flat, resource nodes at full size).</summary>
+    public static Mesh GetWorldMesh(ItemType kind) => ItemTemplates.GroundModel(kind);
 
     /// <summary>The model an item's icon is drawn from, posed to read well from the front.</summary>
     public static Mesh GetIconMesh(ItemType kind) => MeshCache.Get("icon/" + kind, () => IconPose.For(kind));

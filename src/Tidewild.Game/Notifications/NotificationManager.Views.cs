@@ -26,7 +26,8 @@ public sealed partial class NotificationManager
         var mid = new Vector2(0.5f, 0.5f);
 
         rect_first_pos = UiFactory.Element("PickUps", canvas, new Vector2(0f, 0.5f), new Vector2(28f, 40f), new Vector2(10f, 10f));
-        xp_first_pos = UiFactory.Element("XpPops", canvas, mid, new Vector2(0f, 150f), new Vector2(10f, 10f));
+        // Right of the view's centre, clear of the tool in hand.
+        xp_first_pos = UiFactory.Element("XpPops", canvas, mid, new Vector2(230f, 80f), new Vector2(10f, 10f));
         not_template = new Prefab("PickUpPopUp", BuildPickUp);
         xpnot_template = new Prefab("XpPopUp", BuildXp);
 
@@ -48,9 +49,15 @@ public sealed partial class NotificationManager
         TargetHpBar.transform.parent!.owner.GetComponent<RectTransform>()!.pivot = new Vector2(0f, 0f);
         panel.gameObject.SetActive(false);
 
-        var action = UiFactory.Button("ItemAction", canvas, "", mid, new Vector2(150f, -70f), new Vector2(150f, 54f), ItemDoAction);
+        var action = UiFactory.Button("ItemAction", canvas, "", mid, new Vector2(160f, -70f), new Vector2(170f, 54f), ItemDoAction);
         _actionCaption = UiFactory.Caption(action, Localized("action.take"), UiTheme.BodySize + 2);
         _actionCaption.bold = true;
+        _actionCaption.rectTransform.Stretch(Vector2.Zero, Vector2.One, 40f, 0f, 8f, 0f);
+        // The key that does the same on the desktop.
+        var key = UiFactory.Element("Key", action, new Vector2(0f, 0.5f), new Vector2(10f, 0f), new Vector2(30f, 30f), new Vector2(0f, 0.5f));
+        UiFactory.Image(key, new Color32(255, 255, 255, 230), SpriteRegistry.RoundedSmall, ImageType.Sliced).borderScale = 0.5f;
+        var keyText = UiFactory.Caption(key, ActionKeyName(), UiTheme.SmallSize, UiTheme.TextDark);
+        keyText.bold = true;
         b_item_action = action;
         b_item_action_bg = action.gameObject;
         for (int i = 0; i < 3; i++) inrItmSpr.Add(SpriteRegistry.RoundedSmall);
@@ -67,6 +74,13 @@ public sealed partial class NotificationManager
             InteractingType.Exit => "action.exit",
             _ => "action.take",
         });
+    }
+
+    private static string ActionKeyName()
+    {
+        var map = EngineHost.Current.Input.map;
+        var b = map.HasButton("Action") ? map.GetBinding("Action", 0) : default;
+        return b.device == Tidewild.Engine.Input.BindingDevice.Key ? Tidewild.Engine.Input.KeyNames.Display((Tidewild.Engine.Input.Key)b.code) : "E";
     }
 
     private static string Localized(string id) =>

@@ -64,11 +64,25 @@ public sealed partial class NotificationManager : Component
         if (rect_first_pos == null) BuildViews();
     }
 
-    protected override void Start() => player = GameManager.Instance?.player;
+    private GUIManager? _gui;
+
+    protected override void Start()
+    {
+        player = GameManager.Instance?.player;
+        _gui = GUIManager.Instance;
+        if (_gui != null) _gui.ActionPressed += OnActionKey;
+    }
 
     protected override void OnDestroy()
     {
+        if (_gui != null) _gui.ActionPressed -= OnActionKey;
         if (Instance == this) Instance = null;
+    }
+
+    /// <summary>The action key does what the action button offers, while it is offered.</summary>
+    private void OnActionKey()
+    {
+        if (b_item_action_bg != null && b_item_action_bg.activeInHierarchy) ItemDoAction();
     }
 
     protected override void Update()
@@ -169,8 +183,7 @@ public sealed partial class NotificationManager : Component
         var rt = go.GetComponent<RectTransform>()!;
         rt.anchoredPosition += new Vector2(0f, -SlotHeight * n);
         not_list.Add(note);
-        var info = ItemManager.Instance?.GetItemInfo(itemType);
-        if (note.image != null) note.image.sprite = SpriteRegistry.Get(info?.sprite is { Length: > 0 } s ? s : itemType.ToString());
+        if (note.image != null) note.image.sprite = ItemIcons.Get(itemType);
         string name = ItemManager.Instance?.GetItemName(itemType) ?? itemType.ToString();
         if (note.text != null) note.text.text = name + "  x" + count.ToString(System.Globalization.CultureInfo.InvariantCulture);
         if (not_list.Count > VisiblePickUps) note.SetActive(false);

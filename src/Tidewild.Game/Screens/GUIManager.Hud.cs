@@ -28,6 +28,7 @@ public sealed partial class GUIManager
     private int _hpShown = -1, _foodShown = -1, _needShown = -1;
     private ELang _needLang;
     private string? _dayShown;
+    private bool _hudWasShown;
     private float _ribbonLeft;
 
     private static readonly CultureInfo Inv = CultureInfo.InvariantCulture;
@@ -116,6 +117,10 @@ public sealed partial class GUIManager
             prev_upd_xp = p.Exp;
             BarsRefresh();
         }
+        // Changes made while a screen hid the HUD went to that screen's copies; the HUD catches up, quietly,
+        // when it shows again (the seen level and experience were updated, so no accent plays).
+        if (game_canvas.enabled && !_hudWasShown && p != null) BarsRefresh();
+        _hudWasShown = game_canvas.enabled;
 
         game_hp_bar!.fillAmount = hp;
         game_food_bar!.fillAmount = satiety;

@@ -38,6 +38,7 @@ public sealed partial class GUIManager
             return;
         }
         inv_index = -1;
+        RelabelInventory();
         inv_view.gameObject.SetActive(true);
         SetUseButton(false);
         Refresh_Inventory();
@@ -168,9 +169,5 @@ public sealed partial class GUIManager
         if (use_button.targetGraphic is Image img) img.sprite = usable ? use_active : use_desactive;
     }
 
-    private static Sprite? SpriteOf(ItemType kind)
-    {
-        var info = ItemManager.Instance?.GetItemInfo(kind);
-        return SpriteRegistry.Get(info?.sprite is { Length: > 0 } s ? s : kind.ToString());
-    }
+    private static Sprite? SpriteOf(ItemType kind) => Notifications.ItemIcons.Get(kind);
 }

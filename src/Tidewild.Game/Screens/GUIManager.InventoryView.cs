@@ -23,6 +23,8 @@ public sealed partial class GUIManager
     private ScrollRect? _invScroll;
     private Text? _invName, _invDescription;
     private Image? _invSelectedIcon;
+    /// <summary>Texts of the screen that change with the language, by their string id.</summary>
+    private readonly List<(Text text, string id)> _invLabels = new();
 
     /// <summary>Builds the screen once: dimmed backdrop, the grid in a scroll view and the side column.</summary>
     private void BuildInventoryView()
@@ -36,8 +38,11 @@ public sealed partial class GUIManager
 
         var panel = UiFactory.Panel("Panel", canvas, mid, Vector2.Zero, new Vector2(1060f, 620f));
         tweens_inventory.Add(panel.transform);
-        UiFactory.Label("Title", panel, Tr("inventory.title"), new Vector2(0f, 1f), new Vector2(32f, -18f), new Vector2(400f, 44f),
-            UiTheme.TitleSize, UiTheme.Sand).rectTransform.pivot = new Vector2(0f, 1f);
+        var title = UiFactory.Label("Title", panel, Tr("inventory.title"), new Vector2(0f, 1f), new Vector2(32f, -18f), new Vector2(400f, 44f),
+            UiTheme.TitleSize, UiTheme.Sand);
+        title.rectTransform.pivot = new Vector2(0f, 1f);
+        title.bold = true;
+        _invLabels.Add((title, "inventory.title"));
         var close = UiFactory.Button("Close", panel, "X", new Vector2(1f, 1f), new Vector2(-18f, -18f), new Vector2(48f, 48f), B_Inventory, UiTheme.Coral);
         close.rectTransform.pivot = new Vector2(1f, 1f);
 
@@ -72,11 +77,28 @@ public sealed partial class GUIManager
         use_button = UiFactory.Button("Use", side, Tr("inventory.use"), new Vector2(0.5f, 0f), new Vector2(0f, 136f), new Vector2(360f, 56f), B_use);
         use_active = SpriteRegistry.RoundedSmall;
         use_desactive = SpriteRegistry.RoundedSmall;
-        UiFactory.Button("Delete", side, Tr("inventory.delete"), new Vector2(0f, 0f), new Vector2(0f, 64f), new Vector2(174f, 56f), B_delete, UiTheme.Coral)
-            .rectTransform.pivot = new Vector2(0f, 0f);
-        UiFactory.Button("Hand", side, Tr("inventory.hand"), new Vector2(1f, 0f), new Vector2(0f, 64f), new Vector2(174f, 56f), SetHand, UiTheme.TealDark)
-            .rectTransform.pivot = new Vector2(1f, 0f);
+        Labelled(use_button, "inventory.use");
+        var delete = UiFactory.Button("Delete", side, Tr("inventory.delete"), new Vector2(0f, 0f), new Vector2(0f, 64f), new Vector2(174f, 56f), B_delete, UiTheme.Coral);
+        delete.rectTransform.pivot = new Vector2(0f, 0f);
+        Labelled(delete, "inventory.delete");
+        var hand = UiFactory.Button("Hand", side, Tr("inventory.hand"), new Vector2(1f, 0f), new Vector2(0f, 64f), new Vector2(174f, 56f), SetHand, UiTheme.TealDark);
+        hand.rectTransform.pivot = new Vector2(1f, 0f);
+        Labelled(hand, "inventory.hand");
+        // The cells are made with the screen, so the first opening costs no more than any other.
+        EnsureInventoryCells(Inventory.Instance?.maxSize ?? 28);
         canvas.gameObject.SetActive(false);
+    }
+
+    private void Labelled(Button b, string id)
+    {
+        var t = b.GetComponentInChildren<Text>(true);
+        if (t != null) _invLabels.Add((t, id));
+    }
+
+    /// <summary>Puts the screen's own texts into the current language.</summary>
+    private void RelabelInventory()
+    {
+        foreach (var (text, id) in _invLabels) text.text = Tr(id);
     }
 
     private static Image VitalBar(Component side, string name, float y, Color32 color)

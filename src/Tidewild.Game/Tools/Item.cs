@@ -34,11 +34,7 @@ public class Item : Component, DescriptionObject, DamagableObject
         return im != null ? im.GetItemName(itemType) : itemType.ToString();
     }
 
-    public virtual Sprite? GetSprite()
-    {
-        var info = ItemManager.Instance?.GetItemInfo(itemType);
-        return SpriteRegistry.Get(info?.sprite is { Length: > 0 } s ? s : itemType.ToString());
-    }
+    public virtual Sprite? GetSprite() => Notifications.ItemIcons.Get(itemType);
 
     public virtual float GetHp() => maxHp > 0f ? Math.Clamp(hp / maxHp, 0f, 1f) : 0f;
 

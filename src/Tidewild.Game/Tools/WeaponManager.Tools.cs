@@ -1,5 +1,8 @@
 using Tidewild.Engine.Audio;
+using Tidewild.Engine.Animation;
 using Tidewild.Engine.Core;
+using Tidewild.Engine.Rendering;
+using Tidewild.Game.Content.Prefabs;
 using Tidewild.Game.Content;
 using Tidewild.Game.Core;
 
@@ -14,6 +17,7 @@ public sealed partial class WeaponManager
     private void BuildTools()
     {
         var content = GatheringContent.Shipped;
+        var hands = BuildHands();
         for (var kind = ItemType.TOOL_HAND; kind <= ItemType.TOOL_TORCH; kind++)
         {
             var go = new SceneObject(kind.ToString(), transform);
@@ -29,7 +33,8 @@ public sealed partial class WeaponManager
             var settings = content.GetTool(kind);
             if (settings != null) w.Apply(settings);
             else w.itemType = kind;
-            w.mesh = HeldModels.Make(kind, go.transform);
+            w.mesh = hands != null ? PrefabLibrary.GetHeldPrefab(kind).Instantiate(hands.transform) : null;
+            w.mesh?.SetActive(false);
             go_weap.Add(go);
         }
         aud_hit ??= gameObject.AddComponent<AudioSource>();
@@ -38,6 +43,27 @@ public sealed partial class WeaponManager
         foreach (var s in new[] { aud_hit, aud_miss, aud_build }) s.playOnAwake = false;
         Sounds.Assign(this);
         if (GetComponent<StrikeEffects>() == null) gameObject.AddComponent<StrikeEffects>();
+    }
+
+    /// <summary>The arms in front of the camera, where the held tools' models hang; none without a camera.</summary>
+    private SceneObject? BuildHands()
+    {
+        var cam = Camera.main;
+        if (cam == null) return null;
+        var hands = new SceneObject("Hands", cam.transform);
+        anim ??= hands.AddComponent<Animator>();
+        hands.AddComponent<ToolSwing>().weapons = this;
+        return hands;
+    }
+
+    /// <summary>
+    /// Shows the arms of the tool in hand only: the bare hand's fists stay in the logic under every tool,
+    /// but two pairs of arms would be drawn over each other.
+    /// </summary>
+    private void ShowHands(Iweapon shown)
+    {
+        foreach (var w in weapons)
+            if (w is Weapons tool && tool.mesh != null) tool.mesh.SetActive(w == shown);
     }
 
     /// <summary>Picks the hit sound for what was struck: wood, stone or flesh.</summary>

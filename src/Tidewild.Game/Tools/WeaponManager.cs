@@ -1,4 +1,5 @@
 using System.Collections;
+using Tidewild.Engine.Animation;
 using Tidewild.Engine.Audio;
 using Tidewild.Engine.Core;
 using Tidewild.Game.Core;
@@ -22,7 +23,7 @@ public sealed partial class WeaponManager : Component
     public List<Iweapon> weapons = new();
     public Iweapon? current_weapon;
     public SceneObject? arrow;
-    public ArmsAnimation? anim = new();
+    public Animator? anim;
     public float cd;
     public ItemType weaponBeforeWater = ItemType.TOOL_HAND;
     public bool in_water;
@@ -63,6 +64,7 @@ public sealed partial class WeaponManager : Component
             current_weapon = weapons[0];
             if (current_weapon is Weapons first) first.gameObject.SetActive(true);
             current_weapon.Enable();
+            ShowHands(current_weapon);
             anim?.SetBool(current_weapon.GetAnimString(), true);
         }
     }
@@ -120,6 +122,7 @@ public sealed partial class WeaponManager : Component
         current_weapon = next;
         if (next is Weapons w) w.gameObject.SetActive(true);
         next.Enable();
+        ShowHands(next);
         anim?.SetBool(next.GetAnimString(), true);
         RefreshToolBar();
         anim?.SetBool(CatchRod, false);

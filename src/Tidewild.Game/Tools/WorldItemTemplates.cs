@@ -57,16 +57,23 @@ public static class WorldItemTemplates
         item.hardness = s.hardness;
         item.canReceiveDamage = s.canReceiveDamage;
         if (s.pickable) go.AddComponent<LootItem>();
-        AddCollider(go, s.shape);
-        if (!isTree)
+        if (isTree)
         {
-            var mesh = WorldItemModels.Get(s.shape, item.itemType);
-            if (mesh != null)
-            {
-                var r = go.AddComponent<MeshRenderer>();
-                r.mesh = mesh;
-            }
+            // The terrain draws the tree; this is its trunk. The object stands one unit above the foot.
+            var c = go.AddComponent<CapsuleCollider>();
+            c.radius = 0.45f;
+            c.height = 6f;
+            c.center = new Vector3(0f, 2f, 0f);
+            return go;
         }
+        var (mesh, material) = WorldItemModels.Get(s.shape, item.itemType);
+        var r = go.AddComponent<MeshRenderer>();
+        r.mesh = mesh;
+        r.material = material;
+        // A box around the model: what strikes and aiming meet is what the player sees.
+        var box = go.AddComponent<BoxCollider>();
+        box.center = mesh.boundsCenter;
+        box.size = mesh.boundsSize + new Vector3(0.04f);
         return go;
     }
 
@@ -81,38 +88,5 @@ public static class WorldItemTemplates
             pick -= r.weight;
         }
         return rows[^1];
-    }
-
-    private static void AddCollider(SceneObject go, string shape)
-    {
-        switch (shape)
-        {
-            case "trunk":
-                // The tree object stands one unit above the tree's foot.
-                var c = go.AddComponent<CapsuleCollider>();
-                c.radius = 0.45f;
-                c.height = 6f;
-                c.center = new Vector3(0f, 2f, 0f);
-                break;
-            case "log":
-                go.AddComponent<BoxCollider>().size = new Vector3(2.2f, 0.7f, 0.7f);
-                break;
-            case "boulder":
-            case "ore":
-                var s = go.AddComponent<SphereCollider>();
-                s.radius = 0.8f;
-                s.center = new Vector3(0f, 0.25f, 0f);
-                break;
-            case "bush":
-                var b = go.AddComponent<SphereCollider>();
-                b.radius = 0.7f;
-                b.center = new Vector3(0f, 0.35f, 0f);
-                break;
-            default:
-                var p = go.AddComponent<SphereCollider>();
-                p.radius = 0.4f;
-                p.center = new Vector3(0f, 0.1f, 0f);
-                break;
-        }
     }
 }

@@ -30,7 +30,7 @@ public class NotificationTests
         w.Tick();
         Assert.Equal(5, nm.not_list.Count);
         Assert.Equal(3, Visible(nm));
-        Assert.Equal("Wood  x2", nm.not_list[0].text!.text);
+        Assert.Equal(ItemManager.Instance!.GetItemName(ItemType.RES_WOOD) + "  x2", nm.not_list[0].text!.text);
         // The first scroll starts 2 s after the first pick-up and takes 20 physics steps.
         w.Seconds(1.9f);
         Assert.Equal(5, nm.not_list.Count);
@@ -106,13 +106,16 @@ public class NotificationTests
     {
         using var w = new GatherWorld();
         var nm = Manager(w);
-        // The rock's sphere (radius 0.8, 0.25 above its middle) meets the level view 0.76 before its middle.
-        var rock = w.Place("rock", distance + 0.76f);
+        // Moved so that its front face, wherever the model puts it, lies at the distance asked.
+        var rock = w.Place("rock", 10f);
+        Assert.True(Physics.Raycast(w.camera.transform.position, Vector3.UnitZ, out RaycastHit probe, 20f, NotificationManager.AimMask));
+        rock.transform.position += new Vector3(0f, 0f, distance - probe.distance);
+        Physics.SyncTransforms();
         w.Seconds(0.3f);
         Assert.Equal(named, nm.target != null);
         if (named)
         {
-            Assert.Equal("Stone", nm.t_desc!.text);
+            Assert.Equal(ItemManager.Instance!.GetItemName(ItemType.RES_ROCK), nm.t_desc!.text);
             Assert.True(nm.im_desc!.gameObject.activeSelf);
             Assert.Equal(1f, nm.TargetHpShown);
             rock.ReceiveDamage(rock.maxHp / 4f);
@@ -126,7 +129,7 @@ public class NotificationTests
     {
         using var w = new GatherWorld();
         var nm = Manager(w);
-        w.Place("rock", 2.2f);
+        w.Place("rock", 1.6f);
         var wall = new SceneObject("Wall") { tag = "Wall", layer = 10 };
         wall.transform.position = new Vector3(0f, 1.6f, 0.6f);
         wall.AddComponent<BoxCollider>().size = new Vector3(4f, 4f, 0.2f);

@@ -81,7 +81,10 @@ public class HudTests : GameTest
     [Fact]
     public void Crossing_a_level_plays_the_accent_and_pops_the_level_up_ribbon_once()
     {
+        // A new game starting at level 1 is no level-up.
         Assert.Equal("1", gui.levelText!.text);
+        Run(3f);
+        Assert.Equal(0, gui.levelAccent.started);
         int accents = gui.levelAccent.started;
         player.GainExp(40);
         Run(1.5f);
@@ -102,6 +105,17 @@ public class HudTests : GameTest
         Run(3f);
         Assert.False(gui.levelUpRibbon.gameObject.activeSelf);
         Assert.Equal(1, gui.levelUpPops);
+
+        // A level gained while a screen hides the HUD plays nothing, then or after it closes.
+        gui.TaskCanvas();
+        gui.B_Inventory();
+        player.SetExp(200);
+        Frames(2);
+        gui.B_Inventory();
+        Run(1f);
+        Assert.Equal("3", gui.levelText.text);
+        Assert.Equal(1, gui.levelUpPops);
+        Assert.False(gui.levelUpRibbon.gameObject.activeSelf);
     }
 
     [Fact]

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tidewild.Engine.Core;
+using Tidewild.Engine.Rendering;
 using Tidewild.Engine.Input;
 using Tidewild.Engine.UI;
 using Tidewild.Game.Core;
@@ -164,5 +165,28 @@ public sealed class InventoryScreenTests : GameTest
         Assert.Null(EngineHost.Current.UiPress!("Inventory/Panel/Close"));
         Frames(1);
         Assert.False(gui.inv_canvas.enabled);
+    }
+}
+
+public sealed class ActionKeyTests : GameTest
+{
+    [Fact]
+    public void The_action_key_takes_the_loot_the_button_offers_and_nothing_when_none_is_offered()
+    {
+        StartGame();
+        var nm = Tidewild.Game.Notifications.NotificationManager.Instance!;
+        gui.B_Action();
+        Frames(1);
+        Assert.Equal(0, inventory.ItemCount(ItemType.RES_WOOD));
+        var cam = Camera.main!.transform;
+        var loot = Tidewild.Game.Tools.WorldItemTemplates.Get(Tidewild.Game.Content.GatheringContent.Shipped, "loot_branches")!
+            .Instantiate(cam.position + cam.forward * 1.2f - new Vector3(0f, 0.1f, 0f), Quaternion.Identity);
+        Run(0.4f);
+        Assert.True(nm.b_item_action_bg!.activeSelf);
+        var item = loot.GetComponent<Tidewild.Game.Tools.Item>()!;
+        gui.B_Action();
+        Frames(1);
+        Assert.Equal(item.count, inventory.ItemCount(item.itemType));
+        Assert.True(loot.IsDestroyed);
     }
 }

@@ -12,13 +12,24 @@ if ! dotnet build Tidewild.sln -c Release -nologo -v quiet >"$log" 2>&1; then
   exit 1
 fi
 
-run() {
-  if [ -z "${DISPLAY:-}" ]; then
-    xvfb-run -a -s "-screen 0 1280x720x24" "$@"
-  else
-    "$@"
-  fi
-}
+# One virtual display for the whole run when there is none; a display of our own number so that runs
+# side by side never take each other's.
+xvfb_pid=""
+cleanup() { [ -n "$xvfb_pid" ] && kill "$xvfb_pid" 2>/dev/null; rm -f "$log"; }
+trap cleanup EXIT
+if [ -z "${DISPLAY:-}" ]; then
+  for _ in $(seq 1 20); do
+    n=$(( (RANDOM % 800) + 100 ))
+    [ -e "/tmp/.X11-unix/X$n" ] || [ -e "/tmp/.X$n-lock" ] && continue
+    Xvfb ":$n" -screen 0 1280x720x24 -nolisten tcp >/dev/null 2>&1 &
+    xvfb_pid=$!
+    for _ in $(seq 1 50); do [ -e "/tmp/.X11-unix/X$n" ] && break; sleep 0.1; done
+    if kill -0 "$xvfb_pid" 2>/dev/null && [ -e "/tmp/.X11-unix/X$n" ]; then export DISPLAY=":$n"; break; fi
+    xvfb_pid=""
+  done
+  [ -n "${DISPLAY:-}" ] || echo "warning: no virtual display could be started; window tests will skip" >&2
+fi
+run() { "$@"; }
 
 status=0
 : >"$log"

@@ -153,12 +153,18 @@ internal sealed class DesktopApp
         _fonts = Text.FontSystem.Load();
         _scene = new Rendering.SceneRenderer();
         _ui = new UI.UiRenderer(_fonts);
-        Rendering.ItemIconBake.RenderAll();
+        Rendering.ItemIconBake.RenderAll(_dataDir);
         _console = new ConsoleOverlay(_host)
         {
             DrawText = (text, pos, size, color) => _fonts.Draw(text, pos, size, color),
         };
         _host.Screenshot = path => _pendingShots.Add(path);
+        _host.Console.Register("sheets", "sheets FOLDER", "writes review sheets of every icon, creature, structure, crop and held tool", a =>
+        {
+            DevConsole.Need(a, 1, 1);
+            var files = Rendering.ContactSheets.Render(Path.GetFullPath(a[0]));
+            return $"wrote {files.Count} sheets: {string.Join(", ", files.Select(Path.GetFileName))}";
+        });
 
         StartFirstScene();
         bool scripted = _script != null || _opt.FixedDt != null;

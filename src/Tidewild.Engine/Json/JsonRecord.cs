@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Text.Json;
 
 namespace Tidewild.Engine.Json;
@@ -6,12 +7,70 @@ namespace Tidewild.Engine.Json;
 /// Plain records to and from JSON: public fields by name in declaration order, enums as numbers,
 /// vectors as {x,y,z}, quaternions as {x,y,z,w}, colours as {r,g,b,a}.
 /// </summary>
+/// <remarks>
+/// Record types the fast path covers are written and read by per-type codecs built once; the text is the
+/// serializer's own, to the char. Anything else, and any text the fast reader does not take, goes through
+/// the serializer, which also words every error.
+/// </remarks>
 public static class JsonRecord
 {
     /// <summary>Writes <paramref name="record"/> compactly, or indented when <paramref name="pretty"/>.</summary>
     public static string ToJson(object record, bool pretty = false)
     {
         ArgumentNullException.ThrowIfNull(record);
+        if (TryWriteFast(record, pretty, out string text)) return text;
+        return SerializerToJson(record, pretty);
+    }
+
+    /// <summary>Reads a <typeparamref name="T"/>; throws <see cref="JsonRecordException"/> naming what was wrong.</summary>
+    public static T FromJson<T>(string json)
+    {
+        if (TryReadFast(json, out T? value)) return value;
+        return SerializerFromJson<T>(json);
+    }
+
+    /// <summary>The fast path's text, or false when the record needs the serializer.</summary>
+    internal static bool TryWriteFast(object record, bool pretty, out string text)
+    {
+        text = "";
+        if (FastCodecs.For(record.GetType()) is not { } codec) return false;
+        var w = FastJsonWriter.Rent(pretty);
+        try
+        {
+            codec.WriteBoxed(w, record);
+            text = w.ToString();
+            return true;
+        }
+        catch (FastJsonBail)
+        {
+            return false;
+        }
+        finally
+        {
+            w.Return();
+        }
+    }
+
+    /// <summary>The fast path's record, or false when the text needs the serializer (to read it, or to word its error).</summary>
+    internal static bool TryReadFast<T>(string json, [NotNullWhen(true)] out T? value)
+    {
+        value = default;
+        if (string.IsNullOrWhiteSpace(json) || FastCodecs.For<T>() is not { } codec) return false;
+        try
+        {
+            var r = new FastJsonReader(json);
+            value = r.TryNull() ? default : codec.Read(r);
+            r.End();
+            return value is not null;
+        }
+        catch (FastJsonBail)
+        {
+            return false;
+        }
+    }
+
+    internal static string SerializerToJson(object record, bool pretty)
+    {
         try
         {
             return JsonSerializer.Serialize(record, record.GetType(), pretty ? JsonRecordOptions.Pretty : JsonRecordOptions.Compact);
@@ -22,8 +81,8 @@ public static class JsonRecord
         }
     }
 
-    /// <summary>Reads a <typeparamref name="T"/>; throws <see cref="JsonRecordException"/> naming what was wrong.</summary>
-    public static T FromJson<T>(string json)
+    /// <summary>Reads a <typeparamref name="T"/> through the serializer alone.</summary>
+    internal static T SerializerFromJson<T>(string json)
     {
         if (string.IsNullOrWhiteSpace(json))
             throw new JsonRecordException($"Cannot read {typeof(T).Name}: the text is empty", "$", 1, 1);

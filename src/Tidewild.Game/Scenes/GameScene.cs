@@ -27,6 +27,8 @@ public static class GameScene
     {
         if (o.simpleWorld) return PlaceholderWorld.Build(o.worldSize);
         var island = IslandBuilder.Build(new IslandOptions { size = Math.Max(50, o.worldSize), seed = o.seed });
+        // Creatures walk the island's grid: ground and shallow water, steep rock blocked.
+        EngineHost.Current.Service<Tidewild.Engine.Navigation.NavSystem>().Build(island.generated.heightField, island.waterHeight);
         return new WorldSetup
         {
             terrain = island.terrain,
@@ -127,6 +129,7 @@ public static class GameScene
         root.AddComponent<NotificationManager>();
         tasks = root.AddComponent<TaskManager>();
         root.AddComponent<GUIManager>();
+        root.AddComponent<StandInScreens>();
         return root.AddComponent<GameManager>();
     }
 

@@ -1,4 +1,6 @@
 using Tidewild.Engine.Core;
+using Tidewild.Engine.Physics;
+using Tidewild.Game.Core;
 using Tidewild.Game.Dev;
 using Tidewild.Game.Screens;
 
@@ -15,6 +17,7 @@ public static class GameSetup
         host.Scenes.Register(MenuScene.Name, MenuScene.Build);
         host.Scenes.Register(GameScene.Name, () => GameScene.Build(Options));
         GameCommands.Register(host);
+        PhysicsConsole.Register(host.Console, () => GameManager.Instance?.player?.transform);
         HudCommands.Register(host);
         GameDump.Register(host);
         host.AddSystem(new SaveOnExit());

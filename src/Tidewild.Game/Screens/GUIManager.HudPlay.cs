@@ -15,7 +15,6 @@ namespace Tidewild.Game.Screens;
 /// </summary>
 public sealed partial class GUIManager
 {
-    public Canvas? flashCanvas;
     public Image? dmgVignette, buildFrame;
     public RectTransform? crosshair, aimRing, taskBanner, modePill, hintsPanel, toolPanel;
     public Text? taskBannerName, taskBannerProgress, blockCountText, toolNameText;
@@ -31,14 +30,17 @@ public sealed partial class GUIManager
     private readonly List<(RectTransform row, Func<bool> shown)> _hintRows = new();
     private int _bannersSeen;
     private string? _blocksShown;
+    private readonly Dictionary<ItemType, string> _pictureNames = new();
     private HashSet<string>? _completedSeen;
 
     private void BuildHudPlay()
     {
-        flashCanvas = Screen("DamageFlash", -5);
-        buildFrame = Image(Filler("BuildFrame", flashCanvas), new Color32(255, 170, 60, 0), HudIcons.Vignette);
-        dmgVignette = Image(Filler("Vignette", flashCanvas), new Color32(210, 16, 16, 0), HudIcons.Vignette);
         var hud = hudCanvas!;
+        // The screen-edge tints lie under every HUD panel, so the bars stay readable through a flash.
+        dmgVignette = Image(Filler("DamageFlash", hud), new Color32(210, 16, 16, 0), HudIcons.Vignette);
+        dmgVignette.transform.SetAsFirstSibling();
+        buildFrame = Image(Filler("BuildFrame", hud), new Color32(255, 170, 60, 0), HudIcons.Vignette);
+        buildFrame.transform.SetAsFirstSibling();
 
         crosshair = Element("Crosshair", hud, Mid, Vector2.Zero, new Vector2(10, 10), Mid);
         Image(crosshair, new Color32(0, 0, 0, 120), SpriteRegistry.Circle);
@@ -132,7 +134,7 @@ public sealed partial class GUIManager
 
     private void SyncHudPlay()
     {
-        if (flashCanvas == null) return;
+        if (dmgVignette == null) return;
         // The flash fades from the state's 0.2 alpha; the vignette shows it as a strong red edge.
         dmgVignette!.SetAlpha(dmgImageShown ? Math.Clamp(dmgImageAlpha / 0.2f, 0f, 1f) * 0.75f : 0f);
         bool build = gameMod == GAMEMOD.BUILD;
@@ -182,7 +184,10 @@ public sealed partial class GUIManager
         if (!show) return;
         var info = GameContent.Database.GetItemInfo(kind);
         SetText(toolNameText!, GameContent.Database.GetItemName(kind, LocalizationManager.CurrentLanguage));
-        toolIcon!.sprite = info != null && info.sprite.Length > 0 && SpriteRegistry.TryGet(info.sprite, out var s) ? s
+        // The model's picture once it is in the sprite store (under the same name the pop-ups use), else a drawn glyph.
+        if (!_pictureNames.TryGetValue(kind, out var picture))
+            _pictureNames[kind] = picture = info?.sprite is { Length: > 0 } named ? named : kind.ToString();
+        toolIcon!.sprite = SpriteRegistry.TryGet(picture, out var s) ? s
             : info?.itemCategoty == ItemCategory.BUILD ? HudIcons.Hammer : HudIcons.Axe;
         tool_hp_bg!.gameObject.SetActive(toolHpShown && !build);
         tool_hp_feel!.fillAmount = toolHpFill;

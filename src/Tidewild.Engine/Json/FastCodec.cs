@@ -1,0 +1,165 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using Tidewild.Engine.Core;
+
+namespace Tidewild.Engine.Json;
+
+/// <summary>Writes and reads one type on the fast path; built once per type by <see cref="FastCodecs"/>.</summary>
+internal abstract class FastCodec
+{
+    public abstract void WriteBoxed(FastJsonWriter w, object value);
+}
+
+internal abstract class FastCodec<T> : FastCodec
+{
+    /// <summary>What an empty member of this type is written and read as (the serializer's empty values); default for none.</summary>
+    public virtual T? Empty() => default;
+
+    public abstract void Write(FastJsonWriter w, T value);
+
+    /// <summary>Reads a value; a null token has already been taken care of for reference types.</summary>
+    public abstract T Read(FastJsonReader r);
+
+    public override void WriteBoxed(FastJsonWriter w, object value) => Write(w, (T)value);
+}
+
+internal sealed class BoolCodec : FastCodec<bool>
+{
+    public override void Write(FastJsonWriter w, bool value) => w.Bool(value);
+    public override bool Read(FastJsonReader r) => r.ReadBool();
+}
+
+internal sealed class StringCodec : FastCodec<string>
+{
+    public override string Empty() => "";
+    public override void Write(FastJsonWriter w, string value) => w.String(value);
+    public override string Read(FastJsonReader r) => r.ReadString();
+}
+
+internal sealed class SingleCodec : FastCodec<float>
+{
+    public override void Write(FastJsonWriter w, float value) => w.Single(value);
+    public override float Read(FastJsonReader r) => r.ReadSingle();
+}
+
+internal sealed class DoubleCodec : FastCodec<double>
+{
+    public override void Write(FastJsonWriter w, double value) => w.Double(value);
+    public override double Read(FastJsonReader r) => r.ReadDouble();
+}
+
+/// <summary>Whole numbers of every width, and enums through their underlying number, read leniently.</summary>
+internal sealed class IntegerCodec<T> : FastCodec<T> where T : unmanaged
+{
+    private static readonly TypeCode Code = Type.GetTypeCode(typeof(T).IsEnum ? Enum.GetUnderlyingType(typeof(T)) : typeof(T));
+
+    public override void Write(FastJsonWriter w, T value)
+    {
+        switch (Code)
+        {
+            case TypeCode.Int32: w.Int64(Unsafe.As<T, int>(ref value)); break;
+            case TypeCode.UInt32: w.Int64(Unsafe.As<T, uint>(ref value)); break;
+            case TypeCode.Int64: w.Int64(Unsafe.As<T, long>(ref value)); break;
+            case TypeCode.UInt64: w.UInt64(Unsafe.As<T, ulong>(ref value)); break;
+            case TypeCode.Int16: w.Int64(Unsafe.As<T, short>(ref value)); break;
+            case TypeCode.UInt16: w.Int64(Unsafe.As<T, ushort>(ref value)); break;
+            case TypeCode.SByte: w.Int64(Unsafe.As<T, sbyte>(ref value)); break;
+            default: w.Int64(Unsafe.As<T, byte>(ref value)); break;
+        }
+    }
+
+    public override T Read(FastJsonReader r)
+    {
+        switch (Code)
+        {
+            case TypeCode.Int32: { int v = (int)r.ReadInt64(int.MinValue, int.MaxValue); return Unsafe.As<int, T>(ref v); }
+            case TypeCode.UInt32: { uint v = (uint)r.ReadInt64(0, uint.MaxValue); return Unsafe.As<uint, T>(ref v); }
+            case TypeCode.Int64: { long v = r.ReadInt64(long.MinValue, long.MaxValue); return Unsafe.As<long, T>(ref v); }
+            case TypeCode.UInt64: { ulong v = r.ReadUInt64(); return Unsafe.As<ulong, T>(ref v); }
+            case TypeCode.Int16: { short v = (short)r.ReadInt64(short.MinValue, short.MaxValue); return Unsafe.As<short, T>(ref v); }
+            case TypeCode.UInt16: { ushort v = (ushort)r.ReadInt64(0, ushort.MaxValue); return Unsafe.As<ushort, T>(ref v); }
+            case TypeCode.SByte: { sbyte v = (sbyte)r.ReadInt64(sbyte.MinValue, sbyte.MaxValue); return Unsafe.As<sbyte, T>(ref v); }
+            default: { byte v = (byte)r.ReadInt64(0, byte.MaxValue); return Unsafe.As<byte, T>(ref v); }
+        }
+    }
+}
+
+/// <summary>Vectors and quaternions as objects of one-letter float members; missing ones read as 0.</summary>
+internal sealed class FloatsCodec<T> : FastCodec<T> where T : unmanaged
+{
+    private static readonly char[][] Names = [FastJsonWriter.EncodeName("x"), FastJsonWriter.EncodeName("y"),
+        FastJsonWriter.EncodeName("z"), FastJsonWriter.EncodeName("w")];
+    private static readonly int Count = Unsafe.SizeOf<T>() / sizeof(float);
+
+    public override void Write(FastJsonWriter w, T value)
+    {
+        w.StartObject();
+        ref float f = ref Unsafe.As<T, float>(ref value);
+        for (int i = 0; i < Count; i++)
+        {
+            w.Property(Names[i], i == 0);
+            w.Single(Unsafe.Add(ref f, i));
+        }
+        w.EndObject(false);
+    }
+
+    public override T Read(FastJsonReader r)
+    {
+        T value = default;
+        ref float f = ref Unsafe.As<T, float>(ref value);
+        r.StartObject();
+        bool first = true;
+        while (r.NextProperty(ref first, out var name))
+        {
+            int slot = name.Length == 1 ? "xyzw".IndexOf(name[0]) : -1;
+            if (slot < 0 || slot >= Count) { r.Skip(); continue; }
+            Unsafe.Add(ref f, slot) = r.ReadSingle();
+        }
+        return value;
+    }
+}
+
+/// <summary>Colours as {r,g,b,a}, each a lenient byte; missing ones read as 0.</summary>
+internal sealed class Color32Codec : FastCodec<Color32>
+{
+    private static readonly char[][] Names = [FastJsonWriter.EncodeName("r"), FastJsonWriter.EncodeName("g"),
+        FastJsonWriter.EncodeName("b"), FastJsonWriter.EncodeName("a")];
+
+    public override void Write(FastJsonWriter w, Color32 value)
+    {
+        w.StartObject();
+        w.Property(Names[0], true); w.Int64(value.r);
+        w.Property(Names[1], false); w.Int64(value.g);
+        w.Property(Names[2], false); w.Int64(value.b);
+        w.Property(Names[3], false); w.Int64(value.a);
+        w.EndObject(false);
+    }
+
+    public override Color32 Read(FastJsonReader r)
+    {
+        Color32 c = default;
+        r.StartObject();
+        bool first = true;
+        while (r.NextProperty(ref first, out var name))
+        {
+            int slot = name.Length == 1 ? "rgba".IndexOf(name[0]) : -1;
+            if (slot < 0) { r.Skip(); continue; }
+            byte v = (byte)r.ReadInt64(0, byte.MaxValue);
+            switch (slot)
+            {
+                case 0: c.r = v; break;
+                case 1: c.g = v; break;
+                case 2: c.b = v; break;
+                default: c.a = v; break;
+            }
+        }
+        return c;
+    }
+}
+
+/// <summary>The vector types the fast path knows, by their float count.</summary>
+internal static class FastMathTypes
+{
+    public static bool IsFloats(Type t) =>
+        t == typeof(Vector2) || t == typeof(Vector3) || t == typeof(Vector4) || t == typeof(Quaternion);
+}

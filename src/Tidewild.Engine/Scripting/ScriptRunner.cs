@@ -21,6 +21,8 @@ public sealed class ScriptRunner : IInputSource
     private readonly HashSet<MouseButton> _heldMouse = new();
     private Vector2? _pointer;
     private int _pointerHoldFrames;
+    // Input given this frame takes effect in this frame's update, after the script has run.
+    private bool _inputThisFrame;
 
     public string Source { get; }
     public bool Finished => _next >= _lines.Count && _waitLeft <= 0 && _framesLeft <= 0;
@@ -130,6 +132,7 @@ public sealed class ScriptRunner : IInputSource
             _waitLeft = 0;
         }
 
+        _inputThisFrame = false;
         while (_next < _lines.Count && !_host.QuitRequested)
         {
             var line = _lines[_next++];
@@ -156,7 +159,9 @@ public sealed class ScriptRunner : IInputSource
     private bool Run(ScriptLine line, InputState state)
     {
         var a = line.args;
-        switch (a[0].ToLowerInvariant())
+        string cmd = a[0].ToLowerInvariant();
+        if (cmd is "key" or "tap" or "mouse" or "press" or "release" or "click") _inputThisFrame = true;
+        switch (cmd)
         {
             case "wait":
                 TryFloat(a[1], out var secs);
@@ -229,10 +234,14 @@ public sealed class ScriptRunner : IInputSource
                 return false;
             }
             case "shot":
+                // The picture is this frame's: the lines after it wait for the next frame, so that their
+                // input is not already in it.
                 if (_host.Screenshot == null) Log.Info($"shot {a[1]}: skipped (no window)");
                 else _host.Screenshot(a[1]);
-                return false;
+                return true;
             case "dump":
+                // A dump after input waits one frame, so that it shows what that input did.
+                if (_inputThisFrame) { _next--; return true; }
                 _host.Dump.Write(a[1]);
                 return false;
             case "quit":

@@ -129,6 +129,7 @@ public static class GameScene
         root.AddComponent<NotificationManager>();
         tasks = root.AddComponent<TaskManager>();
         root.AddComponent<GUIManager>();
+        root.AddComponent<StandInScreens>();
         return root.AddComponent<GameManager>();
     }
 

@@ -74,4 +74,40 @@ public class ScriptTests : HostTest
         Assert.True(host.Input.GetButtonDown("Action"));
         Assert.False(host.Input.GetButton("Action"));
     }
+
+    private sealed class PressCounter : Component
+    {
+        public int presses;
+        protected internal override void Update() { if (EngineHost.Current.Input.GetButtonDown("Action")) presses++; }
+    }
+
+    // What a shot or dump sees is the number of E presses the game's updates had handled when it was taken;
+    // a shot is taken when the frame is drawn, after its updates, a dump when the script reaches it.
+    [Theory]
+    [InlineData("shot a\ntap E\nshot b\n", "a:0 b:1")]
+    [InlineData("tap E\nshot a\nshot b\n", "a:1 b:1")]
+    [InlineData("tap E\ndump a\ntap E\ndump b\n", "dump:1 dump:2")]
+    [InlineData("console help\ndump a\ntap E\nshot b\n", "dump:0 b:1")]
+    public void Shots_and_dumps_show_the_input_given_before_them_and_not_after(string text, string expected)
+    {
+        var counter = new SceneObject("counter").AddComponent<PressCounter>();
+        var seen = new List<string>();
+        var pendingShots = new List<string>();
+        host.Screenshot = pendingShots.Add;
+        host.Dump.Add("presses", () => { seen.Add($"dump:{counter.presses}"); return counter.presses; });
+        var dir = Directory.CreateTempSubdirectory("tidewild-script");
+        try
+        {
+            var script = ScriptRunner.Parse(host, text.Replace("dump ", $"dump {dir.FullName}/"));
+            host.Input.sources.Add(script);
+            for (int i = 0; i < 10; i++)
+            {
+                host.Tick(0.02f);
+                foreach (var shot in pendingShots) seen.Add($"{shot}:{counter.presses}");
+                pendingShots.Clear();
+            }
+            Assert.Equal(expected, string.Join(" ", seen));
+        }
+        finally { dir.Delete(true); }
+    }
 }

@@ -165,15 +165,18 @@ public class StartupTests : GameTest
     }
 
     [Fact]
-    public void The_lose_screen_says_the_game_is_lost_and_its_menu_button_goes_through_the_menu_into_a_new_game()
+    public void The_lose_screen_is_the_only_one_shown_says_the_days_and_its_menu_button_goes_through_the_menu_into_a_new_game()
     {
         StartGame();
         world.time.day = 4;
         player.ReceiveDamage(100f, DmgType.Mobs);
         host.Tick(Dt);
-        var canvas = SceneObject.FindByPath("Lose");
-        Assert.NotNull(canvas);
-        Assert.True(canvas!.GetComponent<Tidewild.Engine.UI.Canvas>()!.enabled);
+        // One lose screen: no second, older one drawn over it.
+        var shown = SceneObject.FindObjectsOfType<Tidewild.Engine.UI.Canvas>()
+            .Where(c => c.enabled && c.gameObject.activeInHierarchy && c.name.Contains("lose", StringComparison.OrdinalIgnoreCase))
+            .Select(c => c.name).ToList();
+        Assert.Equal(new[] { "Lose" }, shown);
+        var canvas = SceneObject.FindByPath("Lose")!;
         Assert.Equal("You died", canvas.Find("Panel/Title")!.GetComponent<Tidewild.Engine.UI.Text>()!.text);
         Assert.Equal("4", canvas.Find("Panel/Days")!.GetComponent<Tidewild.Engine.UI.Text>()!.text);
         Assert.Null(host.UiPress!("Lose/Panel/Menu"));

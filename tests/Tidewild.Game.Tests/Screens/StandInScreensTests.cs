@@ -1,0 +1,55 @@
+using Tidewild.Engine.Core;
+using Tidewild.Engine.UI;
+using Tidewild.Game.Screens;
+using Tidewild.Game.Tests.Scenes;
+
+namespace Tidewild.Game.Tests.Screens;
+
+/// <summary>A screen that stops the world always shows something, with a way back.</summary>
+public class StandInScreensTests : GameTest
+{
+    public StandInScreensTests() { StartGame(); Frames(1); gui.SkipTutorial(); Frames(1); }
+
+    private static List<string> ShownCanvases() => SceneObject.FindObjectsOfType<Canvas>()
+        .Where(c => c.enabled && c.gameObject.activeInHierarchy && c.name is not ("HUD" or "DamageFlash" or "Notifications"))
+        .Select(c => c.name).ToList();
+
+    [Theory]
+    [InlineData("Pause", "Close", "Pause")]
+    [InlineData("Craft", "Close", "Crafting")]
+    [InlineData("Map", "Close", "Map")]
+    [InlineData("Shop", "Close", "Shop")]
+    [InlineData("StarterPack", "Close", "Starter pack")]
+    [InlineData("SupplyCrate", "Close", "Supply crate")]
+    [InlineData("Tasks", "Close", "Tasks")]
+    [InlineData("PetShop", "Close", "Pets")]
+    public void Each_screen_opened_shows_one_card_with_its_title_and_its_button_brings_play_back(string screen, string button, string title)
+    {
+        var state = gui.AllScreens.Single(s => s.name == screen);
+        gui.OpenScreen(state);
+        Frames(1);
+        Assert.Equal(0f, Time.timeScale);
+        var shown = ShownCanvases();
+        Assert.True(shown.Count == 1, string.Join(",", shown));
+        var card = SceneObject.FindByPath(shown[0] + "/Panel/Title")!.GetComponent<Text>()!;
+        Assert.Equal(title, card.text);
+        Assert.Null(host.UiPress!($"{shown[0]}/Panel/{button}"));
+        Frames(1);
+        Assert.False(state.enabled);
+        Assert.Empty(ShownCanvases());
+        Assert.Equal(1f, Time.timeScale);
+    }
+
+    [Fact]
+    public void The_pause_card_resumes_and_goes_to_the_menu_and_the_sleep_card_has_no_button()
+    {
+        gui.Pause();
+        Frames(1);
+        Assert.Equal("Resume", SceneObject.FindByPath("PauseStandIn/Panel/Close")!.GetComponentInChildren<Text>()!.text);
+        Assert.Null(SceneObject.FindByPath("SleepStandIn/Panel/Close"));
+        var before = gui;
+        Assert.Null(host.UiPress!("PauseStandIn/Panel/Menu"));
+        Frames(2);
+        Assert.NotSame(before, GUIManager.Instance); // the scene was left
+    }
+}

@@ -6,7 +6,7 @@ namespace Tidewild.Desktop.Rendering;
 /// <summary>A compiled shader with a raylib material that uses it, and cached uniform look-ups.</summary>
 internal sealed unsafe class ShaderProgram : IDisposable
 {
-    public readonly Shader shader;
+    public Shader shader;
     public Raylib_cs.Material material;
     private readonly Dictionary<string, int> _locs = new(StringComparer.Ordinal);
 
@@ -14,7 +14,13 @@ internal sealed unsafe class ShaderProgram : IDisposable
     {
         string head = "#version 330\n" + (instanced ? "#define INSTANCED\n" : "");
         shader = Raylib.LoadShaderFromMemory(head + vertex, head + fragment);
-        if (instanced)
+        // A failed compile hands back raylib's own shader: leave its slots alone and say so.
+        if (!IsValid)
+        {
+            Tidewild.Engine.Core.Log.Error("a scene shader failed to compile; the scene is drawn with raylib's plain shader");
+            shader = new Shader { Id = Rlgl.GetShaderIdDefault(), Locs = Rlgl.GetShaderLocsDefault() };
+        }
+        else if (instanced)
             shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(shader, "instanceTransform");
         material = Raylib.LoadMaterialDefault();
         material.Shader = shader;

@@ -66,18 +66,14 @@ float shadowAt(vec3 wp, vec3 n, float ndl) {
     vec3 p = lc.xyz / lc.w * 0.5 + 0.5;
     if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
     float bias = 0.0008 + 0.0025 * (1.0 - ndl);
-    // Two bilinear-weighted 2x2 lookups half a texel apart: smooth edges instead of texel steps.
+    // One bilinear-weighted 2x2 lookup: smooth edges instead of texel steps, for four fetches.
     float z = p.z - bias, t = uShadow.y;
-    float s = 0.0;
-    for (int k = 0; k < 2; k++) {
-        vec2 uv = (p.xy + vec2(k == 0 ? -0.35 : 0.35) * t) / t - 0.5;
-        vec2 f = fract(uv);
-        vec2 c = (floor(uv) + 0.5) * t;
-        float a = step(z, texture(uShadowMap, c).r), b = step(z, texture(uShadowMap, c + vec2(t, 0.0)).r);
-        float d = step(z, texture(uShadowMap, c + vec2(0.0, t)).r), e = step(z, texture(uShadowMap, c + vec2(t, t)).r);
-        s += mix(mix(a, b, f.x), mix(d, e, f.x), f.y);
-    }
-    s *= 0.5;
+    vec2 uv = p.xy / t - 0.5;
+    vec2 f = fract(uv);
+    vec2 c = (floor(uv) + 0.5) * t;
+    float s00 = step(z, texture(uShadowMap, c).r), s10 = step(z, texture(uShadowMap, c + vec2(t, 0.0)).r);
+    float s01 = step(z, texture(uShadowMap, c + vec2(0.0, t)).r), s11 = step(z, texture(uShadowMap, c + vec2(t, t)).r);
+    float s = mix(mix(s00, s10, f.x), mix(s01, s11, f.x), f.y);
     vec2 e = abs(p.xy * 2.0 - 1.0);
     return mix(s, 1.0, smoothstep(0.85, 1.0, max(e.x, e.y)));
 }

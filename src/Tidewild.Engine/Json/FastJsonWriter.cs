@@ -115,7 +115,8 @@ internal sealed class FastJsonWriter
             return;
         }
         Reserve(32);
-        v.TryFormat(_buf.AsSpan(_pos), out int n, default, CultureInfo.InvariantCulture);
+        var dest = _buf.AsSpan(_pos);
+        if (!FastFloat.TryFormat(v, dest, out int n)) v.TryFormat(dest, out n, default, CultureInfo.InvariantCulture);
         _pos += n;
     }
 

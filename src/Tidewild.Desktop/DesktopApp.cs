@@ -223,7 +223,7 @@ internal sealed class DesktopApp
     {
         var s = _host.Input.state;
         bool alt = s.KeyDown(Key.LeftAlt) || s.KeyDown(Key.RightAlt);
-        if (s.KeyPressed(Key.F11) || (alt && s.KeyPressed(Key.Enter))) ToggleFullscreen();
+        if (s.KeyPressed(Key.F11) || _input!.TakeFullscreenRequest() || (alt && s.KeyPressed(Key.Enter))) ToggleFullscreen();
         if (s.KeyPressed(Key.F2))
             _pendingShots.Add(Path.Combine(_dataDir, "screenshots", $"tidewild-{DateTime.UtcNow:yyyyMMdd-HHmmss-fff}.png"));
         if (s.KeyPressed(Key.F3)) _debugOverlay = !_debugOverlay;

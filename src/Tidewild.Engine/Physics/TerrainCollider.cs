@@ -78,18 +78,17 @@ public sealed class TerrainCollider : Collider
         var walk = new GridWalk(lo.X, lo.Z, d.X, d.Z, idx, idz, ta, tb, f.cellX, f.cellZ, cells, cells);
         // The walk keeps its cell inside the field, so the four corners of a cell are always in the array.
         ref float hs = ref MemoryMarshal.GetArrayDataReference(f.heights);
-        int res = f.resolution;
+        ref float tops = ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(f.cellTop), f.cellTopBase);
+        int res = f.resolution, tilesX = f.tilesX;
         float y0 = ray.y0, dy = ray.dy;
         while (walk.MoveNext())
         {
             // Most cells the ray crosses lie wholly under it: skip them here, before any plane maths.
-            ref float c = ref Unsafe.Add(ref hs, walk.iz * res + walk.ix);
-            float a0 = c, a1 = Unsafe.Add(ref c, 1), b0 = Unsafe.Add(ref c, res), b1 = Unsafe.Add(ref c, res + 1);
-            float top = a0 > a1 ? a0 : a1;
-            float far = b0 > b1 ? b0 : b1;
-            if (far > top) top = far;
+            float top = Unsafe.Add(ref tops, HeightField.TopIndex(walk.ix, walk.iz, tilesX));
             float ya = y0 + dy * walk.tEnter, yb = y0 + dy * walk.tExit;
             if ((ya < yb ? ya : yb) > top) continue;
+            ref float c = ref Unsafe.Add(ref hs, walk.iz * res + walk.ix);
+            float a0 = c, a1 = Unsafe.Add(ref c, 1), b0 = Unsafe.Add(ref c, res), b1 = Unsafe.Add(ref c, res + 1);
             if (CellHit(f, in ray, walk.ix, walk.iz, walk.tEnter, walk.tExit, a0, a1, b0, b1, out t, out normal)) return true;
         }
         t = 0f; normal = default;

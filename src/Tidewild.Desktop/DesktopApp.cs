@@ -208,7 +208,8 @@ internal sealed class DesktopApp
     private void DrawFrame()
     {
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
-        _scene!.Render(RenderWorld.Current, w, h);
+        _scene!.drawPhysicsDebug = _debugOverlay;
+        _scene.Render(RenderWorld.Current, w, h);
         _fonts!.Flush();
         if (_host.TryService<Engine.UI.UiSystem>() is { } ui) _ui!.Draw(ui);
         _console!.Draw(w, h);
@@ -223,7 +224,7 @@ internal sealed class DesktopApp
     {
         var s = _host.Input.state;
         bool alt = s.KeyDown(Key.LeftAlt) || s.KeyDown(Key.RightAlt);
-        if (s.KeyPressed(Key.F11) || (alt && s.KeyPressed(Key.Enter))) ToggleFullscreen();
+        if (s.KeyPressed(Key.F11) || _input!.TakeFullscreenRequest() || (alt && s.KeyPressed(Key.Enter))) ToggleFullscreen();
         if (s.KeyPressed(Key.F2))
             _pendingShots.Add(Path.Combine(_dataDir, "screenshots", $"tidewild-{DateTime.UtcNow:yyyyMMdd-HHmmss-fff}.png"));
         if (s.KeyPressed(Key.F3)) _debugOverlay = !_debugOverlay;

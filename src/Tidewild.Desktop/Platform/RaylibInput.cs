@@ -13,15 +13,36 @@ internal sealed class RaylibInput : IInputSource
     private static readonly EngineKey[] Keys = Enum.GetValues<EngineKey>().Where(k => k != EngineKey.None).ToArray();
     private bool _cursorLocked;
     private int _gamepadsSeen = -1;
+    private bool _fullscreenAsked;
+
+    /// <summary>Alt+Enter was pressed since the last call (it toggles full screen and is not Enter to the game).</summary>
+    public bool TakeFullscreenRequest()
+    {
+        bool asked = _fullscreenAsked;
+        _fullscreenAsked = false;
+        return asked;
+    }
+
+    /// <summary>
+    /// Whether a key reaches the game: with Alt held, Enter is the full-screen shortcut, so that it does not
+    /// also press the button in focus (the lose screen's restart, say).
+    /// </summary>
+    internal static bool ReachesGame(EngineKey key, bool altDown) =>
+        !(altDown && key is EngineKey.Enter or EngineKey.KpEnter);
 
     public void Poll(InputState state, float realDelta)
     {
+        bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
         foreach (var k in Keys)
-            if (Raylib.IsKeyDown((KeyboardKey)(int)k)) state.HoldKey(k);
+            if (Raylib.IsKeyDown((KeyboardKey)(int)k) && ReachesGame(k, alt)) state.HoldKey(k);
 
         // Presses released within the same frame still count.
         for (int key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
-            state.TapKey((EngineKey)key);
+        {
+            var k = (EngineKey)key;
+            if (ReachesGame(k, alt)) state.TapKey(k);
+            else _fullscreenAsked = true;
+        }
         for (int ch = Raylib.GetCharPressed(); ch != 0; ch = Raylib.GetCharPressed())
             if (ch is > 31 and < 0x10000 && ch != '`') state.typed.Add((char)ch);
 

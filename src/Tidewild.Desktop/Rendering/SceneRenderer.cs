@@ -134,19 +134,20 @@ public sealed class SceneRenderer : IDisposable
         stats.pointLights = lights;
         if (shadows) _shadow.Bind();
 
-        // Things that stand in front of the ground go first, so the depth test spares the ground pixels they hide.
-        _objects.DrawOpaque(world, cam, view, _meshes, _lit, _litInstanced, ref stats);
+        // The ground first, nearest chunks first: hills then hide the forest behind them from the pixel shader.
         foreach (var t in world.terrains)
-            if (t.isActiveAndEnabled && t.terrainData != null) _trees.Draw(t, view, q, _meshes, _litInstanced, ref stats);
-        stats.objectsMs = Lap(ref mark);
+            if (t.isActiveAndEnabled && t.terrainData != null)
+                _terrain.Draw(t, view, TerrainLod.Tolerance(t.heightmapPixelError, q), _lit, ref stats);
+        stats.groundMs = Lap(ref mark);
+        _objects.DrawOpaque(world, cam, view, _meshes, _lit, _litInstanced, ref stats);
         foreach (var t in world.terrains)
         {
             if (!t.isActiveAndEnabled || t.terrainData == null) continue;
-            _terrain.Draw(t, view, TerrainLod.Tolerance(t.heightmapPixelError, q), _lit, ref stats);
+            _trees.Draw(t, view, q, _meshes, _litInstanced, ref stats);
             _grass.Draw(t, view, q, _meshes, _litInstanced, time, ref stats);
         }
         _litInstanced.Set("uSway", 0f);
-        stats.groundMs = Lap(ref mark);
+        stats.objectsMs = Lap(ref mark);
         DrawSky(view, lighting, settings, ref stats);
 
         // See-through things last: water, transparent objects, particles.

@@ -240,8 +240,10 @@ void main() {
     vec2 p = vWorld.xz;
     float fine = 1.0 - smoothstep(25.0, 90.0, length(uCamPos - vWorld));
     vec2 g = grad(p, vec2(0.8, 0.6), k, t, 0.5 * A) + grad(p, vec2(-0.4, 0.9), k * 1.7, t * 1.3, 0.3 * A)
-           + grad(p, vec2(0.95, -0.3), k * 2.9, t * 1.9, 0.2 * A)
-           + (grad(p, vec2(0.2, -0.98), k * 6.3, t * 2.7, 0.08 * A) + grad(p, vec2(-0.85, -0.5), k * 9.1, t * 3.3, 0.05 * A)) * fine;
+           + grad(p, vec2(0.95, -0.3), k * 2.9, t * 1.9, 0.2 * A);
+    // Fine ripples only near the eye; far water skips their cost.
+    if (fine > 0.0)
+        g += (grad(p, vec2(0.2, -0.98), k * 6.3, t * 2.7, 0.08 * A) + grad(p, vec2(-0.85, -0.5), k * 9.1, t * 3.3, 0.05 * A)) * fine;
     vec3 n = normalize(vec3(-g.x, 1.0, -g.y));
     vec3 toCam = uCamPos - vWorld;
     float dist = length(toCam);

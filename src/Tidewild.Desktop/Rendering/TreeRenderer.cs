@@ -120,30 +120,26 @@ internal sealed class TreeRenderer : IDisposable
                     p.far[p.farCount++] = Shrunk(p.matrices[i], k);
                 }
             }
-            var mat = p.prototype.material ?? Tidewild.Engine.Rendering.Material.Default;
-            inst.SetColor(mat.color);
-            inst.Set("uMat", new Vector3(mat.emission, mat.unlit ? 1f : 0f, mat.doubleSided ? 1f : 0f));
-            if (p.nearCount > 0)
-            {
-                inst.Set("uSway", 0.012f);
-                var gpu = cache.Get(p.prototype.mesh);
-                Raylib.DrawMeshInstanced(gpu, inst.material, p.near, p.nearCount);
-                stats.drawCalls++;
-                stats.triangles += gpu.TriangleCount * p.nearCount;
-                stats.treeTriangles += gpu.TriangleCount * p.nearCount;
-                stats.treesNear += p.nearCount;
-            }
-            if (p.farCount > 0)
-            {
-                inst.Set("uSway", 0f);
-                var gpu = cache.Get(p.prototype.farMesh ?? p.prototype.mesh);
-                Raylib.DrawMeshInstanced(gpu, inst.material, p.far, p.farCount);
-                stats.drawCalls++;
-                stats.triangles += gpu.TriangleCount * p.farCount;
-                stats.treeTriangles += gpu.TriangleCount * p.farCount;
-                stats.treesFar += p.farCount;
-            }
         }
+        // Every kind's near trees before any far ones: the near ones hide much of the forest behind them.
+        for (int pass = 0; pass < 2; pass++)
+            foreach (var p in s.protos)
+            {
+                int n = pass == 0 ? p.nearCount : p.farCount;
+                if (n == 0 || p.prototype.mesh == null) continue;
+                var mat = p.prototype.material ?? Tidewild.Engine.Rendering.Material.Default;
+                inst.SetColor(mat.color);
+                inst.Set("uMat", new Vector3(mat.emission, mat.unlit ? 1f : 0f, mat.doubleSided ? 1f : 0f));
+                inst.Set("uSway", pass == 0 ? 0.012f : 0f);
+                var gpu = cache.Get(pass == 0 ? p.prototype.mesh : p.prototype.farMesh ?? p.prototype.mesh);
+                if (mat.doubleSided) Rlgl.DisableBackfaceCulling();
+                Raylib.DrawMeshInstanced(gpu, inst.material, pass == 0 ? p.near : p.far, n);
+                if (mat.doubleSided) Rlgl.EnableBackfaceCulling();
+                stats.drawCalls++;
+                stats.triangles += gpu.TriangleCount * n;
+                stats.treeTriangles += gpu.TriangleCount * n;
+                if (pass == 0) stats.treesNear += n; else stats.treesFar += n;
+            }
         inst.Set("uMat", Vector3.Zero);
         inst.Set("uSway", 0f);
     }

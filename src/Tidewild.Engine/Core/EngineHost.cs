@@ -128,6 +128,7 @@ public sealed class EngineHost : IDisposable
             Scenes.EndOfFrame();
             Lifecycle.ProcessDestroys();
             Routines.Compact();
+            Lifecycle.CompactIfNeeded();
             foreach (var s in _systems) s.OnLateFrame();
         }
         finally

@@ -143,7 +143,7 @@ internal sealed class Lifecycle
 
     public void ActivateScene(Scene scene)
     {
-        var roots = scene.roots.ToArray();
+        var roots = scene.RootsSnapshot();
         using (Defer())
             foreach (var r in roots) Collect(r, _deferredAwake);
     }
@@ -247,13 +247,21 @@ internal sealed class Lifecycle
                 _destroyBatch.Clear();
             }
         }
+        // Lists skip destroyed entries, so tidying them waits for the end of a frame: destroying thousands of
+        // objects between frames (a scene being cleared) must not re-pack the registry each time.
+        if (_needsCompaction && _host.InFrame) Compact();
+    }
+
+    /// <summary>Re-packs the component lists after destruction (end of frame).</summary>
+    public void CompactIfNeeded()
+    {
         if (_needsCompaction) Compact();
     }
 
     public void DestroySceneNow(Scene scene)
     {
-        foreach (var root in scene.roots.ToArray()) DestroyObjectNow(root);
-        scene.roots.Clear();
+        foreach (var root in scene.RootsSnapshot()) DestroyObjectNow(root);
+        scene.ClearRoots();
         ProcessDestroys();
     }
 

@@ -139,8 +139,8 @@ public sealed class SceneManager
     /// <summary>Active scene and persistent objects, roots in order.</summary>
     internal IEnumerable<SceneObject> LiveRoots()
     {
-        foreach (var r in _persistent.roots) yield return r;
-        foreach (var r in _active.roots) yield return r;
+        foreach (var r in _persistent.Roots) yield return r;
+        foreach (var r in _active.Roots) yield return r;
     }
 
     internal SceneObject? FindWithTag(string tag)

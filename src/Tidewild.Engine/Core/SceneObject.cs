@@ -17,6 +17,7 @@ public sealed class SceneObject
     internal readonly List<Component> components = new(2);
     internal bool destroyed;
     internal bool destroyQueued;
+    internal int rootSlot = -1;
     private bool _activeSelf = true;
 
     /// <summary>Makes an object in the scene being built or the active scene.</summary>

@@ -1,4 +1,3 @@
-using System.Numerics;
 using System.Runtime.CompilerServices;
 using Tidewild.Engine.Core;
 
@@ -155,11 +154,4 @@ internal sealed class Color32Codec : FastCodec<Color32>
         }
         return c;
     }
-}
-
-/// <summary>The vector types the fast path knows, by their float count.</summary>
-internal static class FastMathTypes
-{
-    public static bool IsFloats(Type t) =>
-        t == typeof(Vector2) || t == typeof(Vector3) || t == typeof(Vector4) || t == typeof(Quaternion);
 }

@@ -145,7 +145,9 @@ internal sealed class FastJsonReader
             "-Infinity" => float.NegativeInfinity,
             _ => throw FastJsonBail.Instance,
         };
-        float v = float.Parse(NumberSpan(out _), NumberStyles.Float, CultureInfo.InvariantCulture);
+        var span = NumberSpan(out _);
+        if (FastFloat.TryParse(span, out float v)) return v;
+        v = float.Parse(span, NumberStyles.Float, CultureInfo.InvariantCulture);
         if (!float.IsFinite(v)) throw FastJsonBail.Instance;
         return v;
     }

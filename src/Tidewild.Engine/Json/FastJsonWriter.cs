@@ -18,7 +18,10 @@ internal sealed class FastJsonWriter
     [ThreadStatic] private static FastJsonWriter? t_spare;
 
     private static readonly JavaScriptEncoder Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping;
-    private static readonly string NewLine = Environment.NewLine;
+    // The layout of the serializer's indented text, taken from its own settings.
+    private static readonly string NewLine = JsonRecordOptions.Pretty.NewLine;
+    private static readonly int IndentSize = JsonRecordOptions.Pretty.IndentSize;
+    private static readonly char IndentChar = JsonRecordOptions.Pretty.IndentCharacter;
     private static readonly bool[] AsciiEscaped = BuildAsciiTable();
 
     private char[] _buf = new char[16 * 1024];
@@ -115,7 +118,8 @@ internal sealed class FastJsonWriter
             return;
         }
         Reserve(32);
-        v.TryFormat(_buf.AsSpan(_pos), out int n, default, CultureInfo.InvariantCulture);
+        var dest = _buf.AsSpan(_pos);
+        if (!FastFloat.TryFormat(v, dest, out int n)) v.TryFormat(dest, out n, default, CultureInfo.InvariantCulture);
         _pos += n;
     }
 
@@ -188,11 +192,11 @@ internal sealed class FastJsonWriter
 
     private void NewLineIndent()
     {
-        int spaces = _depth * 4;
+        int spaces = _depth * IndentSize;
         Reserve(NewLine.Length + spaces);
         NewLine.CopyTo(_buf.AsSpan(_pos));
         _pos += NewLine.Length;
-        _buf.AsSpan(_pos, spaces).Fill(' ');
+        _buf.AsSpan(_pos, spaces).Fill(IndentChar);
         _pos += spaces;
     }
 

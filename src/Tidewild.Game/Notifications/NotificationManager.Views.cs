@@ -25,7 +25,8 @@ public sealed partial class NotificationManager
         var canvas = UiFactory.Screen("Notifications", SortingOrder);
         var mid = new Vector2(0.5f, 0.5f);
 
-        rect_first_pos = UiFactory.Element("PickUps", canvas, new Vector2(0f, 0.5f), new Vector2(28f, 40f), new Vector2(10f, 10f));
+        // Left, between the vitals above and the key hints below.
+        rect_first_pos = UiFactory.Element("PickUps", canvas, new Vector2(0f, 0.5f), new Vector2(24f, 100f), new Vector2(10f, 10f));
         // Right of the view's centre, clear of the tool in hand.
         xp_first_pos = UiFactory.Element("XpPops", canvas, mid, new Vector2(230f, 80f), new Vector2(10f, 10f));
         not_template = new Prefab("PickUpPopUp", BuildPickUp);

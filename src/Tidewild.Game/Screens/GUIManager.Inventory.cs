@@ -22,8 +22,6 @@ public sealed partial class GUIManager
     public Sprite? use_active, use_desactive;
     public RectTransform? inv_scroll_content;
     public int inv_index = -1;
-    /// <summary>Parts of the screen that pop in when it opens.</summary>
-    public readonly List<Transform> tweens_inventory = new();
 
     public bool InventoryOpen => inv_canvas.enabled;
 
@@ -45,7 +43,6 @@ public sealed partial class GUIManager
         BarsRefresh();
         RefreshInventoryBars();
         if (inv_scroll_content != null) inv_scroll_content.anchoredPosition = Vector2.Zero;
-        foreach (var t in tweens_inventory) PopIn(t);
         if (_invCells.Count > 0 && inv_view.firstSelected == null) inv_view.firstSelected = _invCells[0];
     }
 

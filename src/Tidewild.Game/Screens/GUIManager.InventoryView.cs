@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Numerics;
 using Tidewild.Engine.Core;
-using Tidewild.Engine.Tweening;
 using Tidewild.Engine.UI;
 using Tidewild.Game.Core;
 
@@ -37,7 +36,6 @@ public sealed partial class GUIManager
         UiFactory.Image(dim, Dim, raycast: true);
 
         var panel = UiFactory.Panel("Panel", canvas, mid, Vector2.Zero, new Vector2(1060f, 620f));
-        tweens_inventory.Add(panel.transform);
         var title = UiFactory.Label("Title", panel, Tr("inventory.title"), new Vector2(0f, 1f), new Vector2(32f, -18f), new Vector2(400f, 44f),
             UiTheme.TitleSize, UiTheme.Sand);
         title.rectTransform.pivot = new Vector2(0f, 1f);
@@ -198,12 +196,6 @@ public sealed partial class GUIManager
         if (inv_level_text != null) inv_level_text.text = Tr("inventory.level_prefix") + p.Level.ToString(CultureInfo.InvariantCulture);
         if (inv_exp_text != null)
             inv_exp_text.text = p.Exp.ToString(CultureInfo.InvariantCulture) + " / " + p.ExpNeeded.ToString(CultureInfo.InvariantCulture) + Tr("inventory.xp_suffix");
-    }
-
-    private static void PopIn(Transform t)
-    {
-        t.localScale = new Vector3(0.92f, 0.92f, 1f);
-        Tweens.Current.Scale(t, Vector3.One, 0.25f, Ease.OutBack, 0f, realTime: true);
     }
 
     private static string Tr(string id) => GameContent.Database.GetString(id, LocalizationManager.CurrentLanguage);

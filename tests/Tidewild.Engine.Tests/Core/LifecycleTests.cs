@@ -196,6 +196,21 @@ public class LifecycleTests : HostTest
         finally { Tidewild.Engine.Core.Log.Echo = true; }
     }
 
+    [Fact]
+    public void Destroying_many_objects_between_frames_leaves_the_rest_running()
+    {
+        var doomed = Enumerable.Range(0, 3000).Select(i => new SceneObject("d" + i).AddComponent<Recorder>()).ToList();
+        var keeper = new SceneObject("keeper").AddComponent<Recorder>();
+        keeper.id = "k";
+        host.Tick(0.02f);
+        foreach (var d in doomed) SceneObject.Destroy(d.gameObject);
+        Assert.All(doomed, d => Assert.True(d.IsDestroyed));
+        Assert.Same(keeper, SceneObject.FindObjectOfType<Recorder>());
+        Recorder.Log.Clear();
+        host.Tick(0.02f);
+        Assert.Equal(new[] { "k:FixedUpdate", "k:Update", "k:LateUpdate" }, Recorder.Log);
+    }
+
     public override void Dispose()
     {
         if (EngineHost.HasCurrent) EngineHost.Current.Dispose();

@@ -70,7 +70,8 @@ public class JsonFastPathTests
     [
         0f, -0f, 1f, -1f, 0.1f, 1e-45f, float.Epsilon, 1.17549435E-38f, float.MaxValue, float.MinValue, 16777216f,
         16777217f, 1e7f, 1e8f, 123456.79f, 1e-5f, 1e-4f, 0.3f, 3.4028235E+38f, float.NaN, float.PositiveInfinity,
-        float.NegativeInfinity, 99999.99f, 100000f, 100001f, -100000f, 1048576.25f,
+        float.NegativeInfinity, 99999.99f, 100000f, 100001f, -100000f, 1048576.25f, 12.5f, 0.125f, 9.9999999e8f,
+        1e9f, 1.0000001e-4f, 9.999999e-5f, 0.3333333f, 2f / 3f,
     ];
 
     public static TheoryData<string, object> Records()
@@ -187,6 +188,9 @@ public class JsonFastPathTests
         var values = new List<float>(ExtremeFloats);
         for (int i = 0; i < 300_000; i++) values.Add(BitConverter.Int32BitsToSingle((int)rng.NextUInt()));
         for (int i = 0; i < 100_000; i++) values.Add((rng.NextUInt() % 2_000_000) / 1000f - 1000f);
+        // Every binade from 6e-5 to 1e9, where game values live.
+        for (int i = 0; i < 200_000; i++)
+            values.Add(BitConverter.Int32BitsToSingle((int)((113 + rng.NextUInt() % 45) << 23 | rng.NextUInt() & 0x807FFFFF)));
         for (int i = -100_001; i <= 100_001; i += 7) values.Add(i + 0f);
         foreach (float v in values)
         {

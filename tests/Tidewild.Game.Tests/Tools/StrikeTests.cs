@@ -202,4 +202,34 @@ public class StrikeTests
         Assert.Equal(count, w.Counted(TaskType.Mine_stone));
         Assert.True(stones.IsDestroyed);
     }
+
+    [Theory]
+    [InlineData(ItemType.TOOL_AXE_STONE, ItemType.TOOL_AXE_STONE)]
+    [InlineData(ItemType.TOOL_HUMMER, ItemType.TOOL_HAND)]   // the hammer of build mode is not taken back
+    public void Water_puts_the_tool_away_and_land_gives_it_back(ItemType held, ItemType after)
+    {
+        using var w = new GatherWorld();
+        w.Held(held);
+        w.weapons.WaterState(true);
+        Assert.Equal(ItemType.TOOL_HAND, w.weapons.CurrentKind);
+        w.Seconds(0.5f);
+        w.weapons.WaterState(false);
+        Assert.Equal(after, w.weapons.CurrentKind);
+    }
+
+    [Fact]
+    public void A_tool_change_cancels_the_cooldown_and_an_unknown_kind_changes_nothing()
+    {
+        using var w = new GatherWorld();
+        var spy = w.Target("Wood", 9, 2f);
+        w.Held(ItemType.TOOL_AXE_STONE);
+        w.weapons.Attack();
+        Assert.True(w.weapons.cd > 0f);
+        w.weapons.SelectWeapon(ItemType.RES_WOOD);
+        Assert.Equal(ItemType.TOOL_AXE_STONE, w.weapons.CurrentKind);
+        w.Held(ItemType.TOOL_PICK_WOOD);
+        Assert.Equal(0f, w.weapons.cd);
+        w.weapons.Attack();
+        Assert.Equal(2, spy.hits.Count);
+    }
 }

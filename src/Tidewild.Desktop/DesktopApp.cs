@@ -208,7 +208,8 @@ internal sealed class DesktopApp
     private void DrawFrame()
     {
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
-        _scene!.Render(RenderWorld.Current, w, h);
+        _scene!.drawPhysicsDebug = _debugOverlay;
+        _scene.Render(RenderWorld.Current, w, h);
         _fonts!.Flush();
         if (_host.TryService<Engine.UI.UiSystem>() is { } ui) _ui!.Draw(ui);
         _console!.Draw(w, h);

@@ -10,7 +10,7 @@ public static class DebugOverlay
 
     public static void Draw(RenderStats s, double frameMs)
     {
-        int x = 10, y = 10;
+        int x = 10, y = 150; // below the HUD's bars
         Raylib.DrawRectangle(x - 4, y - 4, 470, 112, new Color(0, 0, 0, 140));
         Line(ref y, $"frame {frameMs:0.0} ms  ({(frameMs > 0 ? 1000.0 / frameMs : 0):0} fps)  render {s.ms:0.00} ms");
         Line(ref y, $"draw calls {s.drawCalls} (+{s.shadowDrawCalls} shadow)  triangles {s.triangles} (+{s.shadowTriangles})");

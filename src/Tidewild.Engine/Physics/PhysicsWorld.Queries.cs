@@ -60,6 +60,8 @@ public sealed partial class PhysicsWorld
         return found;
     }
 
+    // Kept out of its callers: inlined into a caller's loop it leaves no inlining budget for its own small helpers.
+    [MethodImpl(MethodImplOptions.NoInlining)]
     private bool Cast(Vector3 o, Vector3 d, float maxDistance, int mask, bool hitTriggers, List<RaycastHit>? all, ref RaycastHit hit)
     {
         FlushPending();

@@ -20,6 +20,8 @@ public sealed class ToolSwing : Component
     private readonly Dictionary<Transform, (Vector3 pos, Quaternion rot)> _rest = new();
     private Iweapon? _shown;
     private float _idle, _equip = EquipTime;
+    private float _bobPhase, _bobWeight;
+    private Vector3? _lastEye;
 
     /// <summary>A pose of the working arm: a turn about the elbow (camera-space degrees) and a shift in camera space.</summary>
     public readonly record struct ArmPose(float pitch, float yaw, float roll, Vector3 shift)
@@ -42,12 +44,13 @@ public sealed class ToolSwing : Component
         var swing = p < 1f ? Pose(tool.itemType, p) : ArmPose.Rest;
         var raise = Raise(_equip / EquipTime);
         var breathe = new Vector3(MathF.Sin(_idle * 0.9f) * 0.0025f, MathF.Sin(_idle * 1.8f) * 0.004f, 0f);
+        var bob = Bob(dt);
 
         // The arm that works turns about its elbow; the idle arm only breathes and comes up with the tool.
         var working = rig.itemType == ItemType.TOOL_BOW ? rig.leftArm ?? rig.rightArm : rig.rightArm;
-        Apply(working, Combine(swing, raise), breathe);
+        Apply(working, Combine(swing, raise), breathe + bob);
         foreach (var other in new[] { rig.leftArm, rig.rightArm })
-            if (other != null && other != working) Apply(other, raise, -breathe * 0.7f);
+            if (other != null && other != working) Apply(other, raise, -breathe * 0.7f + bob);
         // Wider and lower than the torch's own flame: held this close, a tall cone reads as a spear point.
         if (rig.flame != null) rig.flame.localScale = new Vector3(1.35f, 0.8f, 1.35f) * Flicker(_idle);
     }
@@ -57,6 +60,25 @@ public sealed class ToolSwing : Component
     {
         float k = 0.07f * MathF.Sin(t * 7.3f) + 0.05f * MathF.Sin(t * 12.9f + 1.7f) + 0.03f * MathF.Sin(t * 23.1f + 0.4f);
         return new Vector3(1f - k * 0.6f, 1f + k, 1f - k * 0.6f);
+    }
+
+    /// <summary>Walking sways the arms in step: side to side once a stride, dipping at every footfall.</summary>
+    private Vector3 Bob(float dt)
+    {
+        var eye = transform.parent?.position ?? transform.position;
+        float speed = 0f;
+        if (_lastEye is { } last && dt > 0f)
+        {
+            var d = eye - last;
+            speed = MathF.Sqrt(d.X * d.X + d.Z * d.Z) / dt;
+        }
+        if (dt > 0f) _lastEye = eye;
+        // A teleport is one frame of enormous speed: capped, and the weight moves slowly, so it shows as nothing.
+        speed = MathF.Min(speed, 8f);
+        _bobWeight = MathX.MoveTowards(_bobWeight, MathX.Clamp01(speed / 4.5f), dt * 4f);
+        _bobPhase += dt * (4f + speed * 0.9f);
+        float w = _bobWeight;
+        return new Vector3(0.011f * MathF.Sin(_bobPhase) * w, -0.009f * MathF.Abs(MathF.Cos(_bobPhase)) * w, 0f);
     }
 
     private void Apply(Transform arm, ArmPose pose, Vector3 extra)

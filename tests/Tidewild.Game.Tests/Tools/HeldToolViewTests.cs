@@ -112,4 +112,28 @@ public class HeldToolViewTests
         w.Seconds(ToolSwing.EquipTime + 0.05f);
         Assert.InRange(Fist(w, pick.rightArm!).Y, rest - 8, rest + 8);
     }
+
+    [Theory]
+    [InlineData(0f, 0f, 6f)]
+    [InlineData(4.5f, 12f, 60f)]
+    public void Walking_sways_the_arms_in_step_and_standing_only_breathes(float speed, float least, float most)
+    {
+        Camera.screenSize = new Vector2(1280, 720);
+        using var w = new GatherWorld();
+        w.Held(ItemType.TOOL_AXE_STONE);
+        w.Seconds(1f);
+        var rig = Rig(w);
+        float min = float.MaxValue, max = float.MinValue;
+        for (int i = 0; i < 100; i++)
+        {
+            // Eye and screen move together; measured against the camera, only the arms' own sway is left.
+            w.camera.transform.position += new Vector3(0f, 0f, speed * 0.02f);
+            w.Tick();
+            if (i < 25) continue;
+            float x = Fist(w, rig.rightArm!).X;
+            min = MathF.Min(min, x);
+            max = MathF.Max(max, x);
+        }
+        Assert.InRange(max - min, least, most);
+    }
 }

@@ -54,6 +54,9 @@ public static class HandsModel
             new(new(0.44f, -0.56f, 0.2f), new(0.3f, -0.33f, 0.6f), new(-0.2f, 0.14f, 1f), new(0f, 1f, 0f), 0.45f),
         ItemType.TOOL_ROD => new(new(0.44f, -0.56f, 0.2f), new(0.3f, -0.33f, 0.62f), new(-0.12f, 0.9f, 1f), new(1f, 0f, 0f), 0.04f),
         ItemType.TOOL_TORCH => new(new(0.44f, -0.58f, 0.22f), new(0.3f, -0.32f, 0.64f), new(-0.18f, 1f, 0.3f), new(-0.4f, 0f, 1f), 0.14f),
+        // The pick's points reach both ways: held more upright and edge-on, so the front point clears the crosshair.
+        ItemType.TOOL_PICK_WOOD or ItemType.TOOL_PICK_METAL =>
+            new(new(0.46f, -0.58f, 0.22f), new(0.33f, -0.34f, 0.62f), new(-0.08f, 1f, 0.2f), new(-0.2f, 0f, 1f), 0.07f),
         ItemType.TOOL_BOW => new(new(-0.4f, -0.6f, 0.22f), new(-0.13f, -0.2f, 0.66f), new(0.14f, 1f, 0f), new(0.6f, 0f, 1f), 0f),
         // Axes, picks and the hammer: gripped near the end, head up and leaning in, the edge toward the target.
         _ => new(new(0.44f, -0.58f, 0.22f), new(0.31f, -0.33f, 0.62f), new(-0.18f, 1f, 0.22f), new(-0.5f, 0f, 1f), 0.07f),

@@ -88,7 +88,8 @@ internal static class Geometry
                 float qb = Vector3.Dot(mp, dp);
                 float qc = Vector3.Dot(mp, mp) - r * r;
                 float disc = qb * qb - qa * qc;
-                if (disc >= 0f)
+                // Moving away from the axis (qb > 0) from outside the tube: the crossings lie behind the origin.
+                if (disc >= 0f && qb <= 0f)
                 {
                     float tc = (-qb - MathF.Sqrt(disc)) / qa;
                     if (tc < 0f) tc = 0f;
@@ -99,7 +100,8 @@ internal static class Geometry
         }
         if (RaySphere(o, d, a, r, maxT, out float ta) && ta < best) best = ta;
         if (RaySphere(o, d, b, r, maxT, out float tb) && tb < best) best = tb;
-        if (!(best <= maxT)) return false;
+        // Nothing met stays at infinity, which an endless ray would otherwise accept.
+        if (float.IsPositiveInfinity(best) || !(best <= maxT)) return false;
         t = best;
         var p = o + d * t;
         var n = p - ClosestOnSegment(p, a, b);

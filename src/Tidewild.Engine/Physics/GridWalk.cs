@@ -16,6 +16,11 @@ internal struct GridWalk
     private bool _started;
 
     public GridWalk(float ox, float oz, float dx, float dz, float t0, float t1, float cx, float cz, int nx, int nz)
+        : this(ox, oz, dx, dz, dx != 0f ? 1f / dx : 0f, dz != 0f ? 1f / dz : 0f, t0, t1, cx, cz, nx, nz) { }
+
+    /// <summary>The same walk with 1/dx and 1/dz (any value where the direction is 0) worked out once by the caller.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public GridWalk(float ox, float oz, float dx, float dz, float invDx, float invDz, float t0, float t1, float cx, float cz, int nx, int nz)
     {
         _nx = nx; _nz = nz; _tEnd = t1; _started = false;
         float px = ox + dx * t0, pz = oz + dz * t0;
@@ -26,7 +31,7 @@ internal struct GridWalk
         tEnter = t0; tExit = t0;
         if (dx != 0f)
         {
-            float inv = 1f / dx;
+            float inv = invDx;
             _stepX = dx > 0f ? 1 : -1;
             _tMaxX = ((dx > 0f ? ix + 1 : ix) * cx - ox) * inv;
             _tDeltaX = cx * (dx > 0f ? inv : -inv);
@@ -34,7 +39,7 @@ internal struct GridWalk
         else { _stepX = 0; _tMaxX = float.PositiveInfinity; _tDeltaX = float.PositiveInfinity; }
         if (dz != 0f)
         {
-            float inv = 1f / dz;
+            float inv = invDz;
             _stepZ = dz > 0f ? 1 : -1;
             _tMaxZ = ((dz > 0f ? iz + 1 : iz) * cz - oz) * inv;
             _tDeltaZ = cz * (dz > 0f ? inv : -inv);
@@ -61,6 +66,7 @@ internal struct GridWalk
     }
 
     // Plain compares: the walk never meets NaN, and MathF.Min's NaN rules cost in this loop.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static float Min3(float a, float b, float c)
     {
         float m = a < b ? a : b;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Tidewild.Engine.Physics;
 
@@ -25,6 +26,10 @@ public sealed class HeightField
     internal float[] blockMax = Array.Empty<float>();
     internal int blocksX;
     internal float minHeight, maxHeight;
+    // The highest corner of every cell, in tiles of 4 by 4 cells that each fill one cache line: the first cells a
+    // ray crosses share a line or two instead of two rows of samples each. Pinned, so the tiles stay aligned.
+    internal float[] cellTop = Array.Empty<float>();
+    internal int cellTopBase, tilesX;
     // Cell sizes as of the last MarkChanged, for the ray walk.
     internal float cellX, cellZ, invCellX, invCellZ;
 
@@ -79,7 +84,32 @@ public sealed class HeightField
                 if (lo < minHeight) minHeight = lo;
                 if (hi > maxHeight) maxHeight = hi;
             }
+        BuildCellTops(cells);
         version++;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal static int TopIndex(int x, int z, int tilesX) => (((z >> 2) * tilesX + (x >> 2)) << 4) | ((z & 3) << 2) | (x & 3);
+
+    private unsafe void BuildCellTops(int cells)
+    {
+        tilesX = (cells + 3) >> 2;
+        int n = tilesX * tilesX * 16 + 16;
+        if (cellTop.Length != n)
+        {
+            cellTop = GC.AllocateUninitializedArray<float>(n, pinned: true);
+            long addr = (long)Unsafe.AsPointer(ref cellTop[0]);
+            cellTopBase = (int)((64 - (addr & 63)) & 63) / sizeof(float);
+        }
+        int res = resolution;
+        for (int z = 0; z < cells; z++)
+            for (int x = 0; x < cells; x++)
+            {
+                int i = z * res + x;
+                float a0 = heights[i], a1 = heights[i + 1], b0 = heights[i + res], b1 = heights[i + res + 1];
+                float top = a0 > a1 ? a0 : a1, far = b0 > b1 ? b0 : b1;
+                cellTop[cellTopBase + TopIndex(x, z, tilesX)] = far > top ? far : top;
+            }
     }
 
     /// <summary>True when the world point lies over the field (x and z inside its rectangle).</summary>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Tidewild.Engine.Physics;
 
@@ -59,6 +60,8 @@ public sealed partial class PhysicsWorld
         return found;
     }
 
+    // Kept out of its callers: inlined into a caller's loop it leaves no inlining budget for its own small helpers.
+    [MethodImpl(MethodImplOptions.NoInlining)]
     private bool Cast(Vector3 o, Vector3 d, float maxDistance, int mask, bool hitTriggers, List<RaycastHit>? all, ref RaycastHit hit)
     {
         FlushPending();
@@ -67,12 +70,18 @@ public sealed partial class PhysicsWorld
         int stamp = NextStamp();
         var invD = Geometry.SafeInverse(d);
 
-        foreach (var t in terrains)
+        // The ground first: most rays end on it, and its hit cuts short the walk through the grid below.
+        var ts = terrains;
+        for (int i = 0; i < ts.Count; i++)
         {
+            var t = ts[i];
             t.CheckField();
-            Test(t, o, d, invD, mask, hitTriggers, stamp, all, ref best, ref found, ref hit);
+            if (!Admits(t, mask, hitTriggers, stamp)) continue;
+            t.Refresh();
+            if (t.RayCast(o, d, invD, best, out float dist, out var n)) Record(t, o, d, dist, n, all, ref best, ref found, ref hit);
         }
-        foreach (var w in waters) Test(w, o, d, invD, mask, hitTriggers, stamp, all, ref best, ref found, ref hit);
+        var ws = waters;
+        for (int i = 0; i < ws.Count; i++) Test(ws[i], o, d, invD, mask, hitTriggers, stamp, all, ref best, ref found, ref hit);
         var large = grid.large;
         for (int i = 0; i < large.Count; i++) Test(large[i], o, d, invD, mask, hitTriggers, stamp, all, ref best, ref found, ref hit);
 
@@ -80,15 +89,18 @@ public sealed partial class PhysicsWorld
         const float size = SpatialGrid.CellSize * SpatialGrid.Cells;
         float ox = o.X - SpatialGrid.Origin, oz = o.Z - SpatialGrid.Origin;
         float t0 = 0f, t1 = maxDistance;
-        if (!ClipSlab(ox, d.X, size, ref t0, ref t1) || !ClipSlab(oz, d.Z, size, ref t0, ref t1)) return found;
-        var walk = new GridWalk(ox, oz, d.X, d.Z, t0, t1, SpatialGrid.CellSize, SpatialGrid.CellSize, SpatialGrid.Cells, SpatialGrid.Cells);
+        if (!ClipSlab(ox, d.X, invD.X, size, ref t0, ref t1) || !ClipSlab(oz, d.Z, invD.Z, size, ref t0, ref t1)) return found;
+        var walk = new GridWalk(ox, oz, d.X, d.Z, invD.X, invD.Z, t0, t1, SpatialGrid.CellSize, SpatialGrid.CellSize, SpatialGrid.Cells, SpatialGrid.Cells);
+        var g = grid;
         while (walk.MoveNext())
         {
             if (walk.tEnter > best) break;
-            var list = grid.Cell(walk.ix, walk.iz);
-            if (list == null) continue;
-            var items = list.items;
-            for (int k = 0; k < list.count; k++)
+            int ci = walk.iz * SpatialGrid.Cells + walk.ix;
+            if (!g.Occupied(ci)) continue;
+            ref readonly var list = ref g.CellAt(ci);
+            var items = list.items!;
+            int count = list.count;
+            for (int k = 0; k < count && k < items.Length; k++)
             {
                 ref readonly var e = ref items[k];
                 if ((mask & e.layerBit) == 0) continue;
@@ -99,32 +111,46 @@ public sealed partial class PhysicsWorld
         return found;
     }
 
-    private static bool ClipSlab(float o, float d, float size, ref float t0, ref float t1)
+    private static bool ClipSlab(float o, float d, float inv, float size, ref float t0, ref float t1)
     {
         if (d == 0f) return o >= 0f && o <= size;
-        float a = (0f - o) / d, b = (size - o) / d;
+        float a = (0f - o) * inv, b = (size - o) * inv;
         if (a > b) (a, b) = (b, a);
         if (a > t0) t0 = a;
         if (b < t1) t1 = b;
         return t0 <= t1;
     }
 
+    /// <summary>Marks the collider seen for this query and tells whether its layer and trigger setting let the ray see it.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static bool Admits(Collider c, int mask, bool hitTriggers, int stamp)
+    {
+        if (c.stamp == stamp) return false;
+        c.stamp = stamp;
+        if ((mask & (1 << c.tf!.owner.layer)) == 0) return false;
+        return !c.isTrigger || hitTriggers;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void Record(Collider c, Vector3 o, Vector3 d, float t, Vector3 n, List<RaycastHit>? all, ref float best, ref bool found, ref RaycastHit hit)
+    {
+        if (all != null) { all.Add(new RaycastHit { collider = c, distance = t, point = o + d * t, normal = n }); found = true; return; }
+        if (t < best || !found)
+        {
+            best = t; found = true;
+            // Field by field into the caller's hit: no temporary copy for the JIT to zero and move.
+            hit.collider = c; hit.distance = t; hit.point = o + d * t; hit.normal = n;
+        }
+    }
+
     private static void Test(Collider c, Vector3 o, Vector3 d, Vector3 invD, int mask, bool hitTriggers, int stamp,
         List<RaycastHit>? all, ref float best, ref bool found, ref RaycastHit hit, bool boxChecked = false)
     {
-        if (c.stamp == stamp) return;
-        c.stamp = stamp;
-        if ((mask & (1 << c.tf!.owner.layer)) == 0) return;
-        if (c.isTrigger && !hitTriggers) return;
+        if (!Admits(c, mask, hitTriggers, stamp)) return;
         c.Refresh();
         if (!boxChecked && c is not TerrainCollider && !c.worldBounds.RayEntry(o, invD, best, out _)) return;
         if (!c.RayShape(o, d, best, out float t, out var n)) return;
-        var h = new RaycastHit { collider = c, distance = t, point = o + d * t, normal = n };
-        if (all != null) { all.Add(h); found = true; return; }
-        if (t < best || !found)
-        {
-            best = t; found = true; hit = h;
-        }
+        Record(c, o, d, t, n, all, ref best, ref found, ref hit);
     }
 
     /// <summary>Colliders touching a sphere, in a stable order, into a caller's list; returns their number.</summary>

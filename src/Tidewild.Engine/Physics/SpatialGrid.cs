@@ -18,28 +18,29 @@ internal sealed class SpatialGrid
         public Collider collider;
     }
 
-    /// <summary>The entries of one cell: a plain array and a count, walked without any wrapper.</summary>
-    public sealed class EntryList
+    /// <summary>The entries of one cell: a plain array and a count, held inline in the grid's array so a ray reaches them in one hop.</summary>
+    public struct EntryList
     {
-        public Entry[] items = new Entry[4];
+        public Entry[]? items;
         public int count;
 
         public void Add(in Entry e)
         {
-            if (count == items.Length) Array.Resize(ref items, count * 2);
+            if (items == null) items = new Entry[4];
+            else if (count == items.Length) Array.Resize(ref items, count * 2);
             items[count++] = e;
         }
 
-        public int IndexOf(Collider c)
+        public readonly int IndexOf(Collider c)
         {
             var a = items;
-            for (int i = 0; i < count; i++) if (a[i].collider == c) return i;
+            for (int i = 0; i < count; i++) if (a![i].collider == c) return i;
             return -1;
         }
 
         public void RemoveAt(int i)
         {
-            items[i] = items[--count];
+            items![i] = items[--count];
             items[count] = default;
         }
     }
@@ -50,18 +51,18 @@ internal sealed class SpatialGrid
     /// <summary>Colliders spanning more cells than this on a side go in the large list.</summary>
     private const int MaxSpan = 16;
 
-    private readonly EntryList?[] _cells = new EntryList?[Cells * Cells];
+    private readonly EntryList[] _cells = new EntryList[Cells * Cells];
     public readonly List<Collider> large = new();
 
     // One bit a cell, set while the cell lists anything: a ray over empty ground reads 32 KB, not the 2 MB of lists.
     private readonly ulong[] _occupied = new ulong[Cells * Cells / 64];
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public EntryList? Cell(int x, int z)
-    {
-        int i = z * Cells + x;
-        return (_occupied[i >> 6] & (1UL << (i & 63))) == 0 ? null : _cells[i];
-    }
+    public bool Occupied(int i) => (_occupied[i >> 6] & (1UL << (i & 63))) != 0;
+
+    /// <summary>The entries of cell i (z * Cells + x); empty cells have no items.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public ref readonly EntryList CellAt(int i) => ref _cells[i];
 
     private void SetOccupied(int i, bool on)
     {
@@ -95,7 +96,7 @@ internal sealed class SpatialGrid
         for (int z = z0; z <= z1; z++)
             for (int x = x0; x <= x1; x++)
             {
-                (_cells[z * Cells + x] ??= new EntryList()).Add(e);
+                _cells[z * Cells + x].Add(e);
                 SetOccupied(z * Cells + x, true);
             }
         c.inGrid = true;
@@ -120,8 +121,7 @@ internal sealed class SpatialGrid
             for (int z = c.gz0; z <= c.gz1; z++)
                 for (int x = c.gx0; x <= c.gx1; x++)
                 {
-                    var list = _cells[z * Cells + x];
-                    if (list == null) continue;
+                    ref var list = ref _cells[z * Cells + x];
                     int i = list.IndexOf(c);
                     if (i >= 0)
                     {
@@ -151,9 +151,9 @@ internal sealed class SpatialGrid
                     for (int z = z0; z <= z1; z++)
                         for (int x = x0; x <= x1; x++)
                         {
-                            var list = _cells[z * Cells + x]!;
+                            ref var list = ref _cells[z * Cells + x];
                             int i = list.IndexOf(c);
-                            if (i >= 0) list.items[i] = e;
+                            if (i >= 0) list.items![i] = e;
                         }
                     return;
                 }
@@ -174,9 +174,10 @@ internal sealed class SpatialGrid
         for (int z = z0; z <= z1; z++)
             for (int x = x0; x <= x1; x++)
             {
-                var list = Cell(x, z);
-                if (list == null) continue;
-                var items = list.items;
+                int ci = z * Cells + x;
+                if (!Occupied(ci)) continue;
+                ref readonly var list = ref _cells[ci];
+                var items = list.items!;
                 for (int k = 0; k < list.count; k++)
                 {
                     ref readonly var e = ref items[k];
@@ -197,6 +198,6 @@ internal sealed class SpatialGrid
         if (c.inGrid)
             for (int z = c.gz0; z <= c.gz1; z++)
                 for (int x = c.gx0; x <= c.gx1; x++)
-                    if (_cells[z * Cells + x] is not { } list || list.IndexOf(c) < 0) throw new InvalidOperationException($"{c} missing from its cell");
+                    if (_cells[z * Cells + x].IndexOf(c) < 0) throw new InvalidOperationException($"{c} missing from its cell");
     }
 }

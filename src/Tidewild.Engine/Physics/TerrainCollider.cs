@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Tidewild.Engine.Core;
 
 namespace Tidewild.Engine.Physics;
@@ -32,16 +34,20 @@ public sealed class TerrainCollider : Collider
         if (_field != null && _field.version != _fieldVersion) MarkShapeDirty();
     }
 
-    internal override bool RayShape(Vector3 o, Vector3 d, float maxT, out float t, out Vector3 normal)
+    internal override bool RayShape(Vector3 o, Vector3 d, float maxT, out float t, out Vector3 normal) =>
+        RayCast(o, d, Geometry.SafeInverse(d), maxT, out t, out normal);
+
+    /// <summary>The ray test with the direction's safe inverse already worked out (the world's casts share it).</summary>
+    internal bool RayCast(Vector3 o, Vector3 d, Vector3 invD, float maxT, out float t, out Vector3 normal)
     {
         t = 0f; normal = default;
         var f = _field;
         if (f == null) return false;
         var lo = o - f.origin;
         float t0 = 0f, t1 = maxT;
-        if (!Clip(lo.X, d.X, 0f, f.size.X, ref t0, ref t1)) return false;
-        if (!Clip(lo.Z, d.Z, 0f, f.size.Z, ref t0, ref t1)) return false;
-        if (!Clip(lo.Y, d.Y, f.minHeight - 1e-3f, f.maxHeight + 1e-3f, ref t0, ref t1)) return false;
+        if (!Clip(lo.X, d.X, invD.X, 0f, f.size.X, ref t0, ref t1)) return false;
+        if (!Clip(lo.Z, d.Z, invD.Z, 0f, f.size.Z, ref t0, ref t1)) return false;
+        if (!Clip(lo.Y, d.Y, invD.Y, f.minHeight - 1e-3f, f.maxHeight + 1e-3f, ref t0, ref t1)) return false;
         if (float.IsPositiveInfinity(t1)) return false;
 
         float cx = f.cellX, cz = f.cellZ;
@@ -50,34 +56,40 @@ public sealed class TerrainCollider : Collider
         // The ray in cell units: u along x, v along z; heights stay in world units.
         float icx = f.invCellX, icz = f.invCellZ;
         var ray = new CellRay(lo.X * icx, d.X * icx, lo.Z * icz, d.Z * icz, lo.Y, d.Y);
+        float idx = d.X != 0f ? invD.X : 0f, idz = d.Z != 0f ? invD.Z : 0f;
         // Short rays walk the cells directly; long ones skip whole blocks lying under them first.
-        if ((t1 - t0) * MathF.Sqrt(d.X * d.X + d.Z * d.Z) < bx * 2f) return WalkCells(f, lo, d, in ray, t0, t1, cells, out t, out normal);
-        var blocks = new GridWalk(lo.X, lo.Z, d.X, d.Z, t0, t1, bx, bz, f.blocksX, f.blocksX);
+        if ((t1 - t0) * MathF.Sqrt(d.X * d.X + d.Z * d.Z) < bx * 2f)
+            return WalkCells(f, lo, d, idx, idz, in ray, t0, t1, cells, out t, out normal);
+        var blocks = new GridWalk(lo.X, lo.Z, d.X, d.Z, idx, idz, t0, t1, bx, bz, f.blocksX, f.blocksX);
+        var bmin = f.blockMin; var bmax = f.blockMax;
         while (blocks.MoveNext())
         {
             int b = blocks.iz * f.blocksX + blocks.ix;
             float ya = lo.Y + d.Y * blocks.tEnter, yb = lo.Y + d.Y * blocks.tExit;
-            if (MathF.Min(ya, yb) > f.blockMax[b] + 1e-4f || MathF.Max(ya, yb) < f.blockMin[b] - 1e-4f) continue;
-            if (WalkCells(f, lo, d, in ray, blocks.tEnter, blocks.tExit, cells, out t, out normal)) return true;
+            if ((ya < yb ? ya : yb) > bmax[b] + 1e-4f || (ya > yb ? ya : yb) < bmin[b] - 1e-4f) continue;
+            if (WalkCells(f, lo, d, idx, idz, in ray, blocks.tEnter, blocks.tExit, cells, out t, out normal)) return true;
         }
         return false;
     }
 
-    private static bool WalkCells(HeightField f, Vector3 lo, Vector3 d, in CellRay ray, float ta, float tb, int cells, out float t, out Vector3 normal)
+    private static bool WalkCells(HeightField f, Vector3 lo, Vector3 d, float idx, float idz, in CellRay ray, float ta, float tb, int cells,
+        out float t, out Vector3 normal)
     {
-        var walk = new GridWalk(lo.X, lo.Z, d.X, d.Z, ta, tb, f.cellX, f.cellZ, cells, cells);
-        var hs = f.heights;
-        int res = f.resolution;
+        var walk = new GridWalk(lo.X, lo.Z, d.X, d.Z, idx, idz, ta, tb, f.cellX, f.cellZ, cells, cells);
+        // The walk keeps its cell inside the field, so the four corners of a cell are always in the array.
+        ref float hs = ref MemoryMarshal.GetArrayDataReference(f.heights);
+        ref float tops = ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(f.cellTop), f.cellTopBase);
+        int res = f.resolution, tilesX = f.tilesX;
+        float y0 = ray.y0, dy = ray.dy;
         while (walk.MoveNext())
         {
             // Most cells the ray crosses lie wholly under it: skip them here, before any plane maths.
-            int i = walk.iz * res + walk.ix;
-            float top = hs[i] > hs[i + 1] ? hs[i] : hs[i + 1];
-            float far = hs[i + res] > hs[i + res + 1] ? hs[i + res] : hs[i + res + 1];
-            if (far > top) top = far;
-            float ya = ray.y0 + ray.dy * walk.tEnter, yb = ray.y0 + ray.dy * walk.tExit;
+            float top = Unsafe.Add(ref tops, HeightField.TopIndex(walk.ix, walk.iz, tilesX));
+            float ya = y0 + dy * walk.tEnter, yb = y0 + dy * walk.tExit;
             if ((ya < yb ? ya : yb) > top) continue;
-            if (CellHit(f, in ray, walk.ix, walk.iz, walk.tEnter, walk.tExit, out t, out normal)) return true;
+            ref float c = ref Unsafe.Add(ref hs, walk.iz * res + walk.ix);
+            float a0 = c, a1 = Unsafe.Add(ref c, 1), b0 = Unsafe.Add(ref c, res), b1 = Unsafe.Add(ref c, res + 1);
+            if (CellHit(f, in ray, walk.ix, walk.iz, walk.tEnter, walk.tExit, a0, a1, b0, b1, out t, out normal)) return true;
         }
         t = 0f; normal = default;
         return false;
@@ -92,10 +104,9 @@ public sealed class TerrainCollider : Collider
         }
     }
 
-    private static bool Clip(float o, float d, float lo, float hi, ref float t0, ref float t1)
+    private static bool Clip(float o, float d, float inv, float lo, float hi, ref float t0, ref float t1)
     {
         if (d == 0f) return o >= lo && o <= hi;
-        float inv = 1f / d;
         float a = (lo - o) * inv, b = (hi - o) * inv;
         if (a > b) (a, b) = (b, a);
         if (a > t0) t0 = a;
@@ -104,12 +115,10 @@ public sealed class TerrainCollider : Collider
     }
 
     /// <summary>First downward crossing of the ray through the two triangles of one cell, within [ta, tb].</summary>
-    private static bool CellHit(HeightField f, in CellRay r, int x, int z, float ta, float tb, out float t, out Vector3 normal)
+    private static bool CellHit(HeightField f, in CellRay r, int x, int z, float ta, float tb, float h00, float h10, float h01, float h11,
+        out float t, out Vector3 normal)
     {
         t = 0f; normal = default;
-        int i = z * f.resolution + x;
-        var hs = f.heights;
-        float h00 = hs[i], h10 = hs[i + 1], h01 = hs[i + f.resolution], h11 = hs[i + f.resolution + 1];
         // Cell coordinates along the ray are linear in t; so is the height of either triangle's plane.
         float u0 = r.u0 - x, v0 = r.v0 - z;
         float g0 = u0 - v0, dg = r.du - r.dv;
@@ -124,7 +133,7 @@ public sealed class TerrainCollider : Collider
             if (fa >= 0f && fb <= 0f && !(fa == 0f && fb == 0f))
             {
                 t = fa == fb ? sa : sa + (sb - sa) * fa / (fa - fb);
-                normal = f.TriangleNormal(x, z, lower);
+                normal = RayNormal(f, h00, h10, h01, h11, lower);
                 return true;
             }
             if (sb >= tb) break;
@@ -133,6 +142,16 @@ public sealed class TerrainCollider : Collider
         return false;
     }
 
+    /// <summary>The triangle's normal as <see cref="HeightField.TriangleNormal"/> gives it, from corners already loaded.</summary>
+    private static Vector3 RayNormal(HeightField f, float h00, float h10, float h01, float h11, bool lower)
+    {
+        float sx, sz;
+        if (lower) { sx = (h10 - h00) * f.invCellX; sz = (h11 - h10) * f.invCellZ; }
+        else { sx = (h11 - h01) * f.invCellX; sz = (h01 - h00) * f.invCellZ; }
+        return Vector3.Normalize(new Vector3(-sx, 1f, -sz));
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static float Above(in CellRay r, float t, float u0, float v0, bool lower, float h00, float h10, float h01, float h11)
     {
         float u = u0 + r.du * t, v = v0 + r.dv * t;

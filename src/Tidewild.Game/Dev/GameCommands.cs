@@ -4,6 +4,7 @@ using Tidewild.Engine.Core;
 using Tidewild.Engine.Scripting;
 using Tidewild.Game.Content;
 using Tidewild.Game.Core;
+using Tidewild.Game.Persistence;
 using Tidewild.Game.Progression;
 using Tidewild.Game.Screens;
 using Tidewild.Game.World;
@@ -67,6 +68,13 @@ public static class GameCommands
             return $"day {d} {w.time.StringTime()}";
         });
         c.Register("task", "task", "lists the tasks and their progress", _ => ListTasks());
+        c.Register("save", "save", "writes the game to its slot, as the pause screen's save button does", a =>
+        {
+            DevConsole.Need(a, 0, 0);
+            var game = GameManager.Instance ?? throw new InvalidOperationException("no game is running");
+            game.Save();
+            return $"saved to slot {MemoryManager.CurrentSlot}";
+        });
         c.Register("lang", "lang CODE", "switches the language (en, ru, ja, pt, th)", a =>
         {
             DevConsole.Need(a, 1, 1);

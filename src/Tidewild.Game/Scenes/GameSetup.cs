@@ -24,7 +24,9 @@ public static class GameSetup
         Tools.GatheringCommands.Register(host);
         // The UI lists its open canvases; in a game the screens are the game's own (the HUD's overlays,
         // such as the pop-ups, are no screens), elsewhere the canvases stand.
-        host.Service<Tidewild.Engine.UI.UiSystem>();
+        var ui = host.Service<Tidewild.Engine.UI.UiSystem>();
+        // Thai has no spaces between words: the UI wraps it at the words the content lists.
+        ui.thaiSegmenter ??= new Tidewild.Engine.Text.ThaiSegmenter(GameContent.Database.ThaiWords);
         var canvases = host.OpenScreens;
         host.OpenScreens = () => GUIManager.Instance is { } gui && !gui.IsDestroyed
             ? gui.OpenScreens.Select(s => s.name)

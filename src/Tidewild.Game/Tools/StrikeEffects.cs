@@ -8,14 +8,15 @@ namespace Tidewild.Game.Tools;
 /// <summary>Chips that fly from what a strike hits: wood splinters, stone grit, or a puff for anything else.</summary>
 public sealed class StrikeEffects : Component
 {
-    public const int ChipsPerHit = 10;
+    public const int ChipsPerHit = 14;
 
     private ParticleSystem? _wood, _stone, _dust;
 
     protected override void Awake()
     {
-        _wood = Make("WoodChips", new Color32(186, 140, 84), new Color32(150, 108, 62, 0), 0.09f);
-        _stone = Make("StoneChips", new Color32(150, 146, 140), new Color32(120, 116, 110, 0), 0.07f);
+        // Fresh-cut wood and fresh-broken stone are paler than bark and weathered rock: the chips read against them.
+        _wood = Make("WoodChips", new Color32(232, 200, 146), new Color32(196, 154, 102, 0), 0.07f);
+        _stone = Make("StoneChips", new Color32(206, 200, 188), new Color32(150, 146, 140, 0), 0.06f);
         _dust = Make("Dust", new Color32(220, 214, 200, 200), new Color32(220, 214, 200, 0), 0.12f);
         Weapons.Struck += OnStruck;
     }

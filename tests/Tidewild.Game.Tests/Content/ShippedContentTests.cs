@@ -186,4 +186,14 @@ public class ShippedContentTests
         var tabs = Db.Recipes.Select(r => r.recipeType).ToHashSet();
         Assert.Equal(Enum.GetValues<RecipeType>().ToHashSet(), tabs);
     }
+
+    // The HUD and the inventory screen both name the level; a player should read the same word in both.
+    [Theory]
+    [InlineData(ELang.English)]
+    [InlineData(ELang.Russian)]
+    [InlineData(ELang.Japan)]
+    [InlineData(ELang.Portugal)]
+    [InlineData(ELang.Thailand)]
+    public void The_level_is_one_word_on_the_hud_and_in_the_inventory(ELang lang) =>
+        Assert.Equal(Db.GetString("hud.level", lang).ToLowerInvariant(), Db.GetString("inventory.level_prefix", lang).Trim().ToLowerInvariant());
 }

@@ -25,9 +25,20 @@ public class GameConsoleTests : GameTest
     [InlineData("time 6", "error: time must be HH:MM")]
     [InlineData("day 12", "day 12 08:00")]
     [InlineData("lang pt", "language Portuguese")]
+    [InlineData("save", "saved to slot 0")]
+    [InlineData("save now", "error: too many arguments")]
     public void Commands_act_on_the_running_game_and_explain_bad_arguments(string line, string answerStart)
     {
         Assert.StartsWith(answerStart, Run(line));
+    }
+
+    [Fact]
+    public void Save_writes_the_game_as_the_pause_screen_does()
+    {
+        var memory = Tidewild.Game.Persistence.MemoryManager.Instance!;
+        int before = memory.saves;
+        Run("save");
+        Assert.Equal(before + 1, memory.saves);
     }
 
     [Fact]

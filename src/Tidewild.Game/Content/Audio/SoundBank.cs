@@ -75,6 +75,9 @@ public static class SoundBank
         return clip != null;
     }
 
+    /// <summary>True once the clip has been made (never blocks; unknown names are never ready).</summary>
+    public static bool IsReady(string name) => Clips.TryGetValue(name, out var c) && c.IsValueCreated;
+
     public static IReadOnlyCollection<string> Names => Order;
 
     /// <summary>

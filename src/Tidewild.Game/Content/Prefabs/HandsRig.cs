@@ -11,6 +11,8 @@ public sealed class HandsRig : Component
     public Transform? leftArm;
     /// <summary>The held tool's model (the tool's shown mesh).</summary>
     public Transform? tool;
+    /// <summary>The working end of the tool (the axe's bit, the spear's point); the swing is judged by it.</summary>
+    public Transform? toolHead;
     /// <summary>The arrow drawn on the bow, hidden while reloading.</summary>
     public Transform? nockedArrow;
     /// <summary>Where a shot arrow starts and which way it flies.</summary>

@@ -84,6 +84,7 @@ public sealed partial class GUIManager
         Labelled(hand, "inventory.hand");
         // The cells are made with the screen, so the first opening costs no more than any other.
         EnsureInventoryCells(Inventory.Instance?.maxSize ?? 28);
+        canvas.gameObject.AddComponent<InventoryFocus>().gui = this;
         canvas.gameObject.SetActive(false);
     }
 
@@ -138,9 +139,16 @@ public sealed partial class GUIManager
             count.bold = true;
             count.shadowColor = new Color32(0, 0, 0, 170);
             inv_count[i] = count;
-            var wear = UiFactory.Bar("Wear", cell, new Vector2(0.5f, 0f), new Vector2(0f, 6f), new Vector2(CellSize - 20f, 7f), WearColor, 1f);
-            wear.transform.parent!.owner.GetComponent<RectTransform>()!.pivot = new Vector2(0.5f, 0f);
+            // Left of the count, so a worn tool's bar never runs under its number.
+            var wear = UiFactory.Bar("Wear", cell, new Vector2(0f, 0f), new Vector2(10f, 9f), new Vector2(CellSize - 50f, 7f), WearColor, 1f);
+            wear.transform.parent!.owner.GetComponent<RectTransform>()!.pivot = new Vector2(0f, 0f);
             _invWear.Add(wear);
+            // The keyboard and gamepad cursor: a ring round the cell, drawn over it, as on every other button.
+            var ring = UiFactory.Filler("Focus", cell, -4);
+            var ringImage = UiFactory.Image(ring, UiTheme.SandLight, SpriteRegistry.RoundedOutline, ImageType.Sliced);
+            ringImage.borderScale = 0.6f;
+            ringImage.enabled = false;
+            button.selectionGraphic = ringImage;
             cell.gameObject.SetActive(false);
         }
     }

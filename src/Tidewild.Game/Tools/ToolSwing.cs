@@ -48,6 +48,15 @@ public sealed class ToolSwing : Component
         Apply(working, Combine(swing, raise), breathe);
         foreach (var other in new[] { rig.leftArm, rig.rightArm })
             if (other != null && other != working) Apply(other, raise, -breathe * 0.7f);
+        // Wider and lower than the torch's own flame: held this close, a tall cone reads as a spear point.
+        if (rig.flame != null) rig.flame.localScale = new Vector3(1.35f, 0.8f, 1.35f) * Flicker(_idle);
+    }
+
+    /// <summary>The torch flame's size at a moment: two slow waves and a quick one, so it never pulses evenly.</summary>
+    public static Vector3 Flicker(float t)
+    {
+        float k = 0.07f * MathF.Sin(t * 7.3f) + 0.05f * MathF.Sin(t * 12.9f + 1.7f) + 0.03f * MathF.Sin(t * 23.1f + 0.4f);
+        return new Vector3(1f - k * 0.6f, 1f + k, 1f - k * 0.6f);
     }
 
     private void Apply(Transform arm, ArmPose pose, Vector3 extra)

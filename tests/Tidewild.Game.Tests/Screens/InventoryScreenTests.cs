@@ -154,6 +154,34 @@ public sealed class InventoryScreenTests : GameTest
     }
 
     [Fact]
+    public void The_keyboard_cursor_shows_a_ring_and_selects_the_cell_it_moves_onto_but_a_use_still_clears_it()
+    {
+        inventory.maxSize = 80;
+        Give((ItemType.FOOD_BANANA, 3), (ItemType.RES_WOOD, 4), (ItemType.TOOL_AXE_STONE, 1));
+        Open();
+        var ui = EngineHost.Current.Service<UiSystem>();
+        input.taps.Add(Key.Right);
+        Frames(2);
+        var cell = Assert.IsType<Button>(ui.selected);
+        int at = gui.inv_index;
+        Assert.True(at >= 0, "moving onto a cell selects it without a press");
+        Assert.True(cell.selectionGraphic is { enabled: true }, "the cursor is drawn");
+        Assert.True(gui.inv_accent[at]!.enabled);
+
+        // Onto the banana, then down to the use button and press it: one eaten, nothing selected, as a click leaves it.
+        int banana = inventory.items.FindIndex(c => c.itemType == ItemType.FOOD_BANANA);
+        ui.Select(gui.inv_icons[banana]!.GetComponentInParent<Button>());
+        Frames(1);
+        Assert.Equal(banana, gui.inv_index);
+        ui.Select(gui.use_button);
+        Frames(1);
+        input.taps.Add(Key.Enter);
+        Frames(2);
+        Assert.Equal(2, inventory.ItemCount(ItemType.FOOD_BANANA));
+        Assert.Equal(-1, gui.inv_index);
+    }
+
+    [Fact]
     public void The_screens_buttons_are_pressed_by_their_paths()
     {
         Give((ItemType.FOOD_MELON, 2));

@@ -49,11 +49,11 @@ public static class HandsModel
     /// </summary>
     private static Hold HoldFor(ItemType kind) => kind switch
     {
-        ItemType.TOOL_HAND => new(new(0.4f, -0.6f, 0.28f), new(0.3f, -0.31f, 0.64f), Vector3.UnitY, Vector3.UnitX, 0f),
+        ItemType.TOOL_HAND => new(new(0.44f, -0.54f, 0.18f), new(0.3f, -0.33f, 0.64f), Vector3.UnitY, Vector3.UnitX, 0f),
         ItemType.TOOL_SPEAR_WOOD or ItemType.TOOL_SPEAR_METAL =>
             new(new(0.44f, -0.56f, 0.2f), new(0.3f, -0.33f, 0.6f), new(-0.2f, 0.14f, 1f), new(0f, 1f, 0f), 0.45f),
         ItemType.TOOL_ROD => new(new(0.44f, -0.56f, 0.2f), new(0.3f, -0.33f, 0.62f), new(-0.12f, 0.9f, 1f), new(1f, 0f, 0f), 0.04f),
-        ItemType.TOOL_TORCH => new(new(0.44f, -0.58f, 0.22f), new(0.3f, -0.32f, 0.64f), new(-0.18f, 1f, 0.3f), new(-0.4f, 0f, 1f), 0.06f),
+        ItemType.TOOL_TORCH => new(new(0.44f, -0.58f, 0.22f), new(0.3f, -0.32f, 0.64f), new(-0.18f, 1f, 0.3f), new(-0.4f, 0f, 1f), 0.14f),
         ItemType.TOOL_BOW => new(new(-0.4f, -0.6f, 0.22f), new(-0.13f, -0.2f, 0.66f), new(0.14f, 1f, 0f), new(0.6f, 0f, 1f), 0f),
         // Axes, picks and the hammer: gripped near the end, head up and leaning in, the edge toward the target.
         _ => new(new(0.44f, -0.58f, 0.22f), new(0.31f, -0.33f, 0.62f), new(-0.18f, 1f, 0.22f), new(-0.5f, 0f, 1f), 0.07f),

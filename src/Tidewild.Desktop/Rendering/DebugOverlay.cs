@@ -11,9 +11,10 @@ public static class DebugOverlay
     public static void Draw(RenderStats s, double frameMs)
     {
         int x = 10, y = 150; // below the HUD's bars
-        Raylib.DrawRectangle(x - 4, y - 4, 470, 112, new Color(0, 0, 0, 140));
+        Raylib.DrawRectangle(x - 4, y - 4, 470, 132, new Color(0, 0, 0, 140));
         Line(ref y, $"frame {frameMs:0.0} ms  ({(frameMs > 0 ? 1000.0 / frameMs : 0):0} fps)  render {s.ms:0.00} ms");
         Line(ref y, $"draw calls {s.drawCalls} (+{s.shadowDrawCalls} shadow)  triangles {s.triangles} (+{s.shadowTriangles})");
+        Line(ref y, $"triangles: terrain {s.terrainTriangles}  trees {s.treeTriangles}  grass {s.grassTriangles}  other {s.triangles - s.terrainTriangles - s.treeTriangles - s.grassTriangles}");
         Line(ref y, $"chunks {s.chunks}  objects {s.renderers}  trees {s.treesNear} near / {s.treesFar} far");
         Line(ref y, $"grass {s.grass}  particles {s.particles}  lights {s.pointLights}  uploads {s.meshUploads}");
         Line(ref y, $"ms: shadow {s.shadowMs:0.0}  ground {s.groundMs:0.0}  objects+trees+grass {s.objectsMs:0.0}  sky+fx {s.effectsMs:0.0}");

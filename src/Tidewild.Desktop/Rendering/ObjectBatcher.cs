@@ -77,9 +77,21 @@ internal sealed class ObjectBatcher
         }
     }
 
-    public void DrawOpaque(RenderWorld world, EngineCamera cam, in ViewInfo view, MeshCache cache, ShaderProgram lit, ShaderProgram litInstanced, ref RenderStats stats)
+    /// <summary>
+    /// How much of a small object is drawn, 0 (left out) to 1: pebbles and pickups that cover fewer pixels than
+    /// the quality's floor are not worth their triangles; just above it they shrink away instead of popping.
+    /// </summary>
+    public static float SizeScale(float radius, float distance, float pixelsPerUnit, float minPixels)
+    {
+        if (minPixels <= 0f) return 1f;
+        float px = radius * pixelsPerUnit / MathF.Max(distance, 1f);
+        return Math.Clamp((px - minPixels) / (minPixels * 0.5f), 0f, 1f);
+    }
+
+    public void DrawOpaque(RenderWorld world, EngineCamera cam, in ViewInfo view, float minPixels, MeshCache cache, ShaderProgram lit, ShaderProgram litInstanced, ref RenderStats stats)
     {
         BeginGather();
+        float pixels = view.screenHeight / (2f * MathF.Tan(view.fovY * 0.5f * MathF.PI / 180f));
         _transparentCount = 0;
         foreach (var r in world.renderers)
         {
@@ -92,6 +104,9 @@ internal sealed class ObjectBatcher
             float d = Vector3.Distance(c, view.position);
             if (!LayerCulling.IsVisible(cam, r.gameObject.layer, d, rad, view.cutoff)) continue;
             if (!view.frustum.IntersectsSphere(c, rad)) continue;
+            float keep = SizeScale(rad, d, pixels, minPixels);
+            if (keep <= 0f) continue;
+            if (keep < 1f) m = Matrix4x4.CreateScale(keep) * m;
             var mat = r.material ?? EngineMaterial.Default;
             if (mat.transparent)
             {

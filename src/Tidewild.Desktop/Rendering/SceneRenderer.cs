@@ -17,7 +17,7 @@ namespace Tidewild.Desktop.Rendering;
 /// </summary>
 public sealed class SceneRenderer : IDisposable
 {
-    private readonly ShaderProgram _lit, _litInstanced, _depth, _depthInstanced, _sky, _waterShader;
+    private readonly ShaderProgram _lit, _litInstanced, _depth, _depthInstanced, _sky, _waterShader, _waterCheap;
     private readonly MeshCache _meshes = new();
     private readonly TerrainRenderer _terrain = new();
     private readonly ObjectBatcher _objects = new();
@@ -53,6 +53,7 @@ public sealed class SceneRenderer : IDisposable
         _depthInstanced = new ShaderProgram(ShaderSources.DepthVertex, ShaderSources.DepthFragment, true);
         _sky = new ShaderProgram(ShaderSources.SkyVertex, ShaderSources.SkyFragment, false);
         _waterShader = new ShaderProgram(ShaderSources.WaterVertex, ShaderSources.WaterFragment, false);
+        _waterCheap = new ShaderProgram(ShaderSources.WaterVertex, ShaderSources.WaterFragment, false, "CHEAP");
         var mb = new MeshBuilder();
         mb.Sphere(Vector3.Zero, 1f, 12, 24, Color32.White);
         _skyDome = GpuMesh.Upload(mb.Build("sky"));
@@ -139,7 +140,7 @@ public sealed class SceneRenderer : IDisposable
             if (t.isActiveAndEnabled && t.terrainData != null)
                 _terrain.Draw(t, view, TerrainLod.Tolerance(t.heightmapPixelError, q), _lit, ref stats);
         stats.groundMs = Lap(ref mark);
-        _objects.DrawOpaque(world, cam, view, _meshes, _lit, _litInstanced, ref stats);
+        _objects.DrawOpaque(world, cam, view, q.minObjectPixels, _meshes, _lit, _litInstanced, ref stats);
         foreach (var t in world.terrains)
         {
             if (!t.isActiveAndEnabled || t.terrainData == null) continue;
@@ -151,7 +152,7 @@ public sealed class SceneRenderer : IDisposable
         DrawSky(view, lighting, settings, ref stats);
 
         // See-through things last: water, transparent objects, particles.
-        _water.Draw(world, view, lighting, settings, _terrain, _waterShader, time, ref stats);
+        _water.Draw(world, view, lighting, settings, _terrain, q.cheapWater ? _waterCheap : _waterShader, time, ref stats);
         _objects.DrawTransparent(view, _meshes, _lit, ref stats);
         Rlgl.DisableBackfaceCulling();
         _particles.Draw(world, view, lighting, settings, ref stats);
@@ -295,6 +296,6 @@ public sealed class SceneRenderer : IDisposable
         Raylib.UnloadMesh(_skyDome);
         Raylib.UnloadTexture(_soft);
         if (_target.Id != 0) Raylib.UnloadRenderTexture(_target);
-        _lit.Dispose(); _litInstanced.Dispose(); _depth.Dispose(); _depthInstanced.Dispose(); _sky.Dispose(); _waterShader.Dispose();
+        _lit.Dispose(); _litInstanced.Dispose(); _depth.Dispose(); _depthInstanced.Dispose(); _sky.Dispose(); _waterShader.Dispose(); _waterCheap.Dispose();
     }
 }

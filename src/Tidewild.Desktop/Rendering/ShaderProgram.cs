@@ -10,9 +10,9 @@ internal sealed unsafe class ShaderProgram : IDisposable
     public Raylib_cs.Material material;
     private readonly Dictionary<string, int> _locs = new(StringComparer.Ordinal);
 
-    public ShaderProgram(string vertex, string fragment, bool instanced)
+    public ShaderProgram(string vertex, string fragment, bool instanced, string? define = null)
     {
-        string head = "#version 330\n" + (instanced ? "#define INSTANCED\n" : "");
+        string head = "#version 330\n" + (instanced ? "#define INSTANCED\n" : "") + (define != null ? "#define " + define + "\n" : "");
         shader = Raylib.LoadShaderFromMemory(head + vertex, head + fragment);
         // A failed compile hands back raylib's own shader: leave its slots alone and say so.
         if (!IsValid)

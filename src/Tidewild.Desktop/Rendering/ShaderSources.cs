@@ -241,14 +241,20 @@ void main() {
     float fine = 1.0 - smoothstep(25.0, 90.0, length(uCamPos - vWorld));
     vec2 g = grad(p, vec2(0.8, 0.6), k, t, 0.5 * A) + grad(p, vec2(-0.4, 0.9), k * 1.7, t * 1.3, 0.3 * A)
            + grad(p, vec2(0.95, -0.3), k * 2.9, t * 1.9, 0.2 * A);
+#ifdef CHEAP
+    // One ripple instead of two near the eye.
+    if (fine > 0.0) g += grad(p, vec2(0.2, -0.98), k * 6.3, t * 2.7, 0.1 * A) * fine;
+#else
     // Fine ripples only near the eye; far water skips their cost.
     if (fine > 0.0)
         g += (grad(p, vec2(0.2, -0.98), k * 6.3, t * 2.7, 0.08 * A) + grad(p, vec2(-0.85, -0.5), k * 9.1, t * 3.3, 0.05 * A)) * fine;
+#endif
     vec3 n = normalize(vec3(-g.x, 1.0, -g.y));
     vec3 toCam = uCamPos - vWorld;
     float dist = length(toCam);
     vec3 v = toCam / dist;
-    float fres = pow(1.0 - max(dot(n, v), 0.0), 4.0);
+    float fr = 1.0 - max(dot(n, v), 0.0), fr2 = fr * fr;
+    float fres = fr2 * fr2;
     float depth = 8.0;
     if (uGround.w > 0.5) {
         vec2 uv = (p - uGroundOrigin.xz) / uGround.xz;
@@ -265,7 +271,12 @@ void main() {
     float alpha = mix(uShallow.a * 0.55, uDeep.a, smoothstep(0.0, 4.0, depth));
     alpha = max(alpha, fres);
     if (uGround.w > 0.5 && depth < 1.2) {
+#ifdef CHEAP
+        // A still fringe with one slow swell along the shore instead of the moving bands.
+        float band = 0.55 + 0.45 * sin(depth * 5.0 - uTime * 1.6);
+#else
         float band = sin(depth * 9.0 - uTime * 2.2 + sin(p.x * 0.35) * 2.0 + cos(p.y * 0.29) * 2.0) * 0.5 + 0.5;
+#endif
         float foam = (1.0 - smoothstep(0.0, 1.2, depth)) * (0.45 + 0.55 * band);
         foam *= step(0.0, depth + 0.4);
         col = mix(col, vec3(0.95, 0.97, 0.95) * light, foam * 0.8);

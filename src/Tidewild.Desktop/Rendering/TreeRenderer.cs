@@ -15,6 +15,8 @@ internal sealed class TreeRenderer : IDisposable
         public TreePrototype prototype = null!;
         public Vector3[] centers = Array.Empty<Vector3>();
         public float[] radii = Array.Empty<float>();
+        /// <summary>Each tree's fixed place in the thinning order of far trees, 0..1.</summary>
+        public float[] thin = Array.Empty<float>();
         public Matrix4x4[] matrices = Array.Empty<Matrix4x4>();
         public int count;
         public Matrix4x4[] near = Array.Empty<Matrix4x4>();
@@ -59,12 +61,15 @@ internal sealed class TreeRenderer : IDisposable
             var p = s.protos[i];
             p.centers = new Vector3[counts[i]];
             p.radii = new float[counts[i]];
+            p.thin = new float[counts[i]];
             p.matrices = new Matrix4x4[counts[i]];
             p.near = new Matrix4x4[counts[i]];
             p.far = new Matrix4x4[counts[i]];
         }
+        int serial = 0;
         foreach (var t in data.treeInstances)
         {
+            serial++;
             if ((uint)t.prototypeIndex >= (uint)counts.Length || !Visible(t)) continue;
             var p = s.protos[t.prototypeIndex];
             var mesh = p.prototype.mesh;
@@ -78,6 +83,7 @@ internal sealed class TreeRenderer : IDisposable
             p.matrices[k] = RenderMath.ToGl(m);
             p.centers[k] = Vector3.Transform(mesh.boundsCenter, m);
             p.radii[k] = (mesh.boundsSize * 0.5f).Length() * MathF.Max(w, t.heightScale);
+            p.thin[k] = ThinRank(serial);
         }
         return s;
     }
@@ -90,6 +96,29 @@ internal sealed class TreeRenderer : IDisposable
         m.M21 *= k; m.M22 *= k; m.M23 *= k;
         m.M31 *= k; m.M32 *= k; m.M33 *= k;
         return m;
+    }
+
+    /// <summary>A tree's place in the thinning order, spread evenly over 0..1 and fixed by its index in the list.</summary>
+    public static float ThinRank(int index)
+    {
+        uint h = (uint)index * 0x9E3779B1u;
+        h ^= h >> 15; h *= 0x85EBCA77u; h ^= h >> 13;
+        return (h >> 8) / 16777216f;
+    }
+
+    /// <summary>
+    /// How much of a far tree is drawn at a distance, 0 (left out) to 1: past the thinning start a growing share
+    /// of far trees is left out, down to the quality's share at the draw distance; trees near their turn shrink
+    /// away instead of popping.
+    /// </summary>
+    public static float ThinScale(float rank, float distance, float drawDistance, QualityProfile q)
+    {
+        if (q.farTreeKeep >= 1f) return 1f;
+        float start = drawDistance * q.farTreeThinStart;
+        if (distance <= start) return 1f;
+        float t = Math.Clamp((distance - start) / MathF.Max(drawDistance - start, 1f), 0f, 1f);
+        float keep = 1f - (1f - q.farTreeKeep) * t * (2f - t);
+        return Math.Clamp((keep - rank) / 0.1f, 0f, 1f);
     }
 
     /// <summary>A blanked tree (no height) is hidden.</summary>
@@ -111,14 +140,13 @@ internal sealed class TreeRenderer : IDisposable
                 float d2 = Vector3.DistanceSquared(p.centers[i], view.position);
                 if (d2 > draw2) continue;
                 if (!view.frustum.IntersectsSphere(p.centers[i], p.radii[i])) continue;
-                if (d2 < near2) p.near[p.nearCount++] = p.matrices[i];
-                else if (d2 < shrink2) p.far[p.farCount++] = p.matrices[i];
-                else
-                {
-                    // In the last stretch before the draw distance trees sink away instead of popping.
-                    float k = Math.Clamp((drawDist - MathF.Sqrt(d2)) / (drawDist * 0.12f), 0f, 1f);
-                    p.far[p.farCount++] = Shrunk(p.matrices[i], k);
-                }
+                if (d2 < near2) { p.near[p.nearCount++] = p.matrices[i]; continue; }
+                float d = MathF.Sqrt(d2);
+                float k = ThinScale(p.thin[i], d, drawDist, q);
+                if (k <= 0f) continue;
+                // In the last stretch before the draw distance trees sink away instead of popping.
+                if (d2 >= shrink2) k *= Math.Clamp((drawDist - d) / (drawDist * 0.12f), 0f, 1f);
+                p.far[p.farCount++] = k >= 1f ? p.matrices[i] : Shrunk(p.matrices[i], k);
             }
         }
         // Every kind's near trees before any far ones: the near ones hide much of the forest behind them.

@@ -56,25 +56,30 @@ public static class TreeModels
     /// <summary>Crown point of the palm's leaning trunk, and the trunk drawn into the builder when given.</summary>
     private static Vector3 PalmTrunk(MeshBuilder? b, int segments)
     {
-        var p = new Vector3(0, -0.3f, 0);
         const int Steps = 7;
+        var points = new Vector3[Steps + 1];
+        points[0] = new Vector3(0, -0.3f, 0);
         for (int i = 0; i < Steps; i++)
         {
             float lean = 5f + i * 3.2f;
-            float len = 1.2f;
-            float r0 = 0.30f - i * 0.015f, r1 = 0.30f - (i + 1) * 0.015f;
-            bool far = segments <= 3;
-            // The far trunk takes every other ring at double length: half the triangles, the same curve.
-            if (b != null && (!far || i % 2 == 0))
-            {
-                b.At(p, new Vector3(0, 0, -lean));
-                float length = far ? len * (i + 1 < Steps ? 2.06f : 1.04f) : len * 1.04f;
-                b.Cylinder(Vector3.Zero, r0 * (far ? 1.3f : 1f), length, segments, i % 2 == 0 ? PalmBark : PalmRing, PalmRing, r1 * (far ? 1.3f : 1f), caps: false);
-            }
-            p += new Vector3(MathF.Sin(lean * MathX.Deg2Rad), MathF.Cos(lean * MathX.Deg2Rad), 0) * len;
+            points[i + 1] = points[i] + new Vector3(MathF.Sin(lean * MathX.Deg2Rad), MathF.Cos(lean * MathX.Deg2Rad), 0) * 1.2f;
         }
-        b?.ResetTransform();
-        return p;
+        if (b == null) return points[Steps];
+        bool far = segments <= 3;
+        // The far trunk is two straight pieces along the same curve: far away the bend still reads.
+        int stride = far ? 4 : 1;
+        for (int i = 0; i < Steps; i += stride)
+        {
+            int j = Math.Min(i + stride, Steps);
+            var d = points[j] - points[i];
+            float lean = far ? MathF.Atan2(d.X, d.Y) * MathX.Rad2Deg : 5f + i * 3.2f;
+            float r0 = 0.30f - i * 0.015f, r1 = 0.30f - j * 0.015f;
+            b.At(points[i], new Vector3(0, 0, -lean));
+            float length = far ? d.Length() * 1.04f : 1.2f * 1.04f;
+            b.Cylinder(Vector3.Zero, r0 * (far ? 1.3f : 1f), length, segments, i % 2 == 0 ? PalmBark : PalmRing, PalmRing, r1 * (far ? 1.3f : 1f), caps: false);
+        }
+        b.ResetTransform();
+        return points[Steps];
     }
 
     public static Mesh PalmNear()
@@ -110,6 +115,7 @@ public static class TreeModels
     {
         var b = new MeshBuilder();
         var top = PalmTrunk(b, 3);
+        // The palm's material is double-sided, so each frond needs one face only.
         for (int f = 0; f < 6; f++)
         {
             var d = Dir(f * 60f + 15f);
@@ -117,8 +123,8 @@ public static class TreeModels
             var side = new Vector3(d.Z, 0, -d.X) * 1.35f;
             Vector3 mid = top + d * 2.0f + Vector3.UnitY * 0.25f, tip = top + d * 4.2f - Vector3.UnitY * 1.4f;
             var color = f % 2 == 0 ? Frond : FrondDark;
-            Both(b, top + Vector3.UnitY * 0.2f, mid + side, mid - side, color);
-            Both(b, mid - side, mid + side, tip, color);
+            b.Triangle(top + Vector3.UnitY * 0.2f, mid + side, mid - side, color);
+            b.Triangle(mid - side, mid + side, tip, color);
         }
         return b.Build("PalmFar");
     }
@@ -165,25 +171,33 @@ public static class TreeModels
         return b.Build("Oak");
     }
 
+    /// <summary>A three-sided spike from the ground up into the crown: a trunk for far trees in three triangles.</summary>
+    private static void FarTrunk(MeshBuilder b, float radius, float top, Color32 color)
+    {
+        var apex = new Vector3(0, top, 0);
+        for (int i = 0; i < 3; i++)
+            b.Triangle(apex, new Vector3(0, -0.3f, 0) + Dir(i * 120f) * radius, new Vector3(0, -0.3f, 0) + Dir(i * 120f + 120f) * radius, color);
+    }
+
     private static Mesh BroadleafFar(Color32 color, float spread)
     {
         var b = new MeshBuilder();
-        b.Cylinder(new Vector3(0, -0.3f, 0), 0.35f * spread, 3.6f, 3, Bark, Bark, 0.2f, caps: false);
-        // A six-sided double pyramid: a round crown from every side in twelve triangles.
-        // Two rings, so the crown reads round from the side and from above.
-        var top = new Vector3(0, 7.4f, 0);
-        var bottom = new Vector3(0, 3.0f, 0);
-        for (int i = 0; i < 6; i++)
+        FarTrunk(b, 0.4f * spread, 4.2f, Bark);
+        // A five-sided double pyramid: a round-enough crown from every side in ten triangles; the belt sits low,
+        // so from the ground the lit upper faces show most.
+        var top = new Vector3(0, 7.3f, 0);
+        var bottom = new Vector3(0, 3.1f, 0);
+        var belt = new Vector3(0, 4.9f, 0);
+        for (int i = 0; i < 5; i++)
         {
-            Vector3 a = new Vector3(0, 4.6f, 0) + Dir(i * 60f) * 2.4f * spread, c = new Vector3(0, 4.6f, 0) + Dir(i * 60f + 60f) * 2.4f * spread;
-            Vector3 ua = new Vector3(0, 6.3f, 0) + Dir(i * 60f + 30f) * 1.7f * spread, uc = new Vector3(0, 6.3f, 0) + Dir(i * 60f + 90f) * 1.7f * spread;
-            b.Triangle(a, c, ua, color);
-            b.Triangle(c, uc, ua, color);
-            b.Triangle(top, ua, uc, color);
+            Vector3 a = belt + Dir(i * 72f) * 2.5f * spread, c = belt + Dir(i * 72f + 72f) * 2.5f * spread;
+            b.Triangle(top, a, c, i % 2 == 0 ? color : Lighter(color));
             b.Triangle(bottom, c, a, LeafDark);
         }
         return b.Build(spread > 1f ? "OakFar" : "BroadleafFar");
     }
+
+    private static Color32 Lighter(Color32 c) => new((byte)Math.Min(255, c.r + 12), (byte)Math.Min(255, c.g + 12), (byte)Math.Min(255, c.b + 6));
 
     public static Mesh PineNear()
     {
@@ -201,10 +215,18 @@ public static class TreeModels
     public static Mesh PineFar()
     {
         var b = new MeshBuilder();
-        b.Cylinder(new Vector3(0, -0.3f, 0), 0.3f, 2.0f, 3, Bark, Bark, 0.2f, caps: false);
-        b.Cylinder(new Vector3(0, 1.5f, 0), 2.5f, 4.2f, 4, Needles, NeedlesUnder, 0f, caps: false);
-        b.Cylinder(new Vector3(0, 4.2f, 0), 1.7f, 4.6f, 4, NeedlesLight, NeedlesUnder, 0f, caps: false);
+        FarTrunk(b, 0.35f, 2.2f, Bark);
+        Tier(b, 1.5f, 2.5f, 4.2f, 0f, Needles);
+        Tier(b, 4.2f, 1.7f, 4.6f, 45f, NeedlesLight);
         return b.Build("PineFar");
+    }
+
+    /// <summary>A four-sided open cone of needles: four triangles.</summary>
+    private static void Tier(MeshBuilder b, float y, float radius, float height, float turn, Color32 color)
+    {
+        var apex = new Vector3(0, y + height, 0);
+        for (int i = 0; i < 4; i++)
+            b.Triangle(apex, new Vector3(0, y, 0) + Dir(turn + i * 90f) * radius, new Vector3(0, y, 0) + Dir(turn + i * 90f + 90f) * radius, color);
     }
 
     public static Mesh GrassTuft()

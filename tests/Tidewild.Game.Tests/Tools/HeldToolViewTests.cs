@@ -101,13 +101,14 @@ public class HeldToolViewTests
     {
         Camera.screenSize = new Vector2(1280, 720);
         using var w = new GatherWorld();
+        w.Held(ItemType.TOOL_PICK_WOOD);
+        w.Seconds(1f);
+        var pick = Rig(w);
+        float rest = Fist(w, pick.rightArm!).Y;
         w.Held(ItemType.TOOL_AXE_STONE);
         w.Seconds(1f);
-        var rig = Rig(w);
-        float rest = Fist(w, rig.rightArm!).Y;
         w.Held(ItemType.TOOL_PICK_WOOD);
         w.Tick();
-        var pick = Rig(w);
         Assert.True(Fist(w, pick.rightArm!).Y > rest + 80, "just taken, the hand is low");
         w.Seconds(ToolSwing.EquipTime + 0.05f);
         Assert.InRange(Fist(w, pick.rightArm!).Y, rest - 8, rest + 8);

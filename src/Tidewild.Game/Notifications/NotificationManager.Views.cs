@@ -40,7 +40,7 @@ public sealed partial class NotificationManager
         var icon = UiFactory.Element("Icon", iconBack, mid, Vector2.Zero, new Vector2(52f, 52f));
         TargetIcon = UiFactory.Image(icon, Color32.White);
         TargetIcon.preserveAspect = true;
-        t_desc = UiFactory.Label("Name", panel, "", new Vector2(0f, 1f), new Vector2(86f, -10f), new Vector2(300f, 30f),
+        t_desc = UiFactory.Label("Name", panel, "", new Vector2(0f, 1f), new Vector2(86f, -10f), new Vector2(262f, 30f),
             UiTheme.BodySize + 2, UiTheme.TextLight);
         t_desc.rectTransform.pivot = new Vector2(0f, 1f);
         t_desc.bold = true;
@@ -48,6 +48,13 @@ public sealed partial class NotificationManager
         t_desc.shadowColor = new Color32(0, 0, 0, 120);
         TargetHpBar = UiFactory.Bar("Health", panel, new Vector2(0f, 0f), new Vector2(86f, 14f), new Vector2(296f, 16f), HpColor, 1f);
         TargetHpBar.transform.parent!.owner.GetComponent<RectTransform>()!.pivot = new Vector2(0f, 0f);
+        // The tool this target needs, when the one in hand only bounces off it.
+        var need = UiFactory.Element("NeedsTool", panel, new Vector2(1f, 1f), new Vector2(-12f, -6f), new Vector2(38f, 38f), new Vector2(1f, 1f));
+        UiFactory.Image(need, new Color32(196, 84, 70, 230), SpriteRegistry.RoundedSmall, ImageType.Sliced);
+        var needIcon = UiFactory.Element("Icon", need, mid, Vector2.Zero, new Vector2(32f, 32f));
+        NeededToolIcon = UiFactory.Image(needIcon, Color32.White);
+        NeededToolIcon.preserveAspect = true;
+        need.gameObject.SetActive(false);
         panel.gameObject.SetActive(false);
 
         var action = UiFactory.Button("ItemAction", canvas, "", mid, new Vector2(160f, -70f), new Vector2(170f, 54f), ItemDoAction);

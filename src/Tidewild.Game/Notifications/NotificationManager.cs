@@ -110,6 +110,7 @@ public sealed partial class NotificationManager : Component
                 {
                     ShowDescription(desc);
                     ChangeHpValue(desc.GetHp());
+                    RefreshToolHint(desc, hit.tag);
                     interactingItem = desc.gObject().GetComponent<InteractingItem>();
                     bool game = GUIManager.Instance == null || GUIManager.Instance.gameMod == GAMEMOD.GAME;
                     if (interactingItem == null || !game) b_item_action_bg?.SetActive(false);
@@ -155,6 +156,7 @@ public sealed partial class NotificationManager : Component
     {
         target = null;
         im_desc?.gameObject.SetActive(false);
+        ClearToolHint();
         if (player?.current_mount == null)
         {
             interactingItem = null;

@@ -124,6 +124,33 @@ public class NotificationTests
         }
     }
 
+    [Theory]
+    [InlineData("ore_gold", ItemType.TOOL_PICK_WOOD, ItemType.TOOL_PICK_METAL)]
+    [InlineData("ore_coal", ItemType.TOOL_AXE_STONE, ItemType.TOOL_PICK_WOOD)]
+    [InlineData("ore_metal", ItemType.TOOL_HAND, ItemType.TOOL_PICK_WOOD)]
+    [InlineData("ore_coal", ItemType.TOOL_PICK_WOOD, null)]
+    [InlineData("ore_gold", ItemType.TOOL_PICK_METAL, null)]
+    [InlineData("rock", ItemType.TOOL_HAND, null)]
+    public void The_panel_shows_the_tool_a_hard_target_needs_when_the_one_in_hand_bounces_off(string id, ItemType held, ItemType? needed)
+    {
+        using var w = new GatherWorld();
+        var nm = Manager(w);
+        if (held != ItemType.TOOL_HAND) w.Held(held);
+        w.Place(id, 1.6f);
+        w.Seconds(0.3f);
+        Assert.NotNull(nm.target);
+        Assert.Equal(needed, nm.neededTool);
+        Assert.Equal(needed != null, nm.NeededToolIcon!.gameObject.activeInHierarchy);
+        if (needed != null) Assert.Same(ItemIcons.Get(needed.Value), nm.NeededToolIcon.sprite);
+
+        // Taking the right tool clears the hint at the next look.
+        if (needed == null) return;
+        w.Held(needed.Value);
+        w.Seconds(0.3f);
+        Assert.Null(nm.neededTool);
+        Assert.False(nm.NeededToolIcon.gameObject.activeInHierarchy);
+    }
+
     [Fact]
     public void Nothing_is_named_through_a_wall_and_the_panel_hides_a_second_after_looking_away()
     {

@@ -11,6 +11,7 @@ public sealed partial class NotificationManager
 {
     public const int SortingOrder = 20;
 
+    private static readonly Color32 BrokenBack = new(150, 58, 48, 220);
     private static readonly Color32 PanelColor = new(20, 28, 36, 214), HpColor = new(118, 196, 92),
         PopColor = new(20, 28, 36, 200), XpColor = new(250, 214, 96), IconBack = new(255, 255, 255, 26);
 

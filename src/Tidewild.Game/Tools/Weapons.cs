@@ -98,7 +98,11 @@ public abstract class Weapons : Component, Iweapon
     private IEnumerator IWear()
     {
         yield return new WaitForSeconds(WearDelay);
-        Inventory.Instance?.DamageToItem(itemType);
+        var inv = Inventory.Instance;
+        if (inv == null) yield break;
+        int before = inv.ItemCount(itemType);
+        inv.DamageToItem(itemType);
+        if (inv.ItemCount(itemType) < before) NotificationManager.Instance?.BrokenNotification(itemType);
     }
 
     /// <summary>Where strikes and aiming start: the main camera, or this tool's own view without one.</summary>

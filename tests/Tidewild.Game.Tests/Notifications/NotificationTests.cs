@@ -151,6 +151,27 @@ public class NotificationTests
         Assert.False(nm.NeededToolIcon.gameObject.activeInHierarchy);
     }
 
+    [Theory]
+    [InlineData(1, true)]
+    [InlineData(2, true)]
+    [InlineData(1, false)]
+    public void A_tool_that_wears_out_says_so_in_the_pick_up_list(int held, bool lastUse)
+    {
+        using var w = new GatherWorld();
+        var nm = Manager(w);
+        w.inventory.AddItem(ItemType.TOOL_AXE_STONE, held);
+        w.weapons.SelectWeapon(ItemType.TOOL_AXE_STONE);
+        w.inventory.items.First(c => c.itemType == ItemType.TOOL_AXE_STONE).uses = lastUse ? 0.01f : 0.5f;
+        w.Place("tree", 1.2f);
+        int before = nm.not_list.Count;
+        w.weapons.Attack();
+        w.Seconds(0.8f);
+        var lines = nm.not_list.Skip(before).Select(n => n.text!.text).ToList();
+        string broken = "Broken: " + ItemManager.Instance!.GetItemName(ItemType.TOOL_AXE_STONE);
+        Assert.Equal(lastUse ? 1 : 0, lines.Count(t => t == broken));
+        Assert.Equal(lastUse ? held - 1 : held, w.inventory.ItemCount(ItemType.TOOL_AXE_STONE));
+    }
+
     [Fact]
     public void Nothing_is_named_through_a_wall_and_the_panel_hides_a_second_after_looking_away()
     {

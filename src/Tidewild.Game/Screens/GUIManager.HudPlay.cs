@@ -105,7 +105,8 @@ public sealed partial class GUIManager
         toolPanel = GlassPanel("Tool", hud, BottomRight, new Vector2(-18, 16), new Vector2(236, 64)).rectTransform;
         var slot = Element("Slot", toolPanel, MidLeft, new Vector2(10, 0), new Vector2(46, 46), MidLeft);
         Image(slot, new Color32(255, 255, 255, 22), SpriteRegistry.RoundedSmall, ImageType.Sliced);
-        toolIcon = Icon("Icon", slot, HudIcons.Axe, Mid, Vector2.Zero, 38, Mid);
+        // The rendered item pictures carry their own margin: the icon fills the slot to read at a glance.
+        toolIcon = Icon("Icon", slot, HudIcons.Axe, Mid, Vector2.Zero, 48, Mid);
         toolNameText = Shadowed("Name", toolPanel, "", TopLeft, new Vector2(66, -8), new Vector2(160, 26), 17, UiTheme.SandLight, bold: true);
         tool_hp_bg = Element("Wear", toolPanel, TopLeft, new Vector2(66, -40), new Vector2(156, 12));
         tool_hp_feel = Meter("Bar", tool_hp_bg, TopLeft, Vector2.Zero, new Vector2(156, 12), UiTheme.Gold);

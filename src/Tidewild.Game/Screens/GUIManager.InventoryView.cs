@@ -62,9 +62,9 @@ public sealed partial class GUIManager
             UiTheme.SmallSize, UiTheme.TextMuted, TextAnchor.UpperLeft);
         _invDescription.rectTransform.pivot = new Vector2(0f, 1f);
 
-        inv_hp_bar = VitalBar(side, "Health", -160f, HpColor);
-        inv_food_bar = VitalBar(side, "Food", -196f, FoodColor);
-        inv_exp_bar = VitalBar(side, "Experience", -232f, ExpColor);
+        inv_hp_bar = VitalBar(side, "Health", -160f, HpColor, HudIcons.Heart);
+        inv_food_bar = VitalBar(side, "Food", -196f, FoodColor, HudIcons.Drumstick);
+        inv_exp_bar = VitalBar(side, "Experience", -232f, ExpColor, HudIcons.Star);
         inv_level_text = UiFactory.Label("Level", side, "", new Vector2(0f, 1f), new Vector2(0f, -252f), new Vector2(120f, 28f), UiTheme.SmallSize, UiTheme.Sand);
         inv_level_text.rectTransform.pivot = new Vector2(0f, 1f);
         inv_exp_text = UiFactory.Label("Exp", side, "", new Vector2(1f, 1f), new Vector2(0f, -252f), new Vector2(200f, 28f), UiTheme.SmallSize,
@@ -100,9 +100,12 @@ public sealed partial class GUIManager
         foreach (var (text, id) in _invLabels) text.text = Tr(id);
     }
 
-    private static Image VitalBar(Component side, string name, float y, Color32 color)
+    /// <summary>A vitals bar with the HUD's own picture in front of it, so each bar says what it measures.</summary>
+    private static Image VitalBar(Component side, string name, float y, Color32 color, Sprite picture)
     {
-        var bar = UiFactory.Bar(name, side, new Vector2(0f, 1f), new Vector2(0f, y), new Vector2(360f, 22f), color, 1f);
+        var icon = UiFactory.Element(name + "Icon", side, new Vector2(0f, 1f), new Vector2(0f, y + 3f), new Vector2(28f, 28f), new Vector2(0f, 1f));
+        UiFactory.Image(icon, Color32.White, picture).preserveAspect = true;
+        var bar = UiFactory.Bar(name, side, new Vector2(0f, 1f), new Vector2(36f, y), new Vector2(324f, 22f), color, 1f);
         bar.transform.parent!.owner.GetComponent<RectTransform>()!.pivot = new Vector2(0f, 1f);
         return bar;
     }

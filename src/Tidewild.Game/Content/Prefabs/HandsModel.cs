@@ -92,7 +92,7 @@ public static class HandsModel
             // The bow is held upright in the left hand; the right hand draws the string near the cheek.
             var left = PlaceArm(root, PartNames.LeftArm, hold.elbow, hold.fist, false);
             rig.leftArm = left.transform;
-            var right = PlaceArm(root, PartNames.RightArm, new Vector3(0.4f, -0.62f, 0.2f), new Vector3(0.12f, -0.26f, 0.46f), true);
+            var right = PlaceArm(root, PartNames.RightArm, new Vector3(0.46f, -0.7f, 0.2f), new Vector3(0.24f, -0.42f, 0.5f), true);
             rig.rightArm = right.transform;
             var tool = Attach(left, PartNames.Tool, ItemTemplates.Model(kind), hold);
             rig.tool = tool.transform;

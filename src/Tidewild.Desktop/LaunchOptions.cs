@@ -34,7 +34,7 @@ internal sealed record LaunchOptions
           --headless          run without a window (tests, scripted runs)
           --script FILE       drive the game from a script (waits, keys, mouse, ui, console, shot, dump, quit)
           --fixed-dt S        advance exactly S seconds a frame (deterministic runs)
-          --lang CODE         language instead of the system's: en, ru, ja, pt or th
+          --lang CODE         the system language the game sees: en, ru, ja, pt or th
           --date YYYY-MM-DD   the date the game believes it is (for testing daily gifts)
           --freecam           fly a free camera (W A S D, mouse, Shift faster)
           --audio-out FILE    record what the mixer plays into a WAV file

@@ -266,8 +266,8 @@ void main() {
     vec3 r = reflect(-v, n);
     vec3 skyc = mix(uHorizon, uZenith, clamp(r.y, 0.0, 1.0));
     vec3 col = mix(body, skyc, clamp(fres * 0.85 + 0.08, 0.0, 1.0));
-    float spec = pow(max(dot(r, -uSunDir), 0.0), mix(60.0, 220.0, fine)) * mix(0.5, 1.0, fine);
-    col += uSunColor * spec * 1.6;
+    float glint = pow(max(dot(r, -uSunDir), 0.0), mix(60.0, 220.0, fine)) * mix(0.5, 1.0, fine);
+    col += uSunColor * glint * 1.6;
     float alpha = mix(uShallow.a * 0.55, uDeep.a, smoothstep(0.0, 4.0, depth));
     alpha = max(alpha, fres);
     if (uGround.w > 0.5 && depth < 1.2) {

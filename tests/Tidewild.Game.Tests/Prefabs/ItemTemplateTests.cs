@@ -54,7 +54,7 @@ public class ItemTemplateTests : PrefabTest
             var obj = PrefabLibrary.GetItemPrefab(kind).Instantiate();
             var mesh = obj.GetComponent<MeshRenderer>()!.mesh!;
             Assert.True(MathF.Abs(mesh.boundsMin.Y) < 0.03f, $"{kind} bottom at {mesh.boundsMin.Y}");
-            Assert.True(mesh.boundsSize.Y < 0.9f * ItemTemplates.Spec(kind).scale, $"{kind} stands {mesh.boundsSize.Y} tall");
+            Assert.True(mesh.boundsSize.Y < 0.9f * ItemTemplates.Traits(kind).scale, $"{kind} stands {mesh.boundsSize.Y} tall");
         }
     }
 

@@ -10,9 +10,9 @@ namespace Tidewild.Game.Content.Prefabs;
 internal static class ItemTemplates
 {
     /// <summary>How a kind lies in the world: its tag, strength, yield, whether it can be picked up and its size.</summary>
-    internal readonly record struct WorldSpec(string tag, float maxHp, int count, bool pickable, float scale);
+    internal readonly record struct WorldItemTraits(string tag, float maxHp, int count, bool pickable, float scale);
 
-    internal static WorldSpec Spec(ItemType kind) => kind switch
+    internal static WorldItemTraits Traits(ItemType kind) => kind switch
     {
         ItemType.RES_WOOD => new(Tags.Wood, 6f, 3, true, 1.2f),
         ItemType.RES_LEAF => new(Tags.Wood, 2f, 2, true, 1.4f),
@@ -44,7 +44,7 @@ internal static class ItemTemplates
     {
         var m = Model(kind);
         if (IsTool(kind)) return Shapes.Grounded(Shapes.Placed(m, "g", Vector3.Zero, new Vector3(90, 25, 90)), kind + "_ground");
-        float s = Spec(kind).scale;
+        float s = Traits(kind).scale;
         return Shapes.Grounded(s == 1f ? m : Shapes.Placed(m, "g", Vector3.Zero, Vector3.Zero, s), kind + "_ground");
     });
 
@@ -67,16 +67,16 @@ internal static class ItemTemplates
     /// <summary>A good lying in the world: drawn, solid, and carrying its yield and strength.</summary>
     public static SceneObject WorldItem(ItemType kind)
     {
-        var spec = Spec(kind);
-        var root = Root(kind.ToString(), Layers.Items, spec.tag);
+        var traits = Traits(kind);
+        var root = Root(kind.ToString(), Layers.Items, traits.tag);
         var mesh = GroundModel(kind);
         Draw(root, mesh);
         FitBox(root, mesh);
         var info = Info(root, kind.ToString());
         info.itemType = kind;
-        info.maxHp = spec.maxHp;
-        info.count = spec.count;
-        info.pickable = spec.pickable;
+        info.maxHp = traits.maxHp;
+        info.count = traits.count;
+        info.pickable = traits.pickable;
         return root;
     }
 

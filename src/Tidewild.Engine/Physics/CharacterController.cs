@@ -88,21 +88,12 @@ public sealed partial class CharacterController : Collider
         Geometry.RayCapsule(o, d, wa, wb, wrad, maxT, out t, out normal);
 
     internal override bool SphereContact(Vector3 p, float r, out Vector3 normal, out float depth) =>
-        Geometry.SphereSphere(p, r, Geometry.ClosestOnSegment(p, wa, wb), wrad, out normal, out depth);
+        Geometry.SphereCapsule(p, r, wa, wb, wrad, out normal, out depth);
 
-    internal override Vector3 ClosestPointShape(Vector3 p)
-    {
-        var c = Geometry.ClosestOnSegment(p, wa, wb);
-        var d = p - c;
-        float l = d.Length();
-        return l <= wrad ? p : c + d * (wrad / l);
-    }
+    internal override Vector3 ClosestPointShape(Vector3 p) => Geometry.ClosestOnCapsule(p, wa, wb, wrad);
 
-    internal override bool CapsuleContact(Vector3 a, Vector3 b, float r, out Vector3 normal, out float depth)
-    {
-        Geometry.ClosestSegmentSegment(a, b, wa, wb, out var c1, out var c2);
-        return Geometry.SphereSphere(c1, r, c2, wrad, out normal, out depth);
-    }
+    internal override bool CapsuleContact(Vector3 a, Vector3 b, float r, out Vector3 normal, out float depth) =>
+        Geometry.CapsuleCapsule(a, b, r, wa, wb, wrad, out normal, out depth);
 
     /// <summary>Controllers enabled since the last step are pushed out of whatever they were placed in.</summary>
     internal static void PushOutPending(PhysicsWorld world)

@@ -238,4 +238,23 @@ internal static class Geometry
         }
         c1 = p1 + d1 * s; c2 = p2 + d2 * t;
     }
+
+    // A capsule is a segment a-b swollen by radius r; the capsule collider and the character controller share these.
+
+    public static bool SphereCapsule(Vector3 p, float pr, Vector3 a, Vector3 b, float r, out Vector3 normal, out float depth) =>
+        SphereSphere(p, pr, ClosestOnSegment(p, a, b), r, out normal, out depth);
+
+    public static Vector3 ClosestOnCapsule(Vector3 p, Vector3 a, Vector3 b, float r)
+    {
+        var c = ClosestOnSegment(p, a, b);
+        var d = p - c;
+        float l = d.Length();
+        return l <= r ? p : c + d * (r / l);
+    }
+
+    public static bool CapsuleCapsule(Vector3 a1, Vector3 b1, float r1, Vector3 a2, Vector3 b2, float r2, out Vector3 normal, out float depth)
+    {
+        ClosestSegmentSegment(a1, b1, a2, b2, out var c1, out var c2);
+        return SphereSphere(c1, r1, c2, r2, out normal, out depth);
+    }
 }

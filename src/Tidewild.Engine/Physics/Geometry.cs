@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.Intrinsics;
 
 namespace Tidewild.Engine.Physics;
 
@@ -7,6 +9,29 @@ internal static class Geometry
 {
     public static Vector3 SafeInverse(Vector3 d) => new(
         d.X == 0f ? 1e30f : 1f / d.X, d.Y == 0f ? 1e30f : 1f / d.Y, d.Z == 0f ? 1e30f : 1f / d.Z);
+
+    /// <summary>Narrows [t0, t1] to where o + d·t lies in [lo, hi], given the safe inverse of d; an empty range has t0 > t1.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal static void Slab(float o, float inv, float lo, float hi, ref float t0, ref float t1)
+    {
+        // Parallel to the slab: inside it (edges included) or never in it.
+        if (MathF.Abs(inv) >= 1e29f)
+        {
+            if (o < lo || o > hi) t1 = float.NegativeInfinity;
+            return;
+        }
+        float a = (lo - o) * inv, b = (hi - o) * inv;
+        t0 = Max(t0, Min(a, b));
+        t1 = Min(t1, Max(a, b));
+    }
+
+    // The processor's own min and max: one instruction, no branch. Unlike MathF.Min they do not single out NaN,
+    // which the ray code never passes.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal static float Min(float a, float b) => Vector128.MinNative(Vector128.CreateScalarUnsafe(a), Vector128.CreateScalarUnsafe(b)).ToScalar();
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal static float Max(float a, float b) => Vector128.MaxNative(Vector128.CreateScalarUnsafe(a), Vector128.CreateScalarUnsafe(b)).ToScalar();
 
     /// <summary>Ray (unit direction) against a sphere; a ray starting inside does not hit it.</summary>
     public static bool RaySphere(Vector3 o, Vector3 d, Vector3 c, float r, float maxT, out float t)

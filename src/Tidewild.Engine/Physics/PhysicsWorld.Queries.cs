@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using System.Runtime.Intrinsics;
 
 namespace Tidewild.Engine.Physics;
 
@@ -25,7 +26,7 @@ public sealed partial class PhysicsWorld
     {
         hit = default;
         if (!PrepareRay(origin, ref direction, maxDistance)) return false;
-        return Cast(origin, direction, maxDistance, layerMask, queriesHitTriggers, null, ref hit);
+        return CastNearest(origin, direction, maxDistance, layerMask, queriesHitTriggers, ref hit);
     }
 
     /// <summary>Every hit along a ray, nearest first, into a caller's list; returns their number.</summary>
@@ -59,6 +60,149 @@ public sealed partial class PhysicsWorld
         }
         return found;
     }
+
+    // The nearest hit only: no list, no stamps (a collider met again in a second cell just tests again), and each
+    // stage in its own small method so the hot loops keep their values in registers.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private bool CastNearest(Vector3 o, Vector3 d, float maxDistance, int mask, bool hitTriggers, ref RaycastHit hit)
+    {
+        if (_pending.Count != 0) FlushPending();
+        var invD = Geometry.SafeInverse(d);
+        var near = new Nearest(maxDistance);
+        var ts = terrains;
+        for (int i = 0; i < ts.Count; i++)
+        {
+            var t = ts[i];
+            t.CheckField();
+            if (!AdmitsLive(t, mask, hitTriggers)) continue;
+            t.Refresh();
+            if (t.RayCast(o, d, invD, near.best, out float dist, out var n)) near.Offer(t, dist, n);
+        }
+        var ws = waters;
+        for (int i = 0; i < ws.Count; i++) TestNearest(ws[i], o, d, invD, mask, hitTriggers, ref near);
+        var large = grid.large;
+        for (int i = 0; i < large.Count; i++) TestNearest(large[i], o, d, invD, mask, hitTriggers, ref near);
+        if (grid.count > 0) WalkGridNearest(o, d, invD, mask, hitTriggers, ref near);
+        if (near.collider == null) return false;
+        hit.collider = near.collider; hit.distance = near.best; hit.point = o + d * near.best; hit.normal = near.normal;
+        return true;
+    }
+
+    /// <summary>The best hit so far of a nearest-hit query; the first hit counts even at exactly the ray's length.</summary>
+    private struct Nearest
+    {
+        public float best;
+        public Collider? collider;
+        public Vector3 normal;
+
+        public Nearest(float maxDistance) { best = maxDistance; collider = null; normal = default; }
+
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public void Offer(Collider c, float t, Vector3 n)
+        {
+            if (collider != null && !(t < best)) return;
+            best = t; collider = c; normal = n;
+        }
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private void WalkGridNearest(Vector3 o, Vector3 d, Vector3 invD, int mask, bool hitTriggers, ref Nearest near)
+    {
+        const float cell = SpatialGrid.CellSize, size = SpatialGrid.CellSize * SpatialGrid.Cells;
+        const int n = SpatialGrid.Cells;
+        float ox = o.X - SpatialGrid.Origin, oz = o.Z - SpatialGrid.Origin;
+        // Clip to the grid's square.
+        float t0 = 0f, t1 = near.best;
+        Geometry.Slab(ox, invD.X, 0f, size, ref t0, ref t1);
+        Geometry.Slab(oz, invD.Z, 0f, size, ref t0, ref t1);
+        if (!(t0 <= t1)) return;
+        float px = ox + d.X * t0, pz = oz + d.Z * t0;
+        int ix = Math.Clamp((int)(px * (1f / cell)), 0, n - 1), iz = Math.Clamp((int)(pz * (1f / cell)), 0, n - 1);
+        var ray = new BoxRay(o, invD);
+        // Straight up or down: one column of cells.
+        if (d.X == 0f && d.Z == 0f) { TestCell(iz * n + ix, in ray, o, d, invD, mask, hitTriggers, ref near); return; }
+        // Steps follow the inverse's sign, so a zero component (inverse +huge) never steps.
+        int sx = invD.X < 0f ? -1 : 1, sz = invD.Z < 0f ? -n : n;
+        float tMaxX = ((ix + (invD.X < 0f ? 0 : 1)) * cell - ox) * invD.X, tMaxZ = ((iz + (invD.Z < 0f ? 0 : 1)) * cell - oz) * invD.Z;
+        float dtx = cell * MathF.Abs(invD.X), dtz = cell * MathF.Abs(invD.Z);
+        var g = grid;
+        int ci = iz * n + ix;
+        // Cells left before the walk leaves the grid on each axis.
+        int leftX = invD.X < 0f ? ix : n - 1 - ix, leftZ = invD.Z < 0f ? iz : n - 1 - iz;
+        while (true)
+        {
+            if (g.Occupied(ci)) TestCell(ci, in ray, o, d, invD, mask, hitTriggers, ref near);
+            bool alongX = tMaxX < tMaxZ;
+            if (Geometry.Min(tMaxX, tMaxZ) > Geometry.Min(t1, near.best)) return;
+            if (alongX) { ci += sx; tMaxX += dtx; if (--leftX < 0) return; }
+            else { ci += sz; tMaxZ += dtz; if (--leftZ < 0) return; }
+        }
+    }
+
+    /// <summary>A ray's origin and inverse direction as vectors, for testing cell entries' boxes three axes at a time.</summary>
+    private readonly struct BoxRay
+    {
+        public readonly Vector128<float> origin, inverse;
+        /// <summary>A component of the direction is zero: its slab is a plain inside test, done the slow way.</summary>
+        public readonly bool parallel;
+        private readonly Vector3 _o, _invD;
+
+        public BoxRay(Vector3 o, Vector3 invD)
+        {
+            origin = Vector128.Create(o.X, o.Y, o.Z, 0f);
+            inverse = Vector128.Create(invD.X, invD.Y, invD.Z, 0f);
+            parallel = MathF.Abs(invD.X) >= 1e29f || MathF.Abs(invD.Y) >= 1e29f || MathF.Abs(invD.Z) >= 1e29f;
+            _o = o; _invD = invD;
+        }
+
+        /// <summary>Does the ray meet the box within [0, maxT]? The fourth lanes come out 0 and count as the 0 bound.</summary>
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public bool Meets(in SpatialGrid.Entry e, float maxT)
+        {
+            if (parallel) return Bounds.RayEntry(e.min, e.max, _o, _invD, maxT);
+            var keep = Vector128.Create(-1, -1, -1, 0).AsSingle();
+            var lo = Vector128.LoadUnsafe(ref Unsafe.As<Vector3, float>(ref Unsafe.AsRef(in e.min))) & keep;
+            var hi = Vector128.LoadUnsafe(ref Unsafe.As<Vector3, float>(ref Unsafe.AsRef(in e.max))) & keep;
+            var a = (lo - origin) * inverse;
+            var b = (hi - origin) * inverse;
+            var near = Vector128.MinNative(a, b);
+            var far = Vector128.MaxNative(a, b);
+            // Latest entry over x, y, z and 0; earliest exit over x, y, z.
+            var n1 = Vector128.MaxNative(near, Vector128.Shuffle(near, Vector128.Create(2, 3, 0, 1)));
+            float enter = Geometry.Max(n1.ToScalar(), n1.GetElement(1));
+            var f1 = Vector128.MinNative(far, Vector128.Shuffle(far, Vector128.Create(1, 2, 0, 3)));
+            float exit = Geometry.Min(f1.ToScalar(), far.GetElement(2));
+            return enter <= exit && enter <= maxT && exit >= 0f;
+        }
+    }
+
+    private void TestCell(int ci, in BoxRay ray, Vector3 o, Vector3 d, Vector3 invD, int mask, bool hitTriggers, ref Nearest near)
+    {
+        ref readonly var list = ref grid.CellAt(ci);
+        var items = list.items;
+        if (items == null) return;
+        int count = Math.Min(list.count, items.Length);
+        for (int k = 0; k < count; k++)
+        {
+            ref readonly var e = ref items[k];
+            if ((mask & e.layerBit) == 0 || !ray.Meets(in e, near.best)) continue;
+            TestNearest(e.collider, o, d, invD, mask, hitTriggers, ref near, boxChecked: true);
+        }
+    }
+
+    private static void TestNearest(Collider c, Vector3 o, Vector3 d, Vector3 invD, int mask, bool hitTriggers, ref Nearest near,
+        bool boxChecked = false)
+    {
+        if (!AdmitsLive(c, mask, hitTriggers)) return;
+        c.Refresh();
+        if (!boxChecked && !c.worldBounds.RayEntry(o, invD, near.best, out _)) return;
+        if (c.RayShape(o, d, near.best, out float t, out var n)) near.Offer(c, t, n);
+    }
+
+    /// <summary>Whether the collider's layer and trigger setting, as they are now, let the ray see it.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static bool AdmitsLive(Collider c, int mask, bool hitTriggers) =>
+        (mask & (1 << c.tf!.owner.layer)) != 0 && (!c.isTrigger || hitTriggers);
 
     // Kept out of its callers: inlined into a caller's loop it leaves no inlining budget for its own small helpers.
     [MethodImpl(MethodImplOptions.NoInlining)]

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 
 namespace Tidewild.Engine.Physics;
 
@@ -11,11 +12,14 @@ namespace Tidewild.Engine.Physics;
 internal sealed class SpatialGrid
 {
     /// <summary>A collider as a cell lists it: its box and layer inline, so most rays reject it without touching it.</summary>
+    // Laid out so each corner loads as one 16-byte vector (the int beside it is masked off).
+    [StructLayout(LayoutKind.Explicit)]
     public struct Entry
     {
-        public Vector3 min, max;
-        public int layerBit;
-        public Collider collider;
+        [FieldOffset(0)] public Vector3 min;
+        [FieldOffset(12)] public int layerBit;
+        [FieldOffset(16)] public Vector3 max;
+        [FieldOffset(32)] public Collider collider;
     }
 
     /// <summary>The entries of one cell: a plain array and a count, held inline in the grid's array so a ray reaches them in one hop.</summary>
@@ -53,6 +57,8 @@ internal sealed class SpatialGrid
 
     private readonly EntryList[] _cells = new EntryList[Cells * Cells];
     public readonly List<Collider> large = new();
+    /// <summary>Colliders filed in cells (not the large list).</summary>
+    public int count;
 
     // One bit a cell, set while the cell lists anything: a ray over empty ground reads 32 KB, not the 2 MB of lists.
     private readonly ulong[] _occupied = new ulong[Cells * Cells / 64];
@@ -100,6 +106,7 @@ internal sealed class SpatialGrid
                 SetOccupied(z * Cells + x, true);
             }
         c.inGrid = true;
+        count++;
     }
 
     private void AddLarge(Collider c)
@@ -131,6 +138,7 @@ internal sealed class SpatialGrid
                     }
                 }
             c.inGrid = false;
+            count--;
         }
     }
 

@@ -38,28 +38,26 @@ public sealed class TerrainCollider : Collider
         RayCast(o, d, Geometry.SafeInverse(d), maxT, out t, out normal);
 
     /// <summary>The ray test with the direction's safe inverse already worked out (the world's casts share it).</summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
     internal bool RayCast(Vector3 o, Vector3 d, Vector3 invD, float maxT, out float t, out Vector3 normal)
     {
         t = 0f; normal = default;
         var f = _field;
         if (f == null) return false;
         var lo = o - f.origin;
+        // Ground probes go straight down: one cell, no walk.
+        if (d.X == 0f && d.Z == 0f) return Plumb(f, lo, d.Y, maxT, out t, out normal);
         float t0 = 0f, t1 = maxT;
-        if (!Clip(lo.X, d.X, invD.X, 0f, f.size.X, ref t0, ref t1)) return false;
-        if (!Clip(lo.Z, d.Z, invD.Z, 0f, f.size.Z, ref t0, ref t1)) return false;
-        if (!Clip(lo.Y, d.Y, invD.Y, f.minHeight - 1e-3f, f.maxHeight + 1e-3f, ref t0, ref t1)) return false;
-        if (float.IsPositiveInfinity(t1)) return false;
+        Geometry.Slab(lo.X, invD.X, 0f, f.size.X, ref t0, ref t1);
+        Geometry.Slab(lo.Z, invD.Z, 0f, f.size.Z, ref t0, ref t1);
+        Geometry.Slab(lo.Y, invD.Y, f.minHeight - 1e-3f, f.maxHeight + 1e-3f, ref t0, ref t1);
+        if (!(t0 <= t1) || float.IsPositiveInfinity(t1)) return false;
 
-        float cx = f.cellX, cz = f.cellZ;
-        int cells = f.resolution - 1;
-        float bx = cx * HeightField.BlockCells, bz = cz * HeightField.BlockCells;
-        // The ray in cell units: u along x, v along z; heights stay in world units.
-        float icx = f.invCellX, icz = f.invCellZ;
-        var ray = new CellRay(lo.X * icx, d.X * icx, lo.Z * icz, d.Z * icz, lo.Y, d.Y);
-        float idx = d.X != 0f ? invD.X : 0f, idz = d.Z != 0f ? invD.Z : 0f;
+        float bx = f.cellX * HeightField.BlockCells, bz = f.cellZ * HeightField.BlockCells;
         // Short rays walk the cells directly; long ones skip whole blocks lying under them first.
-        if ((t1 - t0) * MathF.Sqrt(d.X * d.X + d.Z * d.Z) < bx * 2f)
-            return WalkCells(f, lo, d, idx, idz, in ray, t0, t1, cells, out t, out normal);
+        float reach = (t1 - t0) * (MathF.Abs(d.X) + MathF.Abs(d.Z));
+        if (reach < bx * 2f) return WalkCells(f, lo, d, invD, t0, t1, out t, out normal);
+        float idx = d.X != 0f ? invD.X : 0f, idz = d.Z != 0f ? invD.Z : 0f;
         var blocks = new GridWalk(lo.X, lo.Z, d.X, d.Z, idx, idz, t0, t1, bx, bz, f.blocksX, f.blocksX);
         var bmin = f.blockMin; var bmax = f.blockMax;
         while (blocks.MoveNext())
@@ -67,29 +65,62 @@ public sealed class TerrainCollider : Collider
             int b = blocks.iz * f.blocksX + blocks.ix;
             float ya = lo.Y + d.Y * blocks.tEnter, yb = lo.Y + d.Y * blocks.tExit;
             if ((ya < yb ? ya : yb) > bmax[b] + 1e-4f || (ya > yb ? ya : yb) < bmin[b] - 1e-4f) continue;
-            if (WalkCells(f, lo, d, idx, idz, in ray, blocks.tEnter, blocks.tExit, cells, out t, out normal)) return true;
+            if (WalkCells(f, lo, d, invD, blocks.tEnter, blocks.tExit, out t, out normal)) return true;
         }
         return false;
     }
 
-    private static bool WalkCells(HeightField f, Vector3 lo, Vector3 d, float idx, float idz, in CellRay ray, float ta, float tb, int cells,
-        out float t, out Vector3 normal)
+    /// <summary>A ray straight up or down at field position (lo.X, lo.Z): it meets the ground going down only.</summary>
+    private static bool Plumb(HeightField f, Vector3 lo, float dy, float maxT, out float t, out Vector3 normal)
     {
-        var walk = new GridWalk(lo.X, lo.Z, d.X, d.Z, idx, idz, ta, tb, f.cellX, f.cellZ, cells, cells);
-        // The walk keeps its cell inside the field, so the four corners of a cell are always in the array.
-        ref float hs = ref MemoryMarshal.GetArrayDataReference(f.heights);
+        t = 0f; normal = default;
+        if (!(dy < 0f) || lo.X < 0f || lo.Z < 0f || lo.X > f.size.X || lo.Z > f.size.Z) return false;
+        int cells = f.resolution - 1;
+        float fx = lo.X * f.invCellX, fz = lo.Z * f.invCellZ;
+        int x = Math.Min((int)fx, cells - 1), z = Math.Min((int)fz, cells - 1);
+        float u = fx - x, v = fz - z;
+        int i = z * f.resolution + x;
+        var hs = f.heights;
+        float h00 = hs[i], h10 = hs[i + 1], h01 = hs[i + f.resolution], h11 = hs[i + f.resolution + 1];
+        bool lower = u >= v;
+        float h = lower ? h00 + u * (h10 - h00) + v * (h11 - h10) : h00 + u * (h11 - h01) + v * (h01 - h00);
+        float above = lo.Y - h;
+        if (!(above >= 0f)) return false;
+        t = above / -dy;
+        if (!(t <= maxT)) return false;
+        normal = RayNormal(f, h00, h10, h01, h11, lower);
+        return true;
+    }
+
+    /// <summary>Walks the cells the ray crosses in [ta, tb], skipping those it passes above, to the first ground crossing.</summary>
+    private static bool WalkCells(HeightField f, Vector3 lo, Vector3 d, Vector3 invD, float ta, float tb, out float t, out Vector3 normal)
+    {
+        int cells = f.resolution - 1, res = f.resolution, tilesX = f.tilesX;
+        float cx = f.cellX, cz = f.cellZ;
+        float px = lo.X + d.X * ta, pz = lo.Z + d.Z * ta;
+        int ix = Math.Clamp((int)(px * f.invCellX), 0, cells - 1), iz = Math.Clamp((int)(pz * f.invCellZ), 0, cells - 1);
+        // Steps follow the inverse's sign, so a zero component (inverse +huge) never steps.
+        int sx = invD.X < 0f ? -1 : 1, sz = invD.Z < 0f ? -1 : 1;
+        float tMaxX = ((ix + (invD.X < 0f ? 0 : 1)) * cx - lo.X) * invD.X, tMaxZ = ((iz + (invD.Z < 0f ? 0 : 1)) * cz - lo.Z) * invD.Z;
+        float dtx = cx * MathF.Abs(invD.X), dtz = cz * MathF.Abs(invD.Z);
+        var ray = new CellRay(lo.X * f.invCellX, d.X * f.invCellX, lo.Z * f.invCellZ, d.Z * f.invCellZ, lo.Y, d.Y);
         ref float tops = ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(f.cellTop), f.cellTopBase);
-        int res = f.resolution, tilesX = f.tilesX;
-        float y0 = ray.y0, dy = ray.dy;
-        while (walk.MoveNext())
+        float y0 = lo.Y, dy = d.Y;
+        float tEnter = ta;
+        // Cells left before the walk leaves the field on each axis.
+        int leftX = invD.X < 0f ? ix : cells - 1 - ix, leftZ = invD.Z < 0f ? iz : cells - 1 - iz;
+        while (true)
         {
+            bool alongX = tMaxX < tMaxZ;
+            float tExit = Geometry.Min(Geometry.Min(tMaxX, tMaxZ), tb);
             // Most cells the ray crosses lie wholly under it: skip them here, before any plane maths.
-            float top = Unsafe.Add(ref tops, HeightField.TopIndex(walk.ix, walk.iz, tilesX));
-            float ya = y0 + dy * walk.tEnter, yb = y0 + dy * walk.tExit;
-            if ((ya < yb ? ya : yb) > top) continue;
-            ref float c = ref Unsafe.Add(ref hs, walk.iz * res + walk.ix);
-            float a0 = c, a1 = Unsafe.Add(ref c, 1), b0 = Unsafe.Add(ref c, res), b1 = Unsafe.Add(ref c, res + 1);
-            if (CellHit(f, in ray, walk.ix, walk.iz, walk.tEnter, walk.tExit, a0, a1, b0, b1, out t, out normal)) return true;
+            float low = y0 + Geometry.Min(dy * tEnter, dy * tExit);
+            if (low <= Unsafe.Add(ref tops, HeightField.TopIndex(ix, iz, tilesX))
+                && CellHit(f, in ray, ix, iz, tEnter, tExit, out t, out normal)) return true;
+            if (tExit >= tb) break;
+            tEnter = tExit;
+            if (alongX) { ix += sx; tMaxX += dtx; if (--leftX < 0) break; }
+            else { iz += sz; tMaxZ += dtz; if (--leftZ < 0) break; }
         }
         t = 0f; normal = default;
         return false;
@@ -104,21 +135,15 @@ public sealed class TerrainCollider : Collider
         }
     }
 
-    private static bool Clip(float o, float d, float inv, float lo, float hi, ref float t0, ref float t1)
-    {
-        if (d == 0f) return o >= lo && o <= hi;
-        float a = (lo - o) * inv, b = (hi - o) * inv;
-        if (a > b) (a, b) = (b, a);
-        if (a > t0) t0 = a;
-        if (b < t1) t1 = b;
-        return t0 <= t1;
-    }
-
     /// <summary>First downward crossing of the ray through the two triangles of one cell, within [ta, tb].</summary>
-    private static bool CellHit(HeightField f, in CellRay r, int x, int z, float ta, float tb, float h00, float h10, float h01, float h11,
-        out float t, out Vector3 normal)
+    // Out of the walk's loop: it runs about once a ray, and the loop keeps its registers without it.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static bool CellHit(HeightField f, in CellRay r, int x, int z, float ta, float tb, out float t, out Vector3 normal)
     {
         t = 0f; normal = default;
+        // The walk keeps its cell inside the field, so the four corners of a cell are always in the array.
+        ref float c = ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(f.heights), z * f.resolution + x);
+        float h00 = c, h10 = Unsafe.Add(ref c, 1), h01 = Unsafe.Add(ref c, f.resolution), h11 = Unsafe.Add(ref c, f.resolution + 1);
         // Cell coordinates along the ray are linear in t; so is the height of either triangle's plane.
         float u0 = r.u0 - x, v0 = r.v0 - z;
         float g0 = u0 - v0, dg = r.du - r.dv;

@@ -10,6 +10,11 @@ internal static class Geometry
     public static Vector3 SafeInverse(Vector3 d) => new(
         d.X == 0f ? 1e30f : 1f / d.X, d.Y == 0f ? 1e30f : 1f / d.Y, d.Z == 0f ? 1e30f : 1f / d.Z);
 
+    /// <summary>The same for all four lanes at once: a zero lane (1/0 = infinity) becomes the large stand-in.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal static Vector128<float> SafeInverse(Vector128<float> d) =>
+        Vector128.ConditionalSelect(Vector128.Equals(d, Vector128<float>.Zero), Vector128.Create(1e30f), Vector128<float>.One / d);
+
     /// <summary>Narrows [t0, t1] to where o + d·t lies in [lo, hi], given the safe inverse of d; an empty range has t0 > t1.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal static void Slab(float o, float inv, float lo, float hi, ref float t0, ref float t1)
@@ -29,6 +34,14 @@ internal static class Geometry
     // which the ray code never passes.
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal static float Min(float a, float b) => Vector128.MinNative(Vector128.CreateScalarUnsafe(a), Vector128.CreateScalarUnsafe(b)).ToScalar();
+
+    /// <summary>c ? a : b without a branch.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal static float Select(bool c, float a, float b)
+    {
+        var m = Vector128.Create(-Unsafe.As<bool, byte>(ref c)).AsSingle();
+        return Vector128.ConditionalSelect(m, Vector128.CreateScalarUnsafe(a), Vector128.CreateScalarUnsafe(b)).ToScalar();
+    }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal static float Max(float a, float b) => Vector128.MaxNative(Vector128.CreateScalarUnsafe(a), Vector128.CreateScalarUnsafe(b)).ToScalar();

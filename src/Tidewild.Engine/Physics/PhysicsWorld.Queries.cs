@@ -11,12 +11,22 @@ public sealed partial class PhysicsWorld
     /// <summary>Checks a ray's inputs and normalises its direction; false for anything that cannot hit.</summary>
     internal static bool PrepareRay(Vector3 origin, ref Vector3 direction, float maxDistance)
     {
-        if (!float.IsFinite(origin.X) || !float.IsFinite(origin.Y) || !float.IsFinite(origin.Z)) return false;
-        if (!float.IsFinite(direction.X) || !float.IsFinite(direction.Y) || !float.IsFinite(direction.Z)) return false;
+        var d = direction.AsVector128();
+        if (!PrepareRay(origin.AsVector128(), ref d, maxDistance)) return false;
+        direction = d.AsVector3();
+        return true;
+    }
+
+    /// <summary>The same with the vectors as four lanes (the fourth 0), the form the nearest-hit path works in.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static bool PrepareRay(Vector128<float> o, ref Vector128<float> d, float maxDistance)
+    {
+        // x - x is 0 for every finite x and NaN for infinities and NaN.
+        if (!Vector128.EqualsAll((o - o) + (d - d), Vector128<float>.Zero)) return false;
         if (!(maxDistance >= 0f)) return false;
-        float len = direction.Length();
+        float len = MathF.Sqrt(Vector128.Dot(d, d));
         if (!(len > 1e-12f) || !float.IsFinite(len)) return false;
-        direction /= len;
+        d /= Vector128.Create(len);
         return true;
     }
 
@@ -25,8 +35,12 @@ public sealed partial class PhysicsWorld
         int layerMask = DefaultRaycastLayers)
     {
         hit = default;
-        if (!PrepareRay(origin, ref direction, maxDistance)) return false;
-        return CastNearest(origin, direction, maxDistance, layerMask, queriesHitTriggers, ref hit);
+        // Vectors of four lanes from here on: a three-float vector spilled in two pieces and read back whole
+        // stalls the processor at every such read.
+        var o = origin.AsVector128();
+        var d = direction.AsVector128();
+        if (!PrepareRay(o, ref d, maxDistance)) return false;
+        return CastNearest(o, d, maxDistance, layerMask, queriesHitTriggers, ref hit);
     }
 
     /// <summary>Every hit along a ray, nearest first, into a caller's list; returns their number.</summary>
@@ -64,10 +78,10 @@ public sealed partial class PhysicsWorld
     // The nearest hit only: no list, no stamps (a collider met again in a second cell just tests again), and each
     // stage in its own small method so the hot loops keep their values in registers.
     [MethodImpl(MethodImplOptions.NoInlining)]
-    private bool CastNearest(Vector3 o, Vector3 d, float maxDistance, int mask, bool hitTriggers, ref RaycastHit hit)
+    private bool CastNearest(Vector128<float> o, Vector128<float> d, float maxDistance, int mask, bool hitTriggers, ref RaycastHit hit)
     {
         if (_pending.Count != 0) FlushPending();
-        var invD = Geometry.SafeInverse(d);
+        var inv = Geometry.SafeInverse(d);
         var near = new Nearest(maxDistance);
         var ts = terrains;
         for (int i = 0; i < ts.Count; i++)
@@ -76,15 +90,18 @@ public sealed partial class PhysicsWorld
             t.CheckField();
             if (!AdmitsLive(t, mask, hitTriggers)) continue;
             t.Refresh();
-            if (t.RayCast(o, d, invD, near.best, out float dist, out var n)) near.Offer(t, dist, n);
+            if (t.RayNearest(o, d, inv, near.best, out float dist, out var n)) near.Offer(t, dist, n);
         }
         var ws = waters;
-        for (int i = 0; i < ws.Count; i++) TestNearest(ws[i], o, d, invD, mask, hitTriggers, ref near);
+        for (int i = 0; i < ws.Count; i++) TestNearest(ws[i], o, d, inv, mask, hitTriggers, ref near);
         var large = grid.large;
-        for (int i = 0; i < large.Count; i++) TestNearest(large[i], o, d, invD, mask, hitTriggers, ref near);
-        if (grid.count > 0) WalkGridNearest(o, d, invD, mask, hitTriggers, ref near);
+        for (int i = 0; i < large.Count; i++) TestNearest(large[i], o, d, inv, mask, hitTriggers, ref near);
+        if (grid.count > 0) WalkGridNearest(o, d, inv, mask, hitTriggers, ref near);
         if (near.collider == null) return false;
-        hit.collider = near.collider; hit.distance = near.best; hit.point = o + d * near.best; hit.normal = near.normal;
+        hit.collider = near.collider;
+        hit.distance = near.best;
+        hit.point = (o + d * near.best).AsVector3();
+        hit.normal = near.normal.AsVector3();
         return true;
     }
 
@@ -93,12 +110,12 @@ public sealed partial class PhysicsWorld
     {
         public float best;
         public Collider? collider;
-        public Vector3 normal;
+        public Vector128<float> normal;
 
         public Nearest(float maxDistance) { best = maxDistance; collider = null; normal = default; }
 
         [MethodImpl(MethodImplOptions.AggressiveInlining)]
-        public void Offer(Collider c, float t, Vector3 n)
+        public void Offer(Collider c, float t, Vector128<float> n)
         {
             if (collider != null && !(t < best)) return;
             best = t; collider = c; normal = n;
@@ -106,32 +123,33 @@ public sealed partial class PhysicsWorld
     }
 
     [MethodImpl(MethodImplOptions.NoInlining)]
-    private void WalkGridNearest(Vector3 o, Vector3 d, Vector3 invD, int mask, bool hitTriggers, ref Nearest near)
+    private void WalkGridNearest(Vector128<float> o, Vector128<float> d, Vector128<float> inv, int mask, bool hitTriggers, ref Nearest near)
     {
         const float cell = SpatialGrid.CellSize, size = SpatialGrid.CellSize * SpatialGrid.Cells;
         const int n = SpatialGrid.Cells;
-        float ox = o.X - SpatialGrid.Origin, oz = o.Z - SpatialGrid.Origin;
+        float dx = d.ToScalar(), dz = d.GetElement(2), ix0 = inv.ToScalar(), iz0 = inv.GetElement(2);
+        float ox = o.ToScalar() - SpatialGrid.Origin, oz = o.GetElement(2) - SpatialGrid.Origin;
         // Clip to the grid's square.
         float t0 = 0f, t1 = near.best;
-        Geometry.Slab(ox, invD.X, 0f, size, ref t0, ref t1);
-        Geometry.Slab(oz, invD.Z, 0f, size, ref t0, ref t1);
+        Geometry.Slab(ox, ix0, 0f, size, ref t0, ref t1);
+        Geometry.Slab(oz, iz0, 0f, size, ref t0, ref t1);
         if (!(t0 <= t1)) return;
-        float px = ox + d.X * t0, pz = oz + d.Z * t0;
+        float px = ox + dx * t0, pz = oz + dz * t0;
         int ix = Math.Clamp((int)(px * (1f / cell)), 0, n - 1), iz = Math.Clamp((int)(pz * (1f / cell)), 0, n - 1);
-        var ray = new BoxRay(o, invD);
-        // Straight up or down: one column of cells.
-        if (d.X == 0f && d.Z == 0f) { TestCell(iz * n + ix, in ray, o, d, invD, mask, hitTriggers, ref near); return; }
-        // Steps follow the inverse's sign, so a zero component (inverse +huge) never steps.
-        int sx = invD.X < 0f ? -1 : 1, sz = invD.Z < 0f ? -n : n;
-        float tMaxX = ((ix + (invD.X < 0f ? 0 : 1)) * cell - ox) * invD.X, tMaxZ = ((iz + (invD.Z < 0f ? 0 : 1)) * cell - oz) * invD.Z;
-        float dtx = cell * MathF.Abs(invD.X), dtz = cell * MathF.Abs(invD.Z);
+        var ray = new BoxRay(o, d, inv);
         var g = grid;
+        // Straight up or down: one column of cells.
+        if (dx == 0f && dz == 0f) { TestCell(iz * n + ix, in ray, mask, hitTriggers, ref near); return; }
+        // Steps follow the inverse's sign, so a zero component (inverse +huge) never steps.
+        int sx = ix0 < 0f ? -1 : 1, sz = iz0 < 0f ? -n : n;
+        float tMaxX = ((ix + (ix0 < 0f ? 0 : 1)) * cell - ox) * ix0, tMaxZ = ((iz + (iz0 < 0f ? 0 : 1)) * cell - oz) * iz0;
+        float dtx = cell * MathF.Abs(ix0), dtz = cell * MathF.Abs(iz0);
         int ci = iz * n + ix;
         // Cells left before the walk leaves the grid on each axis.
-        int leftX = invD.X < 0f ? ix : n - 1 - ix, leftZ = invD.Z < 0f ? iz : n - 1 - iz;
+        int leftX = ix0 < 0f ? ix : n - 1 - ix, leftZ = iz0 < 0f ? iz : n - 1 - iz;
         while (true)
         {
-            if (g.Occupied(ci)) TestCell(ci, in ray, o, d, invD, mask, hitTriggers, ref near);
+            if (g.Occupied(ci)) TestCell(ci, in ray, mask, hitTriggers, ref near);
             bool alongX = tMaxX < tMaxZ;
             if (Geometry.Min(tMaxX, tMaxZ) > Geometry.Min(t1, near.best)) return;
             if (alongX) { ci += sx; tMaxX += dtx; if (--leftX < 0) return; }
@@ -139,27 +157,27 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    /// <summary>A ray's origin and inverse direction as vectors, for testing cell entries' boxes three axes at a time.</summary>
+    /// <summary>A ray's origin, direction and inverse direction as vectors, for testing cell entries' boxes three axes at a time.</summary>
     private readonly struct BoxRay
     {
-        public readonly Vector128<float> origin, inverse;
+        public readonly Vector128<float> origin, direction, inverse;
         /// <summary>A component of the direction is zero: its slab is a plain inside test, done the slow way.</summary>
         public readonly bool parallel;
-        private readonly Vector3 _o, _invD;
 
-        public BoxRay(Vector3 o, Vector3 invD)
+        public BoxRay(Vector128<float> o, Vector128<float> d, Vector128<float> inv)
         {
-            origin = Vector128.Create(o.X, o.Y, o.Z, 0f);
-            inverse = Vector128.Create(invD.X, invD.Y, invD.Z, 0f);
-            parallel = MathF.Abs(invD.X) >= 1e29f || MathF.Abs(invD.Y) >= 1e29f || MathF.Abs(invD.Z) >= 1e29f;
-            _o = o; _invD = invD;
+            origin = o;
+            direction = d;
+            // The fourth lane 0: it then adds a 0 bound to the entry side, which [0, maxT] wants anyway.
+            inverse = inv.WithElement(3, 0f);
+            parallel = !Vector128.LessThanAll(Vector128.Abs(inv).WithElement(3, 0f), Vector128.Create(1e29f));
         }
 
         /// <summary>Does the ray meet the box within [0, maxT]? The fourth lanes come out 0 and count as the 0 bound.</summary>
         [MethodImpl(MethodImplOptions.AggressiveInlining)]
         public bool Meets(in SpatialGrid.Entry e, float maxT)
         {
-            if (parallel) return Bounds.RayEntry(e.min, e.max, _o, _invD, maxT);
+            if (parallel) return Bounds.RayEntry(e.min, e.max, origin.AsVector3(), inverse.AsVector3(), maxT);
             var keep = Vector128.Create(-1, -1, -1, 0).AsSingle();
             var lo = Vector128.LoadUnsafe(ref Unsafe.As<Vector3, float>(ref Unsafe.AsRef(in e.min))) & keep;
             var hi = Vector128.LoadUnsafe(ref Unsafe.As<Vector3, float>(ref Unsafe.AsRef(in e.max))) & keep;
@@ -176,7 +194,7 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    private void TestCell(int ci, in BoxRay ray, Vector3 o, Vector3 d, Vector3 invD, int mask, bool hitTriggers, ref Nearest near)
+    private void TestCell(int ci, in BoxRay ray, int mask, bool hitTriggers, ref Nearest near)
     {
         ref readonly var list = ref grid.CellAt(ci);
         var items = list.items;
@@ -186,17 +204,18 @@ public sealed partial class PhysicsWorld
         {
             ref readonly var e = ref items[k];
             if ((mask & e.layerBit) == 0 || !ray.Meets(in e, near.best)) continue;
-            TestNearest(e.collider, o, d, invD, mask, hitTriggers, ref near, boxChecked: true);
+            TestNearest(e.collider, ray.origin, ray.direction, ray.inverse, mask, hitTriggers, ref near, boxChecked: true);
         }
     }
 
-    private static void TestNearest(Collider c, Vector3 o, Vector3 d, Vector3 invD, int mask, bool hitTriggers, ref Nearest near,
-        bool boxChecked = false)
+    private static void TestNearest(Collider c, Vector128<float> o, Vector128<float> d, Vector128<float> inv, int mask, bool hitTriggers,
+        ref Nearest near, bool boxChecked = false)
     {
         if (!AdmitsLive(c, mask, hitTriggers)) return;
         c.Refresh();
-        if (!boxChecked && !c.worldBounds.RayEntry(o, invD, near.best, out _)) return;
-        if (c.RayShape(o, d, near.best, out float t, out var n)) near.Offer(c, t, n);
+        var o3 = o.AsVector3();
+        if (!boxChecked && !c.worldBounds.RayEntry(o3, inv.AsVector3(), near.best, out _)) return;
+        if (c.RayShape(o3, d.AsVector3(), near.best, out float t, out var n)) near.Offer(c, t, n.AsVector128());
     }
 
     /// <summary>Whether the collider's layer and trigger setting, as they are now, let the ray see it.</summary>

@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
 using Tidewild.Engine.Core;
 
 namespace Tidewild.Engine.Physics;
@@ -37,46 +38,67 @@ public sealed class TerrainCollider : Collider
     internal override bool RayShape(Vector3 o, Vector3 d, float maxT, out float t, out Vector3 normal) =>
         RayCast(o, d, Geometry.SafeInverse(d), maxT, out t, out normal);
 
-    /// <summary>The ray test with the direction's safe inverse already worked out (the world's casts share it).</summary>
-    [MethodImpl(MethodImplOptions.NoInlining)]
+    /// <summary>The ray test with the direction's safe inverse already worked out.</summary>
     internal bool RayCast(Vector3 o, Vector3 d, Vector3 invD, float maxT, out float t, out Vector3 normal)
+    {
+        bool hit = RayNearest(o.AsVector128(), d.AsVector128(), invD.AsVector128(), maxT, out t, out var n);
+        normal = n.AsVector3();
+        return hit;
+    }
+
+    /// <summary>A ray in the field's own space, as plain numbers: origin, direction and the direction's safe inverse.</summary>
+    private readonly struct FieldRay
+    {
+        public readonly float ox, oy, oz, dx, dy, dz, ix, iy, iz;
+
+        public FieldRay(Vector128<float> o, Vector128<float> d, Vector128<float> inv)
+        {
+            ox = o.ToScalar(); oy = o.GetElement(1); oz = o.GetElement(2);
+            dx = d.ToScalar(); dy = d.GetElement(1); dz = d.GetElement(2);
+            ix = inv.ToScalar(); iy = inv.GetElement(1); iz = inv.GetElement(2);
+        }
+    }
+
+    /// <summary>The ray test as the world's nearest-hit cast calls it: vectors of four lanes in and out.</summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    internal bool RayNearest(Vector128<float> o, Vector128<float> d, Vector128<float> inv, float maxT, out float t, out Vector128<float> normal)
     {
         t = 0f; normal = default;
         var f = _field;
         if (f == null) return false;
-        var lo = o - f.origin;
+        var r = new FieldRay(o - f.origin.AsVector128(), d, inv);
         // Ground probes go straight down: one cell, no walk.
-        if (d.X == 0f && d.Z == 0f) return Plumb(f, lo, d.Y, maxT, out t, out normal);
+        if (r.dx == 0f && r.dz == 0f) return Plumb(f, in r, maxT, out t, out normal);
         float t0 = 0f, t1 = maxT;
-        Geometry.Slab(lo.X, invD.X, 0f, f.size.X, ref t0, ref t1);
-        Geometry.Slab(lo.Z, invD.Z, 0f, f.size.Z, ref t0, ref t1);
-        Geometry.Slab(lo.Y, invD.Y, f.minHeight - 1e-3f, f.maxHeight + 1e-3f, ref t0, ref t1);
+        Geometry.Slab(r.ox, r.ix, 0f, f.size.X, ref t0, ref t1);
+        Geometry.Slab(r.oz, r.iz, 0f, f.size.Z, ref t0, ref t1);
+        Geometry.Slab(r.oy, r.iy, f.minHeight - 1e-3f, f.maxHeight + 1e-3f, ref t0, ref t1);
         if (!(t0 <= t1) || float.IsPositiveInfinity(t1)) return false;
 
         float bx = f.cellX * HeightField.BlockCells, bz = f.cellZ * HeightField.BlockCells;
         // Short rays walk the cells directly; long ones skip whole blocks lying under them first.
-        float reach = (t1 - t0) * (MathF.Abs(d.X) + MathF.Abs(d.Z));
-        if (reach < bx * 2f) return WalkCells(f, lo, d, invD, t0, t1, out t, out normal);
-        float idx = d.X != 0f ? invD.X : 0f, idz = d.Z != 0f ? invD.Z : 0f;
-        var blocks = new GridWalk(lo.X, lo.Z, d.X, d.Z, idx, idz, t0, t1, bx, bz, f.blocksX, f.blocksX);
+        float reach = (t1 - t0) * (MathF.Abs(r.dx) + MathF.Abs(r.dz));
+        if (reach < bx * 2f) return WalkCells(f, in r, t0, t1, out t, out normal);
+        float idx = r.dx != 0f ? r.ix : 0f, idz = r.dz != 0f ? r.iz : 0f;
+        var blocks = new GridWalk(r.ox, r.oz, r.dx, r.dz, idx, idz, t0, t1, bx, bz, f.blocksX, f.blocksX);
         var bmin = f.blockMin; var bmax = f.blockMax;
         while (blocks.MoveNext())
         {
             int b = blocks.iz * f.blocksX + blocks.ix;
-            float ya = lo.Y + d.Y * blocks.tEnter, yb = lo.Y + d.Y * blocks.tExit;
+            float ya = r.oy + r.dy * blocks.tEnter, yb = r.oy + r.dy * blocks.tExit;
             if ((ya < yb ? ya : yb) > bmax[b] + 1e-4f || (ya > yb ? ya : yb) < bmin[b] - 1e-4f) continue;
-            if (WalkCells(f, lo, d, invD, blocks.tEnter, blocks.tExit, out t, out normal)) return true;
+            if (WalkCells(f, in r, blocks.tEnter, blocks.tExit, out t, out normal)) return true;
         }
         return false;
     }
 
-    /// <summary>A ray straight up or down at field position (lo.X, lo.Z): it meets the ground going down only.</summary>
-    private static bool Plumb(HeightField f, Vector3 lo, float dy, float maxT, out float t, out Vector3 normal)
+    /// <summary>A ray straight up or down at the ray's field position: it meets the ground going down only.</summary>
+    private static bool Plumb(HeightField f, in FieldRay r, float maxT, out float t, out Vector128<float> normal)
     {
         t = 0f; normal = default;
-        if (!(dy < 0f) || lo.X < 0f || lo.Z < 0f || lo.X > f.size.X || lo.Z > f.size.Z) return false;
+        if (!(r.dy < 0f) || r.ox < 0f || r.oz < 0f || r.ox > f.size.X || r.oz > f.size.Z) return false;
         int cells = f.resolution - 1;
-        float fx = lo.X * f.invCellX, fz = lo.Z * f.invCellZ;
+        float fx = r.ox * f.invCellX, fz = r.oz * f.invCellZ;
         int x = Math.Min((int)fx, cells - 1), z = Math.Min((int)fz, cells - 1);
         float u = fx - x, v = fz - z;
         int i = z * f.resolution + x;
@@ -84,46 +106,93 @@ public sealed class TerrainCollider : Collider
         float h00 = hs[i], h10 = hs[i + 1], h01 = hs[i + f.resolution], h11 = hs[i + f.resolution + 1];
         bool lower = u >= v;
         float h = lower ? h00 + u * (h10 - h00) + v * (h11 - h10) : h00 + u * (h11 - h01) + v * (h01 - h00);
-        float above = lo.Y - h;
+        float above = r.oy - h;
         if (!(above >= 0f)) return false;
-        t = above / -dy;
+        t = above / -r.dy;
         if (!(t <= maxT)) return false;
         normal = RayNormal(f, h00, h10, h01, h11, lower);
         return true;
     }
 
     /// <summary>Walks the cells the ray crosses in [ta, tb], skipping those it passes above, to the first ground crossing.</summary>
-    private static bool WalkCells(HeightField f, Vector3 lo, Vector3 d, Vector3 invD, float ta, float tb, out float t, out Vector3 normal)
+    private static bool WalkCells(HeightField f, in FieldRay r, float ta, float tb, out float t, out Vector128<float> normal)
     {
-        int cells = f.resolution - 1, res = f.resolution, tilesX = f.tilesX;
+        int cells = f.resolution - 1;
         float cx = f.cellX, cz = f.cellZ;
-        float px = lo.X + d.X * ta, pz = lo.Z + d.Z * ta;
-        int ix = Math.Clamp((int)(px * f.invCellX), 0, cells - 1), iz = Math.Clamp((int)(pz * f.invCellZ), 0, cells - 1);
+        float px = r.ox + r.dx * ta, pz = r.oz + r.dz * ta;
+        var w = new CellWalk();
+        w.ix = Math.Clamp((int)(px * f.invCellX), 0, cells - 1);
+        w.iz = Math.Clamp((int)(pz * f.invCellZ), 0, cells - 1);
         // Steps follow the inverse's sign, so a zero component (inverse +huge) never steps.
-        int sx = invD.X < 0f ? -1 : 1, sz = invD.Z < 0f ? -1 : 1;
-        float tMaxX = ((ix + (invD.X < 0f ? 0 : 1)) * cx - lo.X) * invD.X, tMaxZ = ((iz + (invD.Z < 0f ? 0 : 1)) * cz - lo.Z) * invD.Z;
-        float dtx = cx * MathF.Abs(invD.X), dtz = cz * MathF.Abs(invD.Z);
-        var ray = new CellRay(lo.X * f.invCellX, d.X * f.invCellX, lo.Z * f.invCellZ, d.Z * f.invCellZ, lo.Y, d.Y);
-        ref float tops = ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(f.cellTop), f.cellTopBase);
-        float y0 = lo.Y, dy = d.Y;
-        float tEnter = ta;
+        w.sx = r.ix < 0f ? -1 : 1; w.sz = r.iz < 0f ? -1 : 1;
+        w.tMaxX = ((w.ix + (r.ix < 0f ? 0 : 1)) * cx - r.ox) * r.ix;
+        w.tMaxZ = ((w.iz + (r.iz < 0f ? 0 : 1)) * cz - r.oz) * r.iz;
+        w.dtx = cx * MathF.Abs(r.ix); w.dtz = cz * MathF.Abs(r.iz);
         // Cells left before the walk leaves the field on each axis.
-        int leftX = invD.X < 0f ? ix : cells - 1 - ix, leftZ = invD.Z < 0f ? iz : cells - 1 - iz;
-        while (true)
+        w.leftX = r.ix < 0f ? w.ix : cells - 1 - w.ix;
+        w.leftZ = r.iz < 0f ? w.iz : cells - 1 - w.iz;
+        w.tEnter = ta; w.tb = tb; w.y0 = r.oy; w.dy = r.dy; w.tilesX = f.tilesX;
+        var ray = new CellRay(r.ox * f.invCellX, r.dx * f.invCellX, r.oz * f.invCellZ, r.dz * f.invCellZ, r.oy, r.dy);
+        ref float tops = ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(f.cellTop), f.cellTopBase);
+        while (NextCandidate(ref w, ref tops))
         {
-            bool alongX = tMaxX < tMaxZ;
-            float tExit = Geometry.Min(Geometry.Min(tMaxX, tMaxZ), tb);
-            // Most cells the ray crosses lie wholly under it: skip them here, before any plane maths.
-            float low = y0 + Geometry.Min(dy * tEnter, dy * tExit);
-            if (low <= Unsafe.Add(ref tops, HeightField.TopIndex(ix, iz, tilesX))
-                && CellHit(f, in ray, ix, iz, tEnter, tExit, out t, out normal)) return true;
-            if (tExit >= tb) break;
-            tEnter = tExit;
-            if (alongX) { ix += sx; tMaxX += dtx; if (--leftX < 0) break; }
-            else { iz += sz; tMaxZ += dtz; if (--leftZ < 0) break; }
+            if (CellHit(f, in ray, w.ix, w.iz, w.tEnter, w.tExit, out t, out normal)) return true;
+            if (!w.Step()) break;
         }
         t = 0f; normal = default;
         return false;
+    }
+
+    /// <summary>Where a ray's walk over the field's cells stands: the cell, the distances to its next x and z edges, and the steps.</summary>
+    private struct CellWalk
+    {
+        public int ix, iz, sx, sz, leftX, leftZ, tilesX;
+        public float tMaxX, tMaxZ, dtx, dtz, tEnter, tExit, tb, y0, dy;
+
+        /// <summary>On to the next cell; false when the ray ends or leaves the field.</summary>
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public bool Step()
+        {
+            if (tExit >= tb) return false;
+            tEnter = tExit;
+            if (tMaxX < tMaxZ) { ix += sx; tMaxX += dtx; return --leftX >= 0; }
+            iz += sz; tMaxZ += dtz;
+            return --leftZ >= 0;
+        }
+    }
+
+    /// <summary>
+    /// From the walk's cell on, the first cell the ray comes down to the height of its highest corner in; false
+    /// when there is none. Most cells lie wholly under the ray, and this loop skips them without a call, so its
+    /// values stay in registers.
+    /// </summary>
+    private static bool NextCandidate(ref CellWalk w, ref float tops)
+    {
+        int ix = w.ix, iz = w.iz, sx = w.sx, sz = w.sz, leftX = w.leftX, leftZ = w.leftZ, tilesX = w.tilesX;
+        float tMaxX = w.tMaxX, tMaxZ = w.tMaxZ, dtx = w.dtx, dtz = w.dtz, tEnter = w.tEnter, tb = w.tb, y0 = w.y0, dy = w.dy;
+        float tExit;
+        bool found;
+        while (true)
+        {
+            tExit = Geometry.Min(Geometry.Min(tMaxX, tMaxZ), tb);
+            float low = y0 + Geometry.Min(dy * tEnter, dy * tExit);
+            if (low <= Unsafe.Add(ref tops, HeightField.TopIndex(ix, iz, tilesX))) { found = true; break; }
+            if (tExit >= tb) { found = false; break; }
+            tEnter = tExit;
+            if (tMaxX < tMaxZ)
+            {
+                ix += sx; tMaxX += dtx;
+                if (--leftX < 0) { found = false; break; }
+            }
+            else
+            {
+                iz += sz; tMaxZ += dtz;
+                if (--leftZ < 0) { found = false; break; }
+            }
+        }
+        w.ix = ix; w.iz = iz; w.leftX = leftX; w.leftZ = leftZ;
+        w.tMaxX = tMaxX; w.tMaxZ = tMaxZ; w.tEnter = tEnter; w.tExit = tExit;
+        return found;
     }
 
     private readonly struct CellRay
@@ -138,50 +207,59 @@ public sealed class TerrainCollider : Collider
     /// <summary>First downward crossing of the ray through the two triangles of one cell, within [ta, tb].</summary>
     // Out of the walk's loop: it runs about once a ray, and the loop keeps its registers without it.
     [MethodImpl(MethodImplOptions.NoInlining)]
-    private static bool CellHit(HeightField f, in CellRay r, int x, int z, float ta, float tb, out float t, out Vector3 normal)
+    private static bool CellHit(HeightField f, in CellRay r, int x, int z, float ta, float tb, out float t, out Vector128<float> normal)
     {
         t = 0f; normal = default;
         // The walk keeps its cell inside the field, so the four corners of a cell are always in the array.
         ref float c = ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(f.heights), z * f.resolution + x);
         float h00 = c, h10 = Unsafe.Add(ref c, 1), h01 = Unsafe.Add(ref c, f.resolution), h11 = Unsafe.Add(ref c, f.resolution + 1);
-        // Cell coordinates along the ray are linear in t; so is the height of either triangle's plane.
+        // Cell coordinates along the ray are linear in t; so is the height of either triangle's plane. The ray
+        // crosses the diagonal u = v at most once: the piece before it lies on one triangle, the piece after on
+        // the other. Both pieces are worked out without branches (which triangle is a coin toss), then picked.
         float u0 = r.u0 - x, v0 = r.v0 - z;
         float g0 = u0 - v0, dg = r.du - r.dv;
-        float split = dg != 0f ? -g0 / dg : float.NaN;
-        float sa = ta;
-        for (int part = 0; part < 2; part++)
+        float split = dg != 0f ? -g0 / dg : ta;
+        float ts = Geometry.Min(Geometry.Max(split, ta), tb);
+        bool lower1 = g0 + dg * ((ta + ts) * 0.5f) >= 0f, lower2 = g0 + dg * ((ts + tb) * 0.5f) >= 0f;
+        // The plane of the triangle with u >= v: h00 + u (h10 - h00) + v (h11 - h10); of the other: h00 + u (h11 - h01) + v (h01 - h00).
+        float lu = h10 - h00, lv = h11 - h10, uu = h11 - h01, uv = h01 - h00;
+        float a1 = Geometry.Select(lower1, lu, uu), b1 = Geometry.Select(lower1, lv, uv);
+        float a2 = Geometry.Select(lower2, lu, uu), b2 = Geometry.Select(lower2, lv, uv);
+        float fa = Above(in r, ta, u0, v0, h00, a1, b1), fs1 = Above(in r, ts, u0, v0, h00, a1, b1);
+        float fs2 = Above(in r, ts, u0, v0, h00, a2, b2), fb = Above(in r, tb, u0, v0, h00, a2, b2);
+        // A downward crossing: above the ground at the start of the piece, on or under it at the end.
+        bool hit1 = (fa >= 0f) & (fs1 <= 0f) & ((fa != 0f) | (fs1 != 0f));
+        bool hit2 = (fs2 >= 0f) & (fb <= 0f) & ((fs2 != 0f) | (fb != 0f));
+        if (hit1)
         {
-            float sb = part == 0 && split > ta && split < tb ? split : tb;
-            bool lower = g0 + dg * ((sa + sb) * 0.5f) >= 0f;
-            float fa = Above(in r, sa, u0, v0, lower, h00, h10, h01, h11);
-            float fb = Above(in r, sb, u0, v0, lower, h00, h10, h01, h11);
-            if (fa >= 0f && fb <= 0f && !(fa == 0f && fb == 0f))
-            {
-                t = fa == fb ? sa : sa + (sb - sa) * fa / (fa - fb);
-                normal = RayNormal(f, h00, h10, h01, h11, lower);
-                return true;
-            }
-            if (sb >= tb) break;
-            sa = sb;
+            t = fa == fs1 ? ta : ta + (ts - ta) * fa / (fa - fs1);
+            normal = RayNormal(f, h00, h10, h01, h11, lower1);
+            return true;
+        }
+        if (hit2)
+        {
+            t = fs2 == fb ? ts : ts + (tb - ts) * fs2 / (fs2 - fb);
+            normal = RayNormal(f, h00, h10, h01, h11, lower2);
+            return true;
         }
         return false;
     }
 
     /// <summary>The triangle's normal as <see cref="HeightField.TriangleNormal"/> gives it, from corners already loaded.</summary>
-    private static Vector3 RayNormal(HeightField f, float h00, float h10, float h01, float h11, bool lower)
+    private static Vector128<float> RayNormal(HeightField f, float h00, float h10, float h01, float h11, bool lower)
     {
         float sx, sz;
         if (lower) { sx = (h10 - h00) * f.invCellX; sz = (h11 - h10) * f.invCellZ; }
         else { sx = (h11 - h01) * f.invCellX; sz = (h01 - h00) * f.invCellZ; }
-        return Vector3.Normalize(new Vector3(-sx, 1f, -sz));
+        return Vector3.Normalize(new Vector3(-sx, 1f, -sz)).AsVector128();
     }
 
+    /// <summary>How far the ray at t is above a plane h00 + u·a + v·b of the cell.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static float Above(in CellRay r, float t, float u0, float v0, bool lower, float h00, float h10, float h01, float h11)
+    private static float Above(in CellRay r, float t, float u0, float v0, float h00, float a, float b)
     {
         float u = u0 + r.du * t, v = v0 + r.dv * t;
-        float h = lower ? h00 + u * (h10 - h00) + v * (h11 - h10) : h00 + u * (h11 - h01) + v * (h01 - h00);
-        return r.y0 + r.dy * t - h;
+        return r.y0 + r.dy * t - (h00 + u * a + v * b);
     }
 
     internal override bool SphereContact(Vector3 p, float r, out Vector3 normal, out float depth)

@@ -41,6 +41,9 @@ public abstract class Component
 
     public bool IsDestroyed => destroyed || destroyQueued;
 
+    /// <summary>Its object's layer changed.</summary>
+    internal virtual void OnLayerChanged() { }
+
     protected internal virtual void Awake() { }
     protected internal virtual void OnEnable() { }
     protected internal virtual void Start() { }

@@ -44,7 +44,10 @@ public sealed class SceneObject
         set
         {
             if ((uint)value > 31) throw new ArgumentOutOfRangeException(nameof(value), "layer must be 0-31");
+            if (_layer == value) return;
             _layer = value;
+            // Colliders file their layer with the physics world; it re-files them before its next query.
+            foreach (var c in components) c.OnLayerChanged();
         }
     }
 

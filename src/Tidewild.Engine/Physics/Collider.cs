@@ -9,7 +9,20 @@ namespace Tidewild.Engine.Physics;
 /// </summary>
 public abstract class Collider : Component
 {
-    public bool isTrigger;
+    private bool _isTrigger;
+
+    /// <summary>Reports volumes instead of blocking; rays still see it unless told otherwise.</summary>
+    public bool isTrigger
+    {
+        get => _isTrigger;
+        set
+        {
+            if (_isTrigger == value) return;
+            _isTrigger = value;
+            // The world files it as solid or not: re-filed (and the ground under it re-marked) before the next query.
+            world?.QueueReindex(this);
+        }
+    }
 
     internal PhysicsWorld? world;
     internal Transform? tf;
@@ -44,6 +57,8 @@ public abstract class Collider : Component
     protected internal override void OnEnable() => EngineHost.Current.Service<PhysicsWorld>().Register(this);
 
     protected internal override void OnDisable() => world?.Unregister(this);
+
+    internal override void OnLayerChanged() => world?.QueueReindex(this);
 
     /// <summary>Recomputes the world shape when the transform or a setting changed; true when it did.</summary>
     internal bool Refresh()

@@ -194,9 +194,11 @@ public sealed partial class PhysicsWorld
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private void TestCell(int ci, in BoxRay ray, int mask, bool hitTriggers, ref Nearest near)
     {
-        ref readonly var list = ref grid.CellAt(ci);
+        var g = grid;
+        ref readonly var list = ref g.CellAt(ci);
         var items = list.items;
         if (items == null) return;
         int count = Math.Min(list.count, items.Length);
@@ -204,7 +206,18 @@ public sealed partial class PhysicsWorld
         {
             ref readonly var e = ref items[k];
             if ((mask & e.layerBit) == 0 || !ray.Meets(in e, near.best)) continue;
-            TestNearest(e.collider, ray.origin, ray.direction, ray.inverse, mask, hitTriggers, ref near, boxChecked: true);
+            if (e.IsTrigger && !hitTriggers) continue;
+            int slot = e.BoxSlot;
+            // A box: its filed copy, not the collider, so the ray touches fewer scattered objects on the way; one
+            // moved since it was filed is asked itself.
+            if (slot < 0 || g.boxes[slot].version != g.boxes[slot].transform.version)
+            {
+                TestNearest(e.collider, ray.origin, ray.direction, ray.inverse, mask, hitTriggers, ref near, boxChecked: true);
+                continue;
+            }
+            ref readonly var b = ref g.boxes[slot];
+            if (Geometry.RayObb(ray.origin.AsVector3(), ray.direction.AsVector3(), b.center, b.rotation, b.halfExtents, near.best, out float t, out var n))
+                near.Offer(e.collider, t, n.AsVector128());
         }
     }
 

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
+using Tidewild.Engine.Core;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 
@@ -19,7 +20,23 @@ internal sealed class SpatialGrid
         [FieldOffset(0)] public Vector3 min;
         [FieldOffset(12)] public int layerBit;
         [FieldOffset(16)] public Vector3 max;
+        /// <summary>Bit 0: a trigger. Above it: 1 + the slot of its box in <see cref="boxes"/>, or 0 for other shapes.</summary>
+        [FieldOffset(28)] public int info;
         [FieldOffset(32)] public Collider collider;
+
+        public readonly bool IsTrigger => (info & 1) != 0;
+        public readonly int BoxSlot => (info >> 1) - 1;
+    }
+
+    /// <summary>An oriented box as it was filed, so a ray tests it without reaching for its collider.</summary>
+    public struct BoxShape
+    {
+        public Vector3 center;
+        public Quaternion rotation;
+        public Vector3 halfExtents;
+        /// <summary>The transform's version the copy was made at: moved since, the ray asks the collider itself.</summary>
+        public int version;
+        public Transform transform;
     }
 
     /// <summary>The entries of one cell: a plain array and a count, held inline in the grid's array so a ray reaches them in one hop.</summary>
@@ -57,6 +74,10 @@ internal sealed class SpatialGrid
 
     private readonly EntryList[] _cells = new EntryList[Cells * Cells];
     public readonly List<Collider> large = new();
+    /// <summary>The boxes of the box colliders in cells, by slot; freed slots are reused.</summary>
+    public BoxShape[] boxes = new BoxShape[64];
+    private readonly Stack<int> _freeBoxes = new();
+    private int _boxCount;
     /// <summary>Colliders filed in cells (not the large list).</summary>
     public int count;
 
@@ -76,10 +97,26 @@ internal sealed class SpatialGrid
         else _occupied[i >> 6] &= ~(1UL << (i & 63));
     }
 
-    private static Entry EntryOf(Collider c)
+    private Entry EntryOf(Collider c)
     {
         c.layerCached = c.tf!.owner.layer;
-        return new Entry { min = c.worldBounds.min, max = c.worldBounds.max, layerBit = 1 << c.layerCached, collider = c };
+        int info = c.isTrigger ? 1 : 0;
+        if (c is BoxCollider b)
+        {
+            if (b.boxSlot < 0) b.boxSlot = _freeBoxes.Count > 0 ? _freeBoxes.Pop() : _boxCount++;
+            if (b.boxSlot >= boxes.Length) Array.Resize(ref boxes, boxes.Length * 2);
+            boxes[b.boxSlot] = new BoxShape { center = b.wc, rotation = b.wr, halfExtents = b.he, version = b.tf!.version, transform = b.tf };
+            info |= (b.boxSlot + 1) << 1;
+        }
+        return new Entry { min = c.worldBounds.min, max = c.worldBounds.max, layerBit = 1 << c.layerCached, info = info, collider = c };
+    }
+
+    private void FreeBox(Collider c)
+    {
+        if (c is not BoxCollider b || b.boxSlot < 0) return;
+        boxes[b.boxSlot] = default;
+        _freeBoxes.Push(b.boxSlot);
+        b.boxSlot = -1;
     }
 
     public void Insert(Collider c)
@@ -139,6 +176,7 @@ internal sealed class SpatialGrid
                 }
             c.inGrid = false;
             count--;
+            FreeBox(c);
         }
     }
 

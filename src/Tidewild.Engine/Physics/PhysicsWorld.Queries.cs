@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Runtime.Intrinsics;
+using System.Runtime.Intrinsics.X86;
 
 namespace Tidewild.Engine.Physics;
 
@@ -81,6 +82,13 @@ public sealed partial class PhysicsWorld
     private bool CastNearest(Vector128<float> o, Vector128<float> d, float maxDistance, int mask, bool hitTriggers, ref RaycastHit hit)
     {
         if (_pending.Count != 0) FlushPending();
+        // Ask the memory for what the ray will most likely read first (the ground and the grid cell at its origin),
+        // so those loads run side by side with each other and the set-up below instead of one after another.
+        if (Sse.IsSupported)
+        {
+            for (int i = 0; i < terrains.Count; i++) terrains[i].Prefetch(o);
+            grid.Prefetch(o);
+        }
         var inv = Geometry.SafeInverse(d);
         var near = new Nearest(maxDistance);
         var ts = terrains;

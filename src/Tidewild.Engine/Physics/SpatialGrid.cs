@@ -3,6 +3,8 @@ using System.Numerics;
 using Tidewild.Engine.Core;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
+using System.Runtime.Intrinsics.X86;
 
 namespace Tidewild.Engine.Physics;
 
@@ -90,6 +92,16 @@ internal sealed class SpatialGrid
     /// <summary>The entries of cell i (z * Cells + x); empty cells have no items.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public ref readonly EntryList CellAt(int i) => ref _cells[i];
+
+    /// <summary>Starts loading the cell under a point and its entries (a hint to the processor, nothing more).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public unsafe void Prefetch(Vector128<float> p)
+    {
+        int x = (int)((p.ToScalar() - Origin) * (1f / CellSize)), z = (int)((p.GetElement(2) - Origin) * (1f / CellSize));
+        if ((uint)x >= Cells || (uint)z >= Cells) return;
+        var items = _cells[z * Cells + x].items;
+        if (items != null) Sse.Prefetch0(Unsafe.AsPointer(ref MemoryMarshal.GetArrayDataReference(items)));
+    }
 
     private void SetOccupied(int i, bool on)
     {

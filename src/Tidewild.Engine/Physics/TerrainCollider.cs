@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using System.Runtime.Intrinsics;
+using System.Runtime.Intrinsics.X86;
 using Tidewild.Engine.Core;
 
 namespace Tidewild.Engine.Physics;
@@ -57,6 +58,21 @@ public sealed class TerrainCollider : Collider
             dx = d.ToScalar(); dy = d.GetElement(1); dz = d.GetElement(2);
             ix = inv.ToScalar(); iy = inv.GetElement(1); iz = inv.GetElement(2);
         }
+    }
+
+    /// <summary>Starts loading the ground data under a point (a hint to the processor, nothing more).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal unsafe void Prefetch(Vector128<float> p)
+    {
+        var f = _field;
+        if (f == null) return;
+        int cells = f.resolution - 1;
+        int x = (int)((p.ToScalar() - f.origin.X) * f.invCellX), z = (int)((p.GetElement(2) - f.origin.Z) * f.invCellZ);
+        if ((uint)x >= (uint)cells || (uint)z >= (uint)cells) return;
+        ref float h = ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(f.heights), z * f.resolution + x);
+        Sse.Prefetch0(Unsafe.AsPointer(ref h));
+        Sse.Prefetch0(Unsafe.AsPointer(ref Unsafe.Add(ref h, f.resolution)));
+        Sse.Prefetch0(Unsafe.AsPointer(ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(f.cellTop), f.cellTopBase + HeightField.TopIndex(x, z, f.tilesX))));
     }
 
     /// <summary>The ray test as the world's nearest-hit cast calls it: vectors of four lanes in and out.</summary>

@@ -19,6 +19,11 @@ public sealed class Transform
     /// <summary>Bumped whenever this transform or a parent moves; renderers cache by it.</summary>
     public int version { get; private set; }
 
+    /// <summary>Told once when this transform starts to move after it was last read (the physics world, for its colliders).</summary>
+    internal ITransformWatcher? watcher;
+    internal int watchers;
+    internal bool watchQueued;
+
     internal Transform(SceneObject owner) { this.owner = owner; }
 
     public SceneObject gameObject => owner;
@@ -226,9 +231,14 @@ public sealed class Transform
 
     private void MarkDirty()
     {
-        if (_dirty) { version++; return; }
-        _dirty = true;
         version++;
+        if (watcher != null && !watchQueued)
+        {
+            watchQueued = true;
+            watcher.TransformMoved(this);
+        }
+        if (_dirty) return;
+        _dirty = true;
         foreach (var c in children) c.MarkDirty();
     }
 

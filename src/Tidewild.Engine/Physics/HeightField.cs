@@ -26,10 +26,12 @@ public sealed class HeightField
     internal float[] blockMax = Array.Empty<float>();
     internal int blocksX;
     internal float minHeight, maxHeight;
-    // The highest corner of every cell, in tiles of 4 by 4 cells that each fill one cache line: the first cells a
-    // ray crosses share a line or two instead of two rows of samples each. Pinned, so the tiles stay aligned.
-    internal float[] cellTop = Array.Empty<float>();
-    internal int cellTopBase, tilesX;
+    // What a ray reads, in blocks of 4 by 4 cells of 192 bytes (three cache lines) each: the highest corner of
+    // each of the 16 cells in the first line, then the 5 by 5 samples of their corners. A ray skipping cells reads
+    // one line a block, and the triangles of the cell it meets lie beside it. Pinned, so the blocks stay aligned.
+    internal const int BlockFloats = 48;
+    internal float[] rayBlocks = Array.Empty<float>();
+    internal int rayBlocksBase, tilesX;
     // Cell sizes as of the last MarkChanged, for the ray walk.
     internal float cellX, cellZ, invCellX, invCellZ;
 
@@ -84,31 +86,53 @@ public sealed class HeightField
                 if (lo < minHeight) minHeight = lo;
                 if (hi > maxHeight) maxHeight = hi;
             }
-        BuildCellTops(cells);
+        BuildRayBlocks(cells);
         version++;
     }
 
+    /// <summary>Where cell (x, z)'s block starts in <see cref="rayBlocks"/> (after <see cref="rayBlocksBase"/>).</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    internal static int TopIndex(int x, int z, int tilesX) => (((z >> 2) * tilesX + (x >> 2)) << 4) | ((z & 3) << 2) | (x & 3);
+    internal static int BlockOf(int x, int z, int tilesX) => ((z >> 2) * tilesX + (x >> 2)) * BlockFloats;
 
-    private unsafe void BuildCellTops(int cells)
+    /// <summary>The cell's highest corner, from its block's start.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal static int TopInBlock(int x, int z) => ((z & 3) << 2) | (x & 3);
+
+    /// <summary>The cell's corner (x, z) sample, from its block's start; the others follow at +1, +5 and +6.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal static int CornerInBlock(int x, int z) => 16 + (z & 3) * 5 + (x & 3);
+
+    private unsafe void BuildRayBlocks(int cells)
     {
         tilesX = (cells + 3) >> 2;
-        int n = tilesX * tilesX * 16 + 16;
-        if (cellTop.Length != n)
+        int n = tilesX * tilesX * BlockFloats + 16;
+        if (rayBlocks.Length != n)
         {
-            cellTop = GC.AllocateUninitializedArray<float>(n, pinned: true);
-            long addr = (long)Unsafe.AsPointer(ref cellTop[0]);
-            cellTopBase = (int)((64 - (addr & 63)) & 63) / sizeof(float);
+            rayBlocks = GC.AllocateUninitializedArray<float>(n, pinned: true);
+            long addr = (long)Unsafe.AsPointer(ref rayBlocks[0]);
+            rayBlocksBase = (int)((64 - (addr & 63)) & 63) / sizeof(float);
         }
         int res = resolution;
-        for (int z = 0; z < cells; z++)
-            for (int x = 0; x < cells; x++)
+        for (int tz = 0; tz < tilesX; tz++)
+            for (int tx = 0; tx < tilesX; tx++)
             {
-                int i = z * res + x;
-                float a0 = heights[i], a1 = heights[i + 1], b0 = heights[i + res], b1 = heights[i + res + 1];
-                float top = a0 > a1 ? a0 : a1, far = b0 > b1 ? b0 : b1;
-                cellTop[cellTopBase + TopIndex(x, z, tilesX)] = far > top ? far : top;
+                int b = rayBlocksBase + (tz * tilesX + tx) * BlockFloats;
+                for (int lz = 0; lz < 5; lz++)
+                    for (int lx = 0; lx < 5; lx++)
+                    {
+                        // Past the field's last row or column the edge sample stands in; no cell reads it.
+                        int x = Math.Min(tx * 4 + lx, res - 1), z = Math.Min(tz * 4 + lz, res - 1);
+                        rayBlocks[b + 16 + lz * 5 + lx] = heights[z * res + x];
+                    }
+                for (int lz = 0; lz < 4; lz++)
+                    for (int lx = 0; lx < 4; lx++)
+                    {
+                        int c = b + 16 + lz * 5 + lx;
+                        float a0 = rayBlocks[c], a1 = rayBlocks[c + 1], b0 = rayBlocks[c + 5], b1 = rayBlocks[c + 6];
+                        float top = a0 > a1 ? a0 : a1, far = b0 > b1 ? b0 : b1;
+                        rayBlocks[b + lz * 4 + lx] = far > top ? far : top;
+                    }
+                for (int k = 41; k < BlockFloats; k++) rayBlocks[b + k] = 0f;
             }
     }
 

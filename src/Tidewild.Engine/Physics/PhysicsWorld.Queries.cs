@@ -81,7 +81,7 @@ public sealed partial class PhysicsWorld
     [MethodImpl(MethodImplOptions.NoInlining)]
     private bool CastNearest(Vector128<float> o, Vector128<float> d, float maxDistance, int mask, bool hitTriggers, ref RaycastHit hit)
     {
-        if (_pending.Count != 0) FlushPending();
+        if (HasPending) FlushPending();
         // Ask the memory for what the ray will most likely read first (the ground and the grid cell at its origin),
         // so those loads run side by side with each other and the set-up below instead of one after another.
         if (Sse.IsSupported)
@@ -216,13 +216,13 @@ public sealed partial class PhysicsWorld
             if ((mask & e.layerBit) == 0 || !ray.Meets(in e, near.best)) continue;
             if (e.IsTrigger && !hitTriggers) continue;
             int slot = e.BoxSlot;
-            // A box: its filed copy, not the collider, so the ray touches fewer scattered objects on the way; one
-            // moved since it was filed is asked itself.
-            if (slot < 0 || g.boxes[slot].version != g.boxes[slot].transform.version)
+            if (slot < 0)
             {
                 TestNearest(e.collider, ray.origin, ray.direction, ray.inverse, mask, hitTriggers, ref near, boxChecked: true);
                 continue;
             }
+            // A box: its filed copy (kept up to date as it moves), not the collider, so the ray touches no scattered
+            // objects on the way.
             ref readonly var b = ref g.boxes[slot];
             if (Geometry.RayObb(ray.origin.AsVector3(), ray.direction.AsVector3(), b.center, b.rotation, b.halfExtents, near.best, out float t, out var n))
                 near.Offer(e.collider, t, n.AsVector128());

@@ -7,7 +7,7 @@ namespace Tidewild.Engine.Physics;
 /// The host's physics: the colliders, the spatial grid, the layer-collision matrix, ray and overlap queries,
 /// rigid bodies and trigger reports. One per host, through <c>EngineHost.Current.Service&lt;PhysicsWorld&gt;()</c>.
 /// </summary>
-public sealed partial class PhysicsWorld : IEngineSystem
+public sealed partial class PhysicsWorld : IEngineSystem, ITransformWatcher
 {
     public const int DefaultRaycastLayers = -5;
     public const int AllLayers = -1;
@@ -84,7 +84,7 @@ public sealed partial class PhysicsWorld : IEngineSystem
         c.needsReindex = false;
         if (c is TerrainCollider t) terrains.Add(t);
         else if (c is WaterSurface w) waters.Add(w);
-        else grid.Insert(c);
+        else { grid.Insert(c); Watch(c); }
         if (c.IsMover) AddMover(c);
         if (c.IsSolid)
         {
@@ -104,7 +104,7 @@ public sealed partial class PhysicsWorld : IEngineSystem
         c.index = -1;
         if (c is TerrainCollider t) terrains.Remove(t);
         else if (c is WaterSurface w) waters.Remove(w);
-        else grid.Remove(c);
+        else { grid.Remove(c); Unwatch(c); }
         RemoveMover(c);
         if (c.IsSolid)
         {
@@ -156,6 +156,42 @@ public sealed partial class PhysicsWorld : IEngineSystem
     /// <summary>A collider whose settings changed is re-filed before the next query.</summary>
     internal void QueueReindex(Collider c) => _pending.Add(c);
 
+    // Colliders in the grid watch their transforms: one that moves is re-filed before the next query, so rays and
+    // overlaps always see where things are, and the grid's copies of boxes can be trusted.
+    private readonly List<Transform> _moved = new();
+
+    void ITransformWatcher.TransformMoved(Transform t) => _moved.Add(t);
+
+    private void Watch(Collider c)
+    {
+        var t = c.tf!;
+        if (t.watchers++ == 0) t.watcher = this;
+    }
+
+    private void Unwatch(Collider c)
+    {
+        var t = c.tf!;
+        if (--t.watchers > 0) return;
+        t.watchers = 0;
+        t.watcher = null;
+    }
+
+    /// <summary>Something is queued for re-filing: a setting changed or a watched transform moved.</summary>
+    internal bool HasPending => _pending.Count != 0 || _moved.Count != 0;
+
+    private void FlushMoved()
+    {
+        for (int i = 0; i < _moved.Count; i++)
+        {
+            var t = _moved[i];
+            t.watchQueued = false;
+            var parts = t.owner.components;
+            for (int k = 0; k < parts.Count; k++)
+                if (parts[k] is Collider c && c.world == this && c.tf == t && (c.inGrid || c.inLarge)) Reindex(c);
+        }
+        _moved.Clear();
+    }
+
     /// <summary>Re-files a collider that moved now (controllers after a move).</summary>
     internal void Reindex(Collider c)
     {
@@ -167,6 +203,7 @@ public sealed partial class PhysicsWorld : IEngineSystem
 
     internal void FlushPending()
     {
+        if (_moved.Count != 0) FlushMoved();
         if (_pending.Count == 0) return;
         for (int i = 0; i < _pending.Count; i++)
         {
@@ -243,6 +280,8 @@ public sealed partial class PhysicsWorld : IEngineSystem
 
     public void OnShutdown()
     {
+        foreach (var t in _moved) t.watchQueued = false;
+        _moved.Clear();
         _pending.Clear(); colliders.Clear(); movers.Clear(); terrains.Clear(); waters.Clear(); bodies.Clear();
     }
 }

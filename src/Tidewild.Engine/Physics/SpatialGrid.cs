@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Numerics;
-using Tidewild.Engine.Core;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using System.Runtime.Intrinsics;
@@ -36,9 +35,6 @@ internal sealed class SpatialGrid
         public Vector3 center;
         public Quaternion rotation;
         public Vector3 halfExtents;
-        /// <summary>The transform's version the copy was made at: moved since, the ray asks the collider itself.</summary>
-        public int version;
-        public Transform transform;
     }
 
     /// <summary>The entries of one cell: a plain array and a count, held inline in the grid's array so a ray reaches them in one hop.</summary>
@@ -117,7 +113,7 @@ internal sealed class SpatialGrid
         {
             if (b.boxSlot < 0) b.boxSlot = _freeBoxes.Count > 0 ? _freeBoxes.Pop() : _boxCount++;
             if (b.boxSlot >= boxes.Length) Array.Resize(ref boxes, boxes.Length * 2);
-            boxes[b.boxSlot] = new BoxShape { center = b.wc, rotation = b.wr, halfExtents = b.he, version = b.tf!.version, transform = b.tf };
+            boxes[b.boxSlot] = new BoxShape { center = b.wc, rotation = b.wr, halfExtents = b.he };
             info |= (b.boxSlot + 1) << 1;
         }
         return new Entry { min = c.worldBounds.min, max = c.worldBounds.max, layerBit = 1 << c.layerCached, info = info, collider = c };

@@ -69,10 +69,10 @@ public sealed class TerrainCollider : Collider
         int cells = f.resolution - 1;
         int x = (int)((p.ToScalar() - f.origin.X) * f.invCellX), z = (int)((p.GetElement(2) - f.origin.Z) * f.invCellZ);
         if ((uint)x >= (uint)cells || (uint)z >= (uint)cells) return;
-        ref float h = ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(f.heights), z * f.resolution + x);
-        Sse.Prefetch0(Unsafe.AsPointer(ref h));
-        Sse.Prefetch0(Unsafe.AsPointer(ref Unsafe.Add(ref h, f.resolution)));
-        Sse.Prefetch0(Unsafe.AsPointer(ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(f.cellTop), f.cellTopBase + HeightField.TopIndex(x, z, f.tilesX))));
+        ref float b = ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(f.rayBlocks), f.rayBlocksBase + HeightField.BlockOf(x, z, f.tilesX));
+        Sse.Prefetch0(Unsafe.AsPointer(ref b));
+        Sse.Prefetch0(Unsafe.AsPointer(ref Unsafe.Add(ref b, HeightField.CornerInBlock(x, z))));
+        Sse.Prefetch0(Unsafe.AsPointer(ref Unsafe.Add(ref b, HeightField.CornerInBlock(x, z) + 6)));
     }
 
     /// <summary>The ray test as the world's nearest-hit cast calls it: vectors of four lanes in and out.</summary>
@@ -117,9 +117,8 @@ public sealed class TerrainCollider : Collider
         float fx = r.ox * f.invCellX, fz = r.oz * f.invCellZ;
         int x = Math.Min((int)fx, cells - 1), z = Math.Min((int)fz, cells - 1);
         float u = fx - x, v = fz - z;
-        int i = z * f.resolution + x;
-        var hs = f.heights;
-        float h00 = hs[i], h10 = hs[i + 1], h01 = hs[i + f.resolution], h11 = hs[i + f.resolution + 1];
+        ref float c = ref f.rayBlocks[f.rayBlocksBase + HeightField.BlockOf(x, z, f.tilesX) + HeightField.CornerInBlock(x, z)];
+        float h00 = c, h10 = Unsafe.Add(ref c, 1), h01 = Unsafe.Add(ref c, 5), h11 = Unsafe.Add(ref c, 6);
         bool lower = u >= v;
         float h = lower ? h00 + u * (h10 - h00) + v * (h11 - h10) : h00 + u * (h11 - h01) + v * (h01 - h00);
         float above = r.oy - h;
@@ -149,10 +148,11 @@ public sealed class TerrainCollider : Collider
         w.leftZ = r.iz < 0f ? w.iz : cells - 1 - w.iz;
         w.tEnter = ta; w.tb = tb; w.y0 = r.oy; w.dy = r.dy; w.tilesX = f.tilesX;
         var ray = new CellRay(r.ox * f.invCellX, r.dx * f.invCellX, r.oz * f.invCellZ, r.dz * f.invCellZ, r.oy, r.dy);
-        ref float tops = ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(f.cellTop), f.cellTopBase);
-        while (NextCandidate(ref w, ref tops))
+        ref float blocks = ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(f.rayBlocks), f.rayBlocksBase);
+        while (NextCandidate(ref w, ref blocks))
         {
-            if (CellHit(f, in ray, w.ix, w.iz, w.tEnter, w.tExit, out t, out normal)) return true;
+            ref float corner = ref Unsafe.Add(ref blocks, HeightField.BlockOf(w.ix, w.iz, w.tilesX) + HeightField.CornerInBlock(w.ix, w.iz));
+            if (CellHit(f, in ray, ref corner, w.ix, w.iz, w.tEnter, w.tExit, out t, out normal)) return true;
             if (!w.Step()) break;
         }
         t = 0f; normal = default;
@@ -182,7 +182,7 @@ public sealed class TerrainCollider : Collider
     /// when there is none. Most cells lie wholly under the ray, and this loop skips them without a call, so its
     /// values stay in registers.
     /// </summary>
-    private static bool NextCandidate(ref CellWalk w, ref float tops)
+    private static bool NextCandidate(ref CellWalk w, ref float blocks)
     {
         int ix = w.ix, iz = w.iz, sx = w.sx, sz = w.sz, leftX = w.leftX, leftZ = w.leftZ, tilesX = w.tilesX;
         float tMaxX = w.tMaxX, tMaxZ = w.tMaxZ, dtx = w.dtx, dtz = w.dtz, tEnter = w.tEnter, tb = w.tb, y0 = w.y0, dy = w.dy;
@@ -192,7 +192,7 @@ public sealed class TerrainCollider : Collider
         {
             tExit = Geometry.Min(Geometry.Min(tMaxX, tMaxZ), tb);
             float low = y0 + Geometry.Min(dy * tEnter, dy * tExit);
-            if (low <= Unsafe.Add(ref tops, HeightField.TopIndex(ix, iz, tilesX))) { found = true; break; }
+            if (low <= Unsafe.Add(ref blocks, HeightField.BlockOf(ix, iz, tilesX) + HeightField.TopInBlock(ix, iz))) { found = true; break; }
             if (tExit >= tb) { found = false; break; }
             tEnter = tExit;
             if (tMaxX < tMaxZ)
@@ -223,12 +223,10 @@ public sealed class TerrainCollider : Collider
     /// <summary>First downward crossing of the ray through the two triangles of one cell, within [ta, tb].</summary>
     // Out of the walk's loop: it runs about once a ray, and the loop keeps its registers without it.
     [MethodImpl(MethodImplOptions.NoInlining)]
-    private static bool CellHit(HeightField f, in CellRay r, int x, int z, float ta, float tb, out float t, out Vector128<float> normal)
+    private static bool CellHit(HeightField f, in CellRay r, ref float c, int x, int z, float ta, float tb, out float t, out Vector128<float> normal)
     {
         t = 0f; normal = default;
-        // The walk keeps its cell inside the field, so the four corners of a cell are always in the array.
-        ref float c = ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(f.heights), z * f.resolution + x);
-        float h00 = c, h10 = Unsafe.Add(ref c, 1), h01 = Unsafe.Add(ref c, f.resolution), h11 = Unsafe.Add(ref c, f.resolution + 1);
+        float h00 = c, h10 = Unsafe.Add(ref c, 1), h01 = Unsafe.Add(ref c, 5), h11 = Unsafe.Add(ref c, 6);
         // Cell coordinates along the ray are linear in t; so is the height of either triangle's plane. The ray
         // crosses the diagonal u = v at most once: the piece before it lies on one triangle, the piece after on
         // the other. Both pieces are worked out without branches (which triangle is a coin toss), then picked.

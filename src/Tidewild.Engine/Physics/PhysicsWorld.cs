@@ -236,6 +236,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, ITransformWatcher
                 if (c.inGrid || c.inLarge) grid.Update(c);
             }
         }
+        grid.RehomeIfScattered();
     }
 
     /// <summary>Solid colliders a body of the given layer can touch within a box (never the excluded ones).</summary>

@@ -43,9 +43,9 @@ internal sealed class SpatialGrid
         public Entry[]? items;
         public int count;
 
-        public void Add(in Entry e)
+        public void Add(in Entry e, ref int newLists)
         {
-            if (items == null) items = new Entry[4];
+            if (items == null) { items = new Entry[4]; newLists++; }
             else if (count == items.Length) Array.Resize(ref items, count * 2);
             items[count++] = e;
         }
@@ -99,6 +99,37 @@ internal sealed class SpatialGrid
         if (items != null) Sse.Prefetch0(Unsafe.AsPointer(ref MemoryMarshal.GetArrayDataReference(items)));
     }
 
+    // Cells given a list since the last re-homing. Lists made one by one as colliders arrive lie in memory in the
+    // order they arrived; a ray crossing two neighbouring cells then reads two far-apart places.
+    private int _newLists;
+
+    /// <summary>
+    /// After many new lists (a world being built), copies every cell's list afresh in the order of the cells, 4 by 4
+    /// cells at a time, each just big enough: neighbouring cells' entries then lie side by side in memory.
+    /// </summary>
+    public void RehomeIfScattered()
+    {
+        if (_newLists < 256 || _newLists * 4 < count) return;
+        _newLists = 0;
+        const int tiles = Cells / 4;
+        for (int tz = 0; tz < tiles; tz++)
+            for (int tx = 0; tx < tiles; tx++)
+                for (int lz = 0; lz < 4; lz++)
+                {
+                    int row = (tz * 4 + lz) * Cells + tx * 4;
+                    // Four cells of a tile row share one nibble of the occupancy bits.
+                    if (((_occupied[row >> 6] >> (row & 63)) & 0xF) == 0) continue;
+                    for (int lx = 0; lx < 4; lx++)
+                    {
+                        ref var list = ref _cells[row + lx];
+                        if (list.items == null || list.count == 0) continue;
+                        var fresh = new Entry[list.count];
+                        Array.Copy(list.items, fresh, list.count);
+                        list.items = fresh;
+                    }
+                }
+    }
+
     private void SetOccupied(int i, bool on)
     {
         if (on) _occupied[i >> 6] |= 1UL << (i & 63);
@@ -147,7 +178,7 @@ internal sealed class SpatialGrid
         for (int z = z0; z <= z1; z++)
             for (int x = x0; x <= x1; x++)
             {
-                _cells[z * Cells + x].Add(e);
+                _cells[z * Cells + x].Add(e, ref _newLists);
                 SetOccupied(z * Cells + x, true);
             }
         c.inGrid = true;

@@ -223,10 +223,50 @@ public sealed partial class PhysicsWorld
             }
             // A box: its filed copy (kept up to date as it moves), not the collider, so the ray touches no scattered
             // objects on the way.
-            ref readonly var b = ref g.boxes[slot];
-            if (Geometry.RayObb(ray.origin.AsVector3(), ray.direction.AsVector3(), b.center, b.rotation, b.halfExtents, near.best, out float t, out var n))
-                near.Offer(e.collider, t, n.AsVector128());
+            if (RayBox(in g.boxes[slot], ray.origin, ray.direction, near.best, out float t, out var n)) near.Offer(e.collider, t, n);
         }
+    }
+
+    /// <summary>
+    /// The ray against a filed box, three axes at a time: the same answers as <see cref="Geometry.RayObb"/> (a ray
+    /// starting inside does not hit; one starting on the surface hits it at 0 on the face nearest to it).
+    /// </summary>
+    private static bool RayBox(in SpatialGrid.BoxShape b, Vector128<float> o, Vector128<float> d, float maxT, out float t, out Vector128<float> normal)
+    {
+        t = 0f; normal = default;
+        var lo = b.ToLocal(o - b.center);
+        var ld = b.ToLocal(d);
+        var he = b.halfExtents;
+        var three = Vector128.Create(-1, -1, -1, 0).AsSingle();
+        // Inside (every axis strictly within the half size): no hit.
+        if ((Vector128.ExtractMostSignificantBits(Vector128.LessThan(Vector128.Abs(lo), he) & three) & 7) == 7) return false;
+        // Axes the ray runs along: outside the slab misses, inside sets no bounds.
+        var along = Vector128.LessThan(Vector128.Abs(ld), Vector128.Create(1e-12f)) & three;
+        if ((Vector128.ExtractMostSignificantBits(along & Vector128.GreaterThan(Vector128.Abs(lo), he)) & 7) != 0) return false;
+        var inv = Vector128<float>.One / ld;
+        var a = (-he - lo) * inv;
+        var c = (he - lo) * inv;
+        var enter = Vector128.ConditionalSelect(along, Vector128.Create(float.NegativeInfinity), Vector128.MinNative(a, c));
+        var exit = Vector128.ConditionalSelect(along | ~three, Vector128.Create(float.PositiveInfinity), Vector128.MaxNative(a, c));
+        float ex = enter.ToScalar(), ey = enter.GetElement(1), ez = enter.GetElement(2);
+        float tmin = Geometry.Max(Geometry.Max(ex, ey), Geometry.Max(ez, 0f));
+        float tmax = Geometry.Min(Geometry.Min(exit.ToScalar(), exit.GetElement(1)), Geometry.Min(exit.GetElement(2), maxT));
+        if (!(tmin <= tmax)) return false;
+        // The face it enters by: the first axis whose entry is the latest, when that is past the start.
+        int axis = ex > 0f && ex >= ey && ex >= ez ? 0 : ey > 0f && ey >= ez ? 1 : ez > 0f ? 2 : -1;
+        float sign;
+        if (axis >= 0) sign = ld.GetElement(axis) < 0f ? 1f : -1f;
+        else
+        {
+            // Starting on the surface: the face nearest to the origin.
+            var q = Vector128.Abs(lo) - he;
+            float qx = q.ToScalar(), qy = q.GetElement(1), qz = q.GetElement(2);
+            axis = qx >= qy && qx >= qz ? 0 : qy >= qz ? 1 : 2;
+            sign = lo.GetElement(axis) >= 0f ? 1f : -1f;
+        }
+        t = tmin;
+        normal = b.Axis(axis) * sign;
+        return true;
     }
 
     private static void TestNearest(Collider c, Vector128<float> o, Vector128<float> d, Vector128<float> inv, int mask, bool hitTriggers,

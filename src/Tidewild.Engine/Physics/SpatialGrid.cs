@@ -29,12 +29,37 @@ internal sealed class SpatialGrid
         public readonly int BoxSlot => (info >> 1) - 1;
     }
 
-    /// <summary>An oriented box as it was filed, so a ray tests it without reaching for its collider.</summary>
+    /// <summary>
+    /// An oriented box as it was filed, laid out for a ray test three axes at a time: its centre, the rows that
+    /// turn a world vector into the box's own axes (x, y, z parts of each axis in turn), and its half size.
+    /// </summary>
     public struct BoxShape
     {
-        public Vector3 center;
-        public Quaternion rotation;
-        public Vector3 halfExtents;
+        public Vector128<float> center, toLocalX, toLocalY, toLocalZ, halfExtents;
+
+        public static BoxShape Of(Vector3 center, Quaternion rotation, Vector3 halfExtents)
+        {
+            var ax = Vector3.Transform(Vector3.UnitX, rotation);
+            var ay = Vector3.Transform(Vector3.UnitY, rotation);
+            var az = Vector3.Transform(Vector3.UnitZ, rotation);
+            return new BoxShape
+            {
+                center = center.AsVector128(),
+                toLocalX = Vector128.Create(ax.X, ay.X, az.X, 0f),
+                toLocalY = Vector128.Create(ax.Y, ay.Y, az.Y, 0f),
+                toLocalZ = Vector128.Create(ax.Z, ay.Z, az.Z, 0f),
+                halfExtents = halfExtents.AsVector128(),
+            };
+        }
+
+        /// <summary>A world vector in the box's axes.</summary>
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public readonly Vector128<float> ToLocal(Vector128<float> v) =>
+            toLocalX * Vector128.Create(v.ToScalar()) + toLocalY * Vector128.Create(v.GetElement(1)) + toLocalZ * Vector128.Create(v.GetElement(2));
+
+        /// <summary>The box's axis i (0 x, 1 y, 2 z) in the world.</summary>
+        public readonly Vector128<float> Axis(int i) =>
+            Vector128.Create(toLocalX.GetElement(i), toLocalY.GetElement(i), toLocalZ.GetElement(i), 0f);
     }
 
     /// <summary>The entries of one cell: a plain array and a count, held inline in the grid's array so a ray reaches them in one hop.</summary>
@@ -144,7 +169,7 @@ internal sealed class SpatialGrid
         {
             if (b.boxSlot < 0) b.boxSlot = _freeBoxes.Count > 0 ? _freeBoxes.Pop() : _boxCount++;
             if (b.boxSlot >= boxes.Length) Array.Resize(ref boxes, boxes.Length * 2);
-            boxes[b.boxSlot] = new BoxShape { center = b.wc, rotation = b.wr, halfExtents = b.he };
+            boxes[b.boxSlot] = BoxShape.Of(b.wc, b.wr, b.he);
             info |= (b.boxSlot + 1) << 1;
         }
         return new Entry { min = c.worldBounds.min, max = c.worldBounds.max, layerBit = 1 << c.layerCached, info = info, collider = c };

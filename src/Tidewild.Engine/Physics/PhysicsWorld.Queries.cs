@@ -146,8 +146,16 @@ public sealed partial class PhysicsWorld
         int ix = Math.Clamp((int)(px * (1f / cell)), 0, n - 1), iz = Math.Clamp((int)(pz * (1f / cell)), 0, n - 1);
         var ray = new BoxRay(o, d, inv);
         var g = grid;
-        // Straight up or down: one column of cells.
-        if (dx == 0f && dz == 0f) { TestCell(iz * n + ix, in ray, mask, hitTriggers, ref near); return; }
+        // Straight up or down, or short enough to end in the cell it starts in (most rays, once the ground has cut
+        // them): one cell, no walk to set up.
+        float qx = ox + dx * t1, qz = oz + dz * t1;
+        int jx = Math.Clamp((int)(qx * (1f / cell)), 0, n - 1), jz = Math.Clamp((int)(qz * (1f / cell)), 0, n - 1);
+        if (jx == ix && jz == iz)
+        {
+            int c0 = iz * n + ix;
+            if (g.Occupied(c0)) TestCell(c0, in ray, mask, hitTriggers, ref near);
+            return;
+        }
         // Steps follow the inverse's sign, so a zero component (inverse +huge) never steps.
         int sx = ix0 < 0f ? -1 : 1, sz = iz0 < 0f ? -n : n;
         float tMaxX = ((ix + (ix0 < 0f ? 0 : 1)) * cell - ox) * ix0, tMaxZ = ((iz + (iz0 < 0f ? 0 : 1)) * cell - oz) * iz0;

@@ -201,10 +201,39 @@ public sealed class RaycastTests : IDisposable
         box.transform.position = new Vector3(40, 1, 9);
         Assert.True(PhysicsApi.Raycast(new Vector3(40, 1, 0), Vector3.UnitZ, out hit, 20f));
         Assert.Equal(8.5f, hit.distance, 4);
-        box.gameObject.SetActive(false);
+        // Moved far, into other cells of the grid, and cast at once: found there and no longer at the old place.
+        box.transform.position = new Vector3(-120, 1, 9);
         Assert.False(PhysicsApi.Raycast(new Vector3(40, 1, 0), Vector3.UnitZ, out _, 20f));
+        Assert.True(PhysicsApi.Raycast(new Vector3(-120, 1, 0), Vector3.UnitZ, out hit, 20f));
+        Assert.Same(box, hit.collider);
+        var near = new List<Collider>();
+        Assert.Equal(1, _s.world.OverlapSphere(new Vector3(-120, 1, 9), 0.2f, near));
+        // Turned a quarter about y, long side across the ray: the near face comes closer.
+        box.transform.localScale = new Vector3(4, 1, 1);
+        box.transform.rotation = MathX.Euler(0, 90, 0);
+        Assert.True(PhysicsApi.Raycast(new Vector3(-120, 1, 0), Vector3.UnitZ, out hit, 20f));
+        Assert.Equal(7f, hit.distance, 4);
+        box.gameObject.SetActive(false);
+        Assert.False(PhysicsApi.Raycast(new Vector3(-120, 1, 0), Vector3.UnitZ, out _, 20f));
         box.gameObject.SetActive(true);
-        Assert.True(PhysicsApi.Raycast(new Vector3(40, 1, 0), Vector3.UnitZ, out _, 20f));
+        Assert.True(PhysicsApi.Raycast(new Vector3(-120, 1, 0), Vector3.UnitZ, out _, 20f));
+    }
+
+    [Fact]
+    public void A_change_of_layer_or_trigger_setting_counts_for_the_very_next_ray()
+    {
+        var box = _s.Box(new Vector3(0, 1, 5), Vector3.One);
+        _s.Step();
+        var from = new Vector3(0, 1, 0);
+        Assert.True(PhysicsApi.Raycast(from, Vector3.UnitZ, out _, 20f, 1 << 0));
+        box.gameObject.layer = 3;
+        Assert.False(PhysicsApi.Raycast(from, Vector3.UnitZ, out _, 20f, 1 << 0));
+        Assert.True(PhysicsApi.Raycast(from, Vector3.UnitZ, out _, 20f, 1 << 3));
+        _s.world.queriesHitTriggers = false;
+        box.isTrigger = true;
+        Assert.False(PhysicsApi.Raycast(from, Vector3.UnitZ, out _, 20f, 1 << 3));
+        box.isTrigger = false;
+        Assert.True(PhysicsApi.Raycast(from, Vector3.UnitZ, out _, 20f, 1 << 3));
     }
 
     [Fact]

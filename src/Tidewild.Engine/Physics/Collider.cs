@@ -35,6 +35,9 @@ public abstract class Collider : Component
     internal Rigidbody? body;
     internal bool needsReindex;
     internal int gx0, gz0, gx1, gz1;
+    /// <summary>The ground cells this collider covers, while it is counted in that cover.</summary>
+    internal GroundCover? cover;
+    internal int cx0, cz0, cx1, cz1;
     internal bool inGrid, inLarge;
     /// <summary>Layer as the grid last filed it; a change is picked up at the next sync.</summary>
     internal int layerCached;

@@ -92,25 +92,42 @@ public sealed partial class PhysicsWorld
         var inv = Geometry.SafeInverse(d);
         var near = new Nearest(maxDistance);
         var ts = terrains;
+        var cover = ts.Count == 1 ? CoverFor(ts[0]) : null;
+        // The ground's walk says whether the ray crossed only cells no collider of the grid stands over.
+        bool open = false;
         for (int i = 0; i < ts.Count; i++)
         {
             var t = ts[i];
             t.CheckField();
             if (!AdmitsLive(t, mask, hitTriggers)) continue;
             t.Refresh();
-            if (t.RayNearest(o, d, inv, near.best, out float dist, out var n)) near.Offer(t, dist, n);
+            if (t.RayNearest(o, d, inv, near.best, cover, out float dist, out var n, out open)) near.Offer(t, dist, n);
         }
         var ws = waters;
         for (int i = 0; i < ws.Count; i++) TestNearest(ws[i], o, d, inv, mask, hitTriggers, ref near);
         var large = grid.large;
         for (int i = 0; i < large.Count; i++) TestNearest(large[i], o, d, inv, mask, hitTriggers, ref near);
-        if (grid.count > 0) WalkGridNearest(o, d, inv, mask, hitTriggers, ref near);
+        if (grid.count > 0 && !open) WalkGridNearest(o, d, inv, mask, hitTriggers, ref near);
         if (near.collider == null) return false;
         hit.collider = near.collider;
         hit.distance = near.best;
         hit.point = (o + d * near.best).AsVector3();
         hit.normal = near.normal.AsVector3();
         return true;
+    }
+
+    /// <summary>The cover of the grid's colliders over the one ground, made afresh when the ground's cells changed.</summary>
+    private GroundCover? CoverFor(TerrainCollider t)
+    {
+        var f = t.heightField;
+        if (f == null || f.resolution < 2) return null;
+        var cover = grid.cover;
+        if (cover != null && cover.Fits(f)) return cover;
+        cover = new GroundCover(f);
+        grid.cover = cover;
+        for (int i = 0; i < colliders.Count; i++)
+            if (colliders[i].inGrid) cover.Add(colliders[i]);
+        return cover;
     }
 
     /// <summary>The best hit so far of a nearest-hit query; the first hit counts even at exactly the ray's length.</summary>

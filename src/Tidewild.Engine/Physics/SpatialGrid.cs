@@ -103,6 +103,8 @@ internal sealed class SpatialGrid
     private int _boxCount;
     /// <summary>Colliders filed in cells (not the large list).</summary>
     public int count;
+    /// <summary>The ground cells the colliders in cells stand over, when the world has one ground to lay it on.</summary>
+    public GroundCover? cover;
 
     // One bit a cell, set while the cell lists anything: a ray over empty ground reads 32 KB, not the 2 MB of lists.
     private readonly ulong[] _occupied = new ulong[Cells * Cells / 64];
@@ -208,6 +210,7 @@ internal sealed class SpatialGrid
             }
         c.inGrid = true;
         count++;
+        cover?.Add(c);
     }
 
     private void AddLarge(Collider c)
@@ -241,6 +244,7 @@ internal sealed class SpatialGrid
             c.inGrid = false;
             count--;
             FreeBox(c);
+            c.cover?.Remove(c);
         }
     }
 
@@ -265,6 +269,7 @@ internal sealed class SpatialGrid
                             int i = list.IndexOf(c);
                             if (i >= 0) list.items![i] = e;
                         }
+                    if (cover != null) { c.cover?.Remove(c); cover.Add(c); }
                     return;
                 }
             }

@@ -42,7 +42,7 @@ public sealed class TerrainCollider : Collider
     /// <summary>The ray test with the direction's safe inverse already worked out.</summary>
     internal bool RayCast(Vector3 o, Vector3 d, Vector3 invD, float maxT, out float t, out Vector3 normal)
     {
-        bool hit = RayNearest(o.AsVector128(), d.AsVector128(), invD.AsVector128(), maxT, out t, out var n);
+        bool hit = RayNearest(o.AsVector128(), d.AsVector128(), invD.AsVector128(), maxT, null, out t, out var n, out _);
         normal = n.AsVector3();
         return hit;
     }
@@ -75,16 +75,21 @@ public sealed class TerrainCollider : Collider
         Sse.Prefetch0(Unsafe.AsPointer(ref Unsafe.Add(ref b, HeightField.CornerInBlock(x, z) + 6)));
     }
 
-    /// <summary>The ray test as the world's nearest-hit cast calls it: vectors of four lanes in and out.</summary>
+    /// <summary>
+    /// The ray test as the world's nearest-hit cast calls it: vectors of four lanes in and out. With a cover, open
+    /// tells whether the ray, from its start to its hit (or its end), crossed only cells no collider stands over.
+    /// </summary>
     [MethodImpl(MethodImplOptions.NoInlining)]
-    internal bool RayNearest(Vector128<float> o, Vector128<float> d, Vector128<float> inv, float maxT, out float t, out Vector128<float> normal)
+    internal bool RayNearest(Vector128<float> o, Vector128<float> d, Vector128<float> inv, float maxT, GroundCover? cover,
+        out float t, out Vector128<float> normal, out bool open)
     {
-        t = 0f; normal = default;
+        t = 0f; normal = default; open = false;
         var f = _field;
         if (f == null) return false;
+        if (cover != null && cover.field != f) cover = null;
         var r = new FieldRay(o - f.origin.AsVector128(), d, inv);
         // Ground probes go straight down: one cell, no walk.
-        if (r.dx == 0f && r.dz == 0f) return Plumb(f, in r, maxT, out t, out normal);
+        if (r.dx == 0f && r.dz == 0f) return Plumb(f, in r, maxT, cover, out t, out normal, out open);
         float t0 = 0f, t1 = maxT;
         Geometry.Slab(r.ox, r.ix, 0f, f.size.X, ref t0, ref t1);
         Geometry.Slab(r.oz, r.iz, 0f, f.size.Z, ref t0, ref t1);
@@ -94,7 +99,14 @@ public sealed class TerrainCollider : Collider
         float bx = f.cellX * HeightField.BlockCells, bz = f.cellZ * HeightField.BlockCells;
         // Short rays walk the cells directly; long ones skip whole blocks lying under them first.
         float reach = (t1 - t0) * (MathF.Abs(r.dx) + MathF.Abs(r.dz));
-        if (reach < bx * 2f) return WalkCells(f, in r, t0, t1, out t, out normal);
+        if (reach < bx * 2f)
+        {
+            // The walk speaks for the whole ray only if it starts where the ray does and goes on to its end or hit.
+            if (t0 != 0f) cover = null;
+            bool hit = WalkCells(f, in r, t0, t1, cover, out t, out normal, out bool covered);
+            open = cover != null && !covered && (hit || t1 == maxT);
+            return hit;
+        }
         float idx = r.dx != 0f ? r.ix : 0f, idz = r.dz != 0f ? r.iz : 0f;
         var blocks = new GridWalk(r.ox, r.oz, r.dx, r.dz, idx, idz, t0, t1, bx, bz, f.blocksX, f.blocksX);
         var bmin = f.blockMin; var bmax = f.blockMax;
@@ -103,19 +115,23 @@ public sealed class TerrainCollider : Collider
             int b = blocks.iz * f.blocksX + blocks.ix;
             float ya = r.oy + r.dy * blocks.tEnter, yb = r.oy + r.dy * blocks.tExit;
             if ((ya < yb ? ya : yb) > bmax[b] + 1e-4f || (ya > yb ? ya : yb) < bmin[b] - 1e-4f) continue;
-            if (WalkCells(f, in r, blocks.tEnter, blocks.tExit, out t, out normal)) return true;
+            if (WalkCells(f, in r, blocks.tEnter, blocks.tExit, null, out t, out normal, out _)) return true;
         }
         return false;
     }
 
     /// <summary>A ray straight up or down at the ray's field position: it meets the ground going down only.</summary>
-    private static bool Plumb(HeightField f, in FieldRay r, float maxT, out float t, out Vector128<float> normal)
+    private static bool Plumb(HeightField f, in FieldRay r, float maxT, GroundCover? cover, out float t, out Vector128<float> normal, out bool open)
     {
-        t = 0f; normal = default;
-        if (!(r.dy < 0f) || r.ox < 0f || r.oz < 0f || r.ox > f.size.X || r.oz > f.size.Z) return false;
+        t = 0f; normal = default; open = false;
+        if (r.ox < 0f || r.oz < 0f || r.ox > f.size.X || r.oz > f.size.Z) return false;
         int cells = f.resolution - 1;
         float fx = r.ox * f.invCellX, fz = r.oz * f.invCellZ;
         int x = Math.Min((int)fx, cells - 1), z = Math.Min((int)fz, cells - 1);
+        // The whole ray stands over this one cell (on an edge, over it or its neighbour: both must be open).
+        open = cover != null && !cover.Covered(x, z) && (fx != x || x == 0 || !cover.Covered(x - 1, z))
+            && (fz != z || z == 0 || !cover.Covered(x, z - 1)) && (fx != x || fz != z || x == 0 || z == 0 || !cover.Covered(x - 1, z - 1));
+        if (!(r.dy < 0f)) return false;
         float u = fx - x, v = fz - z;
         ref float c = ref f.rayBlocks[f.rayBlocksBase + HeightField.BlockOf(x, z, f.tilesX) + HeightField.CornerInBlock(x, z)];
         float h00 = c, h10 = Unsafe.Add(ref c, 1), h01 = Unsafe.Add(ref c, 5), h11 = Unsafe.Add(ref c, 6);
@@ -130,7 +146,8 @@ public sealed class TerrainCollider : Collider
     }
 
     /// <summary>Walks the cells the ray crosses in [ta, tb], skipping those it passes above, to the first ground crossing.</summary>
-    private static bool WalkCells(HeightField f, in FieldRay r, float ta, float tb, out float t, out Vector128<float> normal)
+    private static bool WalkCells(HeightField f, in FieldRay r, float ta, float tb, GroundCover? cover, out float t, out Vector128<float> normal,
+        out bool covered)
     {
         int cells = f.resolution - 1;
         float cx = f.cellX, cz = f.cellZ;
@@ -147,23 +164,30 @@ public sealed class TerrainCollider : Collider
         w.leftX = r.ix < 0f ? w.ix : cells - 1 - w.ix;
         w.leftZ = r.iz < 0f ? w.iz : cells - 1 - w.iz;
         w.tEnter = ta; w.tb = tb; w.y0 = r.oy; w.dy = r.dy; w.tilesX = f.tilesX;
+        // Without a cover every cell counts as covered.
+        w.coverBits = cover?.bits; w.coverSide = cells; w.covered = cover == null;
         var ray = new CellRay(r.ox * f.invCellX, r.dx * f.invCellX, r.oz * f.invCellZ, r.dz * f.invCellZ, r.oy, r.dy);
         ref float blocks = ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(f.rayBlocks), f.rayBlocksBase);
         while (NextCandidate(ref w, ref blocks))
         {
             ref float corner = ref Unsafe.Add(ref blocks, HeightField.BlockOf(w.ix, w.iz, w.tilesX) + HeightField.CornerInBlock(w.ix, w.iz));
-            if (CellHit(f, in ray, ref corner, w.ix, w.iz, w.tEnter, w.tExit, out t, out normal)) return true;
+            if (CellHit(f, in ray, ref corner, w.ix, w.iz, w.tEnter, w.tExit, out t, out normal)) { covered = w.covered; return true; }
             if (!w.Step()) break;
+            // The cell stepped into is checked by the next search, which starts there.
         }
         t = 0f; normal = default;
+        covered = w.covered;
         return false;
     }
 
     /// <summary>Where a ray's walk over the field's cells stands: the cell, the distances to its next x and z edges, and the steps.</summary>
     private struct CellWalk
     {
-        public int ix, iz, sx, sz, leftX, leftZ, tilesX;
+        public int ix, iz, sx, sz, leftX, leftZ, tilesX, coverSide;
         public float tMaxX, tMaxZ, dtx, dtz, tEnter, tExit, tb, y0, dy;
+        /// <summary>The cover's bits (null without one) and whether any cell walked so far is covered.</summary>
+        public ulong[]? coverBits;
+        public bool covered;
 
         /// <summary>On to the next cell; false when the ray ends or leaves the field.</summary>
         [MethodImpl(MethodImplOptions.AggressiveInlining)]
@@ -184,12 +208,19 @@ public sealed class TerrainCollider : Collider
     /// </summary>
     private static bool NextCandidate(ref CellWalk w, ref float blocks)
     {
-        int ix = w.ix, iz = w.iz, sx = w.sx, sz = w.sz, leftX = w.leftX, leftZ = w.leftZ, tilesX = w.tilesX;
+        int ix = w.ix, iz = w.iz, sx = w.sx, sz = w.sz, leftX = w.leftX, leftZ = w.leftZ, tilesX = w.tilesX, side = w.coverSide;
         float tMaxX = w.tMaxX, tMaxZ = w.tMaxZ, dtx = w.dtx, dtz = w.dtz, tEnter = w.tEnter, tb = w.tb, y0 = w.y0, dy = w.dy;
+        var bits = w.coverBits;
+        ulong covered = w.covered ? 1UL : 0UL;
         float tExit;
         bool found;
         while (true)
         {
+            if (bits != null)
+            {
+                int ci = iz * side + ix;
+                covered |= bits[ci >> 6] >> (ci & 63);
+            }
             tExit = Geometry.Min(Geometry.Min(tMaxX, tMaxZ), tb);
             float low = y0 + Geometry.Min(dy * tEnter, dy * tExit);
             if (low <= Unsafe.Add(ref blocks, HeightField.BlockOf(ix, iz, tilesX) + HeightField.TopInBlock(ix, iz))) { found = true; break; }
@@ -206,6 +237,7 @@ public sealed class TerrainCollider : Collider
                 if (--leftZ < 0) { found = false; break; }
             }
         }
+        w.covered = (covered & 1UL) != 0;
         w.ix = ix; w.iz = iz; w.leftX = leftX; w.leftZ = leftZ;
         w.tMaxX = tMaxX; w.tMaxZ = tMaxZ; w.tEnter = tEnter; w.tExit = tExit;
         return found;

@@ -220,6 +220,48 @@ public sealed class RaycastTests : IDisposable
     }
 
     [Fact]
+    public void Rays_over_open_ground_still_meet_what_comes_and_goes_there()
+    {
+        // Flat ground at 0 with a far hill, so rays start within the ground's heights: a ray sloping down onto it
+        // crosses a few ground cells, at first with nothing over them.
+        _s.Terrain(65, 64f, (x, z) => x > 25f && z > 25f ? 5f : 0f, new Vector3(-32f, 0f, -32f));
+        _s.Box(new Vector3(20, 0.5f, 20), Vector3.One);
+        _s.Step();
+        var from = new Vector3(0, 2, 0);
+        var dir = Vector3.Normalize(new Vector3(0, -1, 4));
+        Assert.True(PhysicsApi.Raycast(from, dir, out var hit, 20f));
+        Assert.Equal("Ground", hit.tag);
+        var box = _s.Box(new Vector3(0, 0.5f, 5), Vector3.One);
+        Assert.True(PhysicsApi.Raycast(from, dir, out hit, 20f));
+        Assert.Same(box, hit.collider);
+        // Moved away, then back under the ray, within one frame each time.
+        box.transform.position = new Vector3(-20, 0.5f, -20);
+        Assert.True(PhysicsApi.Raycast(from, dir, out hit, 20f));
+        Assert.Equal("Ground", hit.tag);
+        box.transform.position = new Vector3(0, 0.5f, 6);
+        Assert.True(PhysicsApi.Raycast(from, dir, out hit, 20f));
+        Assert.Same(box, hit.collider);
+        // A short move that stays in the same cells of the grid.
+        box.transform.position = new Vector3(2, 0.5f, 6);
+        Assert.True(PhysicsApi.Raycast(from + new Vector3(2, 0, 0), dir, out hit, 20f));
+        Assert.Same(box, hit.collider);
+        box.transform.position = new Vector3(5, 0.5f, 6);
+        Assert.True(PhysicsApi.Raycast(from + new Vector3(5, 0, 0), dir, out hit, 20f));
+        Assert.Same(box, hit.collider);
+        Assert.True(PhysicsApi.Raycast(from + new Vector3(2, 0, 0), dir, out hit, 20f));
+        Assert.Equal("Ground", hit.tag);
+        box.transform.position = new Vector3(0, 0.5f, 6);
+        // Straight down onto it, and beside it.
+        Assert.True(PhysicsApi.Raycast(new Vector3(0, 3, 6), -Vector3.UnitY, out hit, 10f));
+        Assert.Same(box, hit.collider);
+        Assert.True(PhysicsApi.Raycast(new Vector3(0, 3, 8), -Vector3.UnitY, out hit, 10f));
+        Assert.Equal("Ground", hit.tag);
+        box.gameObject.SetActive(false);
+        Assert.True(PhysicsApi.Raycast(from, dir, out hit, 20f));
+        Assert.Equal("Ground", hit.tag);
+    }
+
+    [Fact]
     public void A_change_of_layer_or_trigger_setting_counts_for_the_very_next_ray()
     {
         var box = _s.Box(new Vector3(0, 1, 5), Vector3.One);

@@ -246,9 +246,14 @@ public sealed class TerrainCollider : Collider
     private readonly struct CellRay
     {
         public readonly float u0, du, v0, dv, y0, dy;
+        /// <summary>1 / (du - dv), the rate the ray crosses cells' diagonals at, once a ray rather than once a cell; 0 when it runs along them.</summary>
+        public readonly float invDg;
+
         public CellRay(float u0, float du, float v0, float dv, float y0, float dy)
         {
             this.u0 = u0; this.du = du; this.v0 = v0; this.dv = dv; this.y0 = y0; this.dy = dy;
+            float dg = du - dv;
+            invDg = dg != 0f ? 1f / dg : 0f;
         }
     }
 
@@ -264,7 +269,7 @@ public sealed class TerrainCollider : Collider
         // the other. Both pieces are worked out without branches (which triangle is a coin toss), then picked.
         float u0 = r.u0 - x, v0 = r.v0 - z;
         float g0 = u0 - v0, dg = r.du - r.dv;
-        float split = dg != 0f ? -g0 / dg : ta;
+        float split = dg != 0f ? -g0 * r.invDg : ta;
         float ts = Geometry.Min(Geometry.Max(split, ta), tb);
         bool lower1 = g0 + dg * ((ta + ts) * 0.5f) >= 0f, lower2 = g0 + dg * ((ts + tb) * 0.5f) >= 0f;
         // The plane of the triangle with u >= v: h00 + u (h10 - h00) + v (h11 - h10); of the other: h00 + u (h11 - h01) + v (h01 - h00).

@@ -82,13 +82,10 @@ public sealed partial class PhysicsWorld
     private bool CastNearest(Vector128<float> o, Vector128<float> d, float maxDistance, int mask, bool hitTriggers, ref RaycastHit hit)
     {
         if (HasPending) FlushPending();
-        // Ask the memory for what the ray will most likely read first (the ground and the grid cell at its origin),
-        // so those loads run side by side with each other and the set-up below instead of one after another.
+        // Ask the memory for the ground under the ray's origin, which the ray reads first, so that load runs beside
+        // the set-up below. (Not the grid's cell: half the rays never look at it, over open ground.)
         if (Sse.IsSupported)
-        {
             for (int i = 0; i < terrains.Count; i++) terrains[i].Prefetch(o);
-            grid.Prefetch(o);
-        }
         var inv = Geometry.SafeInverse(d);
         var near = new Nearest(maxDistance);
         var ts = terrains;

@@ -3,7 +3,6 @@ using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using System.Runtime.Intrinsics;
-using System.Runtime.Intrinsics.X86;
 
 namespace Tidewild.Engine.Physics;
 
@@ -115,16 +114,6 @@ internal sealed class SpatialGrid
     /// <summary>The entries of cell i (z * Cells + x); empty cells have no items.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public ref readonly EntryList CellAt(int i) => ref _cells[i];
-
-    /// <summary>Starts loading the cell under a point and its entries (a hint to the processor, nothing more).</summary>
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public unsafe void Prefetch(Vector128<float> p)
-    {
-        int x = (int)((p.ToScalar() - Origin) * (1f / CellSize)), z = (int)((p.GetElement(2) - Origin) * (1f / CellSize));
-        if ((uint)x >= Cells || (uint)z >= Cells) return;
-        var items = _cells[z * Cells + x].items;
-        if (items != null) Sse.Prefetch0(Unsafe.AsPointer(ref MemoryMarshal.GetArrayDataReference(items)));
-    }
 
     // Cells given a list since the last re-homing. Lists made one by one as colliders arrive lie in memory in the
     // order they arrived; a ray crossing two neighbouring cells then reads two far-apart places.

@@ -274,20 +274,27 @@ public sealed partial class PhysicsWorld
         float tmin = Geometry.Max(Geometry.Max(ex, ey), Geometry.Max(ez, 0f));
         float tmax = Geometry.Min(Geometry.Min(exit.ToScalar(), exit.GetElement(1)), Geometry.Min(exit.GetElement(2), maxT));
         if (!(tmin <= tmax)) return false;
-        // The face it enters by: the first axis whose entry is the latest, when that is past the start.
-        int axis = ex > 0f && ex >= ey && ex >= ez ? 0 : ey > 0f && ey >= ez ? 1 : ez > 0f ? 2 : -1;
-        float sign;
-        if (axis >= 0) sign = ld.GetElement(axis) < 0f ? 1f : -1f;
+        t = tmin;
+        // The face it enters by: the first axis whose entry is the latest, when that is past the start. Picked with
+        // lane masks, not branches: which axis it is is anyone's guess.
+        uint latest = Vector128.ExtractMostSignificantBits(Vector128.Equals(enter, Vector128.Create(tmin)) & Vector128.GreaterThan(enter, Vector128<float>.Zero) & three);
+        Vector128<float> face;
+        if (latest != 0)
+        {
+            // All lanes but the first latest one: its bit alone (latest & -latest) against each lane's bit.
+            var others = Vector128.Equals(Vector128.Create(1, 2, 4, 0) & Vector128.Create((int)(latest & (0u - latest))), Vector128<int>.Zero).AsSingle();
+            face = Vector128.AndNot(Vector128.ConditionalSelect(Vector128.LessThan(ld, Vector128<float>.Zero), Vector128<float>.One, -Vector128<float>.One), others);
+        }
         else
         {
             // Starting on the surface: the face nearest to the origin.
             var q = Vector128.Abs(lo) - he;
             float qx = q.ToScalar(), qy = q.GetElement(1), qz = q.GetElement(2);
-            axis = qx >= qy && qx >= qz ? 0 : qy >= qz ? 1 : 2;
-            sign = lo.GetElement(axis) >= 0f ? 1f : -1f;
+            int axis = qx >= qy && qx >= qz ? 0 : qy >= qz ? 1 : 2;
+            face = Vector128<float>.Zero.WithElement(axis, lo.GetElement(axis) >= 0f ? 1f : -1f);
         }
-        t = tmin;
-        normal = b.Axis(axis) * sign;
+        // From the box's axes back to the world: each world component is a row of the turn dotted with the face.
+        normal = Vector128.Create(Vector128.Dot(b.toLocalX, face), Vector128.Dot(b.toLocalY, face), Vector128.Dot(b.toLocalZ, face), 0f);
         return true;
     }
 

@@ -281,27 +281,21 @@ public sealed class TerrainCollider : Collider
         // A downward crossing: above the ground at the start of the piece, on or under it at the end.
         bool hit1 = (fa >= 0f) & (fs1 <= 0f) & ((fa != 0f) | (fs1 != 0f));
         bool hit2 = (fs2 >= 0f) & (fb <= 0f) & ((fs2 != 0f) | (fb != 0f));
-        if (hit1)
-        {
-            t = fa == fs1 ? ta : ta + (ts - ta) * fa / (fa - fs1);
-            normal = RayNormal(f, h00, h10, h01, h11, lower1);
-            return true;
-        }
-        if (hit2)
-        {
-            t = fs2 == fb ? ts : ts + (tb - ts) * fs2 / (fs2 - fb);
-            normal = RayNormal(f, h00, h10, h01, h11, lower2);
-            return true;
-        }
-        return false;
+        if (!(hit1 | hit2)) return false;
+        // The first piece wins when both cross; picked without branches, then one division.
+        float start = Geometry.Select(hit1, ta, ts), span = Geometry.Select(hit1, ts - ta, tb - ts);
+        float f0 = Geometry.Select(hit1, fa, fs2), f1 = Geometry.Select(hit1, fs1, fb);
+        float den = f0 - f1;
+        t = start + span * f0 / Geometry.Select(den == 0f, 1f, den) * Geometry.Select(den == 0f, 0f, 1f);
+        normal = RayNormal(f, h00, h10, h01, h11, hit1 ? lower1 : lower2);
+        return true;
     }
 
     /// <summary>The triangle's normal as <see cref="HeightField.TriangleNormal"/> gives it, from corners already loaded.</summary>
     private static Vector128<float> RayNormal(HeightField f, float h00, float h10, float h01, float h11, bool lower)
     {
-        float sx, sz;
-        if (lower) { sx = (h10 - h00) * f.invCellX; sz = (h11 - h10) * f.invCellZ; }
-        else { sx = (h11 - h01) * f.invCellX; sz = (h01 - h00) * f.invCellZ; }
+        float sx = Geometry.Select(lower, h10 - h00, h11 - h01) * f.invCellX;
+        float sz = Geometry.Select(lower, h11 - h10, h01 - h00) * f.invCellZ;
         return Vector3.Normalize(new Vector3(-sx, 1f, -sz)).AsVector128();
     }
 

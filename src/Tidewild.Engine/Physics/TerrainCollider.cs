@@ -146,6 +146,8 @@ public sealed class TerrainCollider : Collider
     }
 
     /// <summary>Walks the cells the ray crosses in [ta, tb], skipping those it passes above, to the first ground crossing.</summary>
+    // Kept on its own: inlined into the ray test, the walk's loop runs short of registers and reloads them each cell.
+    [MethodImpl(MethodImplOptions.NoInlining)]
     private static bool WalkCells(HeightField f, in FieldRay r, float ta, float tb, GroundCover? cover, out float t, out Vector128<float> normal,
         out bool covered)
     {

@@ -10,10 +10,6 @@ internal static class Geometry
     public static Vector3 SafeInverse(Vector3 d) => new(
         d.X == 0f ? 1e30f : 1f / d.X, d.Y == 0f ? 1e30f : 1f / d.Y, d.Z == 0f ? 1e30f : 1f / d.Z);
 
-    /// <summary>The same for all four lanes at once: a zero lane (1/0 = infinity) becomes the large stand-in.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    internal static Vector128<float> SafeInverse(Vector128<float> d) =>
-        Vector128.ConditionalSelect(Vector128.Equals(d, Vector128<float>.Zero), Vector128.Create(1e30f), Vector128<float>.One / d);
 
     /// <summary>Narrows [t0, t1] to where o + d·t lies in [lo, hi], given the safe inverse of d; an empty range has t0 > t1.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]

@@ -13,21 +13,26 @@ public sealed partial class PhysicsWorld
     internal static bool PrepareRay(Vector3 origin, ref Vector3 direction, float maxDistance)
     {
         var d = direction.AsVector128();
-        if (!PrepareRay(origin.AsVector128(), ref d, maxDistance)) return false;
+        if (!PrepareRay(origin.AsVector128(), ref d, maxDistance, out _)) return false;
         direction = d.AsVector3();
         return true;
     }
 
     /// <summary>The same with the vectors as four lanes (the fourth 0), the form the nearest-hit path works in.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static bool PrepareRay(Vector128<float> o, ref Vector128<float> d, float maxDistance)
+    private static bool PrepareRay(Vector128<float> o, ref Vector128<float> d, float maxDistance, out Vector128<float> inv)
     {
+        inv = default;
         // x - x is 0 for every finite x and NaN for infinities and NaN.
         if (!Vector128.EqualsAll((o - o) + (d - d), Vector128<float>.Zero)) return false;
         if (!(maxDistance >= 0f)) return false;
         float len = MathF.Sqrt(Vector128.Dot(d, d));
         if (!(len > 1e-12f) || !float.IsFinite(len)) return false;
-        d /= Vector128.Create(len);
+        var lens = Vector128.Create(len);
+        // The safe inverse of the unit direction from the raw one (len / d is 1 / (d / len)), so the two divisions
+        // run side by side; a zero lane gets the large stand-in.
+        inv = Vector128.ConditionalSelect(Vector128.Equals(d, Vector128<float>.Zero), Vector128.Create(1e30f), lens / d);
+        d /= lens;
         return true;
     }
 
@@ -40,8 +45,8 @@ public sealed partial class PhysicsWorld
         // stalls the processor at every such read.
         var o = origin.AsVector128();
         var d = direction.AsVector128();
-        if (!PrepareRay(o, ref d, maxDistance)) return false;
-        return CastNearest(o, d, maxDistance, layerMask, queriesHitTriggers, ref hit);
+        if (!PrepareRay(o, ref d, maxDistance, out var inv)) return false;
+        return CastNearest(o, d, inv, maxDistance, layerMask, queriesHitTriggers, ref hit);
     }
 
     /// <summary>Every hit along a ray, nearest first, into a caller's list; returns their number.</summary>
@@ -79,14 +84,14 @@ public sealed partial class PhysicsWorld
     // The nearest hit only: no list, no stamps (a collider met again in a second cell just tests again), and each
     // stage in its own small method so the hot loops keep their values in registers.
     [MethodImpl(MethodImplOptions.NoInlining)]
-    private bool CastNearest(Vector128<float> o, Vector128<float> d, float maxDistance, int mask, bool hitTriggers, ref RaycastHit hit)
+    private bool CastNearest(Vector128<float> o, Vector128<float> d, Vector128<float> inv, float maxDistance, int mask, bool hitTriggers,
+        ref RaycastHit hit)
     {
         if (HasPending) FlushPending();
         // Ask the memory for the ground under the ray's origin, which the ray reads first, so that load runs beside
         // the set-up below. (Not the grid's cell: half the rays never look at it, over open ground.)
         if (Sse.IsSupported)
             for (int i = 0; i < terrains.Count; i++) terrains[i].Prefetch(o);
-        var inv = Geometry.SafeInverse(d);
         var near = new Nearest(maxDistance);
         var ts = terrains;
         var cover = ts.Count == 1 ? CoverFor(ts[0]) : null;

@@ -29,7 +29,8 @@ internal sealed class GroundCover
     }
 
     /// <summary>Still laid over the field's cells as they are now.</summary>
-    public bool Fits(HeightField f) =>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public bool Fits(HeightField? f) =>
         f == field && f.origin.X == _originX && f.origin.Z == _originZ && f.cellX == _cellX && f.cellZ == _cellZ;
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]

@@ -94,7 +94,12 @@ public sealed partial class PhysicsWorld
             for (int i = 0; i < terrains.Count; i++) terrains[i].Prefetch(o);
         var near = new Nearest(maxDistance);
         var ts = terrains;
-        var cover = ts.Count == 1 ? CoverFor(ts[0]) : null;
+        GroundCover? cover = null;
+        if (ts.Count == 1)
+        {
+            cover = grid.cover;
+            if (cover == null || !cover.Fits(ts[0].heightField)) cover = CoverFor(ts[0]);
+        }
         // The ground's walk says whether the ray crossed only cells no collider of the grid stands over.
         bool open = false;
         for (int i = 0; i < ts.Count; i++)
@@ -119,13 +124,12 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>The cover of the grid's colliders over the one ground, made afresh when the ground's cells changed.</summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
     private GroundCover? CoverFor(TerrainCollider t)
     {
         var f = t.heightField;
-        if (f == null || f.resolution < 2) return null;
-        var cover = grid.cover;
-        if (cover != null && cover.Fits(f)) return cover;
-        cover = new GroundCover(f);
+        if (f == null) return null;
+        var cover = new GroundCover(f);
         grid.cover = cover;
         for (int i = 0; i < colliders.Count; i++)
             if (colliders[i].inGrid) cover.Add(colliders[i]);

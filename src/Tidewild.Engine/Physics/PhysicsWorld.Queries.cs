@@ -114,7 +114,11 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < ws.Count; i++) TestNearest(ws[i], o, d, inv, mask, hitTriggers, ref near);
         var large = grid.large;
         for (int i = 0; i < large.Count; i++) TestNearest(large[i], o, d, inv, mask, hitTriggers, ref near);
-        if (grid.count > 0 && !open) WalkGridNearest(o, d, inv, mask, hitTriggers, ref near);
+        if (grid.count > 0 && !open)
+        {
+            grid.NoteRay();
+            WalkGridNearest(o, d, inv, mask, hitTriggers, ref near);
+        }
         if (near.collider == null) return false;
         hit.collider = near.collider;
         hit.distance = near.best;
@@ -237,13 +241,10 @@ public sealed partial class PhysicsWorld
     private void TestCell(int ci, in BoxRay ray, int mask, bool hitTriggers, ref Nearest near)
     {
         var g = grid;
-        ref readonly var list = ref g.CellAt(ci);
-        var items = list.items;
-        if (items == null) return;
-        int count = Math.Min(list.count, items.Length);
-        for (int k = 0; k < count; k++)
+        var entries = g.EntriesOf(ci);
+        for (int k = 0; k < entries.Length; k++)
         {
-            ref readonly var e = ref items[k];
+            ref readonly var e = ref entries[k];
             if ((mask & e.layerBit) == 0 || !ray.Meets(in e, near.best)) continue;
             if (e.IsTrigger && !hitTriggers) continue;
             int slot = e.BoxSlot;

@@ -146,8 +146,93 @@ internal sealed class SpatialGrid
                 }
     }
 
+    // A packed copy of every filled cell's entries, in cell order, for rays. A cell's entries are found from the
+    // occupancy bits (how many filled cells come before it) and a small table of starts, without first reading the
+    // cell's own list: one trip to memory a cell instead of two. Cells filled or emptied make it stale; it is made
+    // afresh once enough rays have been cast with no such change between them (a world being built, or things
+    // moving from cell to cell all the time, do not pay for it over and over), and until then rays read the lists.
+    private bool _packStale = true;
+    private int _raysSinceStale;
+    private const int RaysBeforeRepack = 256;
+    private readonly int[] _wordBase = new int[Cells * Cells / 64];
+    private int[] _starts = new int[1];
+    private Entry[] _packed = Array.Empty<Entry>();
+
+    /// <summary>The entries of filled cell i, from the packed copy when it is up to date.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public ReadOnlySpan<Entry> EntriesOf(int i)
+    {
+        if (!_packStale)
+        {
+            int w = i >> 6;
+            ulong word = _occupied[w];
+            if ((word & (1UL << (i & 63))) == 0) return default;
+            int r = _wordBase[w] + BitOperations.PopCount(word & ((1UL << (i & 63)) - 1));
+            int start = _starts[r];
+            return new ReadOnlySpan<Entry>(_packed, start, _starts[r + 1] - start);
+        }
+        ref readonly var list = ref _cells[i];
+        return list.items == null ? default : new ReadOnlySpan<Entry>(list.items, 0, Math.Min(list.count, list.items.Length));
+    }
+
+    /// <summary>Counts a ray; the packed copy is made afresh when it is stale and enough rays have come since.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public void NoteRay()
+    {
+        if (_packStale && ++_raysSinceStale >= RaysBeforeRepack) Repack();
+    }
+
+    /// <summary>Makes the packed copy afresh if cells were filled or emptied since it was made.</summary>
+    public void Repack()
+    {
+        _raysSinceStale = 0;
+        if (!_packStale) return;
+        int filled = 0, entries = 0;
+        for (int w = 0; w < _occupied.Length; w++)
+        {
+            _wordBase[w] = filled;
+            for (ulong bits = _occupied[w]; bits != 0; bits &= bits - 1)
+            {
+                entries += _cells[(w << 6) + BitOperations.TrailingZeroCount(bits)].count;
+                filled++;
+            }
+        }
+        if (_starts.Length < filled + 1) _starts = new int[filled + 1 + filled / 4];
+        if (_packed.Length < entries) _packed = new Entry[entries + entries / 4];
+        int r = 0, pos = 0;
+        for (int w = 0; w < _occupied.Length; w++)
+            for (ulong bits = _occupied[w]; bits != 0; bits &= bits - 1)
+            {
+                ref readonly var list = ref _cells[(w << 6) + BitOperations.TrailingZeroCount(bits)];
+                _starts[r++] = pos;
+                Array.Copy(list.items!, 0, _packed, pos, list.count);
+                pos += list.count;
+            }
+        _starts[r] = pos;
+        // Nothing left behind from a larger world holds on to colliders gone since.
+        Array.Clear(_packed, pos, _packed.Length - pos);
+        _packStale = false;
+    }
+
+    private void MarkStale()
+    {
+        _packStale = true;
+        _raysSinceStale = 0;
+    }
+
+    /// <summary>A collider's entry changed in place: so does its copy in the packed lists.</summary>
+    private void RepackInPlace(in Entry e, int cell)
+    {
+        if (_packStale) return;
+        int w = cell >> 6;
+        int r = _wordBase[w] + BitOperations.PopCount(_occupied[w] & ((1UL << (cell & 63)) - 1));
+        for (int k = _starts[r]; k < _starts[r + 1]; k++)
+            if (_packed[k].collider == e.collider) { _packed[k] = e; return; }
+    }
+
     private void SetOccupied(int i, bool on)
     {
+        MarkStale();
         if (on) _occupied[i >> 6] |= 1UL << (i & 63);
         else _occupied[i >> 6] &= ~(1UL << (i & 63));
     }
@@ -227,6 +312,7 @@ internal sealed class SpatialGrid
                     {
                         // Order inside a cell does not matter: swap-remove.
                         list.RemoveAt(i);
+                        MarkStale();
                         if (list.count == 0) SetOccupied(z * Cells + x, false);
                     }
                 }
@@ -257,6 +343,7 @@ internal sealed class SpatialGrid
                             ref var list = ref _cells[z * Cells + x];
                             int i = list.IndexOf(c);
                             if (i >= 0) list.items![i] = e;
+                            RepackInPlace(in e, z * Cells + x);
                         }
                     if (cover != null) { c.cover?.Remove(c); cover.Add(c); }
                     return;

@@ -267,7 +267,8 @@ public sealed class RaycastTests : IDisposable
         var box = _s.Box(new Vector3(0, 1, 5), Vector3.One);
         _s.Step();
         var from = new Vector3(0, 1, 0);
-        Assert.True(PhysicsApi.Raycast(from, Vector3.UnitZ, out _, 20f, 1 << 0));
+        // Enough rays for the grid to settle into the packed copy it keeps for rays once nothing moves between cells.
+        for (int i = 0; i < 300; i++) Assert.True(PhysicsApi.Raycast(from, Vector3.UnitZ, out _, 20f, 1 << 0));
         box.gameObject.layer = 3;
         Assert.False(PhysicsApi.Raycast(from, Vector3.UnitZ, out _, 20f, 1 << 0));
         Assert.True(PhysicsApi.Raycast(from, Vector3.UnitZ, out _, 20f, 1 << 3));
@@ -276,6 +277,10 @@ public sealed class RaycastTests : IDisposable
         Assert.False(PhysicsApi.Raycast(from, Vector3.UnitZ, out _, 20f, 1 << 3));
         box.isTrigger = false;
         Assert.True(PhysicsApi.Raycast(from, Vector3.UnitZ, out _, 20f, 1 << 3));
+        // A box placed nearer after the grid settled is met at once.
+        var nearer = _s.Box(new Vector3(0, 1, 2), Vector3.One, layer: 3);
+        Assert.True(PhysicsApi.Raycast(from, Vector3.UnitZ, out var hit, 20f, 1 << 3));
+        Assert.Same(nearer, hit.collider);
     }
 
     [Fact]

@@ -39,8 +39,6 @@ public abstract class Collider : Component
     internal GroundCover? cover;
     internal int cx0, cz0, cx1, cz1;
     internal bool inGrid, inLarge;
-    /// <summary>Layer as the grid last filed it; a change is picked up at the next sync.</summary>
-    internal int layerCached;
     private int _shapeVersion = int.MinValue;
 
     /// <summary>World-space box around the shape.</summary>

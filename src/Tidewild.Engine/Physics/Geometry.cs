@@ -10,7 +10,6 @@ internal static class Geometry
     public static Vector3 SafeInverse(Vector3 d) => new(
         d.X == 0f ? 1e30f : 1f / d.X, d.Y == 0f ? 1e30f : 1f / d.Y, d.Z == 0f ? 1e30f : 1f / d.Z);
 
-
     /// <summary>Narrows [t0, t1] to where o + d·t lies in [lo, hi], given the safe inverse of d; an empty range has t0 > t1.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal static void Slab(float o, float inv, float lo, float hi, ref float t0, ref float t1)

@@ -230,7 +230,8 @@ public sealed partial class PhysicsWorld : IEngineSystem, ITransformWatcher
         {
             var c = colliders[i];
             if (c is TerrainCollider tc) { tc.CheckField(); c.Refresh(); c.needsReindex = false; continue; }
-            if (c.Refresh() | c.needsReindex || c.layerCached != c.tf!.owner.layer)
+            // A change of layer or trigger setting is queued when it happens (FlushPending above re-files it).
+            if (c.Refresh() | c.needsReindex)
             {
                 c.needsReindex = false;
                 if (c.inGrid || c.inLarge) grid.Update(c);

@@ -239,7 +239,6 @@ internal sealed class SpatialGrid
 
     private Entry EntryOf(Collider c)
     {
-        c.layerCached = c.tf!.owner.layer;
         int info = c.isTrigger ? 1 : 0;
         if (c is BoxCollider b)
         {
@@ -248,7 +247,7 @@ internal sealed class SpatialGrid
             boxes[b.boxSlot] = BoxShape.Of(b.wc, b.wr, b.he);
             info |= (b.boxSlot + 1) << 1;
         }
-        return new Entry { min = c.worldBounds.min, max = c.worldBounds.max, layerBit = 1 << c.layerCached, info = info, collider = c };
+        return new Entry { min = c.worldBounds.min, max = c.worldBounds.max, layerBit = 1 << c.tf!.owner.layer, info = info, collider = c };
     }
 
     private void FreeBox(Collider c)
@@ -289,7 +288,6 @@ internal sealed class SpatialGrid
 
     private void AddLarge(Collider c)
     {
-        c.layerCached = c.tf!.owner.layer;
         large.Add(c);
         c.inLarge = true;
     }

@@ -128,9 +128,9 @@ public sealed class TerrainCollider : Collider
         int cells = f.resolution - 1;
         float fx = r.ox * f.invCellX, fz = r.oz * f.invCellZ;
         int x = Math.Min((int)fx, cells - 1), z = Math.Min((int)fz, cells - 1);
-        // The whole ray stands over this one cell (on an edge, over it or its neighbour: both must be open).
-        open = cover != null && !cover.Covered(x, z) && (fx != x || x == 0 || !cover.Covered(x - 1, z))
-            && (fz != z || z == 0 || !cover.Covered(x, z - 1)) && (fx != x || fz != z || x == 0 || z == 0 || !cover.Covered(x - 1, z - 1));
+        // The whole ray stands over this one cell. (On an edge too: the cover counts every collider a hair wider
+        // than its bounds, so one touching the edge from the next cell covers this one as well.)
+        open = cover != null && !cover.Covered(x, z);
         if (!(r.dy < 0f)) return false;
         float u = fx - x, v = fz - z;
         ref float c = ref f.rayBlocks[f.rayBlocksBase + HeightField.BlockOf(x, z, f.tilesX) + HeightField.CornerInBlock(x, z)];

@@ -30,6 +30,10 @@ internal static class Geometry
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal static float Min(float a, float b) => Vector128.MinNative(Vector128.CreateScalarUnsafe(a), Vector128.CreateScalarUnsafe(b)).ToScalar();
 
+    /// <summary>-1 when x's sign bit is set, else 0: x &lt; 0 as a mask, for any x but -0 and NaN.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal static int SignMask(float x) => BitConverter.SingleToInt32Bits(x) >> 31;
+
     /// <summary>c ? a : b without a branch.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal static float Select(bool c, float a, float b)

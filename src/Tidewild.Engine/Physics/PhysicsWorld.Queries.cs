@@ -183,13 +183,15 @@ public sealed partial class PhysicsWorld
             if (g.Occupied(c0)) TestCell(c0, in ray, mask, hitTriggers, ref near);
             return;
         }
-        // Steps follow the inverse's sign, so a zero component (inverse +huge) never steps.
-        int sx = ix0 < 0f ? -1 : 1, sz = iz0 < 0f ? -n : n;
-        float tMaxX = ((ix + (ix0 < 0f ? 0 : 1)) * cell - ox) * ix0, tMaxZ = ((iz + (iz0 < 0f ? 0 : 1)) * cell - oz) * iz0;
+        // Steps follow the inverse's sign, so a zero component (inverse +huge) never steps; the signs as masks set the
+        // walk up without branches.
+        int mx = Geometry.SignMask(ix0), mz = Geometry.SignMask(iz0);
+        int sx = mx | 1, sz = (n & ~mz) - (n & mz);
+        float tMaxX = ((ix + 1 + mx) * cell - ox) * ix0, tMaxZ = ((iz + 1 + mz) * cell - oz) * iz0;
         float dtx = cell * MathF.Abs(ix0), dtz = cell * MathF.Abs(iz0);
         int ci = iz * n + ix;
         // Cells left before the walk leaves the grid on each axis.
-        int leftX = ix0 < 0f ? ix : n - 1 - ix, leftZ = iz0 < 0f ? iz : n - 1 - iz;
+        int leftX = (ix & mx) | ((n - 1 - ix) & ~mx), leftZ = (iz & mz) | ((n - 1 - iz) & ~mz);
         while (true)
         {
             if (g.Occupied(ci)) TestCell(ci, in ray, mask, hitTriggers, ref near);

@@ -157,14 +157,16 @@ public sealed class TerrainCollider : Collider
         var w = new CellWalk();
         w.ix = Math.Clamp((int)(px * f.invCellX), 0, cells - 1);
         w.iz = Math.Clamp((int)(pz * f.invCellZ), 0, cells - 1);
-        // Steps follow the inverse's sign, so a zero component (inverse +huge) never steps.
-        w.sx = r.ix < 0f ? -1 : 1; w.sz = r.iz < 0f ? -1 : 1;
-        w.tMaxX = ((w.ix + (r.ix < 0f ? 0 : 1)) * cx - r.ox) * r.ix;
-        w.tMaxZ = ((w.iz + (r.iz < 0f ? 0 : 1)) * cz - r.oz) * r.iz;
+        // Steps follow the inverse's sign, so a zero component (inverse +huge) never steps. The sign as a mask (-1 going
+        // down, 0 going up) sets the walk up without branches: which way a ray points is a coin toss.
+        int mx = Geometry.SignMask(r.ix), mz = Geometry.SignMask(r.iz);
+        w.sx = mx | 1; w.sz = mz | 1;
+        w.tMaxX = ((w.ix + 1 + mx) * cx - r.ox) * r.ix;
+        w.tMaxZ = ((w.iz + 1 + mz) * cz - r.oz) * r.iz;
         w.dtx = cx * MathF.Abs(r.ix); w.dtz = cz * MathF.Abs(r.iz);
         // Cells left before the walk leaves the field on each axis.
-        w.leftX = r.ix < 0f ? w.ix : cells - 1 - w.ix;
-        w.leftZ = r.iz < 0f ? w.iz : cells - 1 - w.iz;
+        w.leftX = (w.ix & mx) | ((cells - 1 - w.ix) & ~mx);
+        w.leftZ = (w.iz & mz) | ((cells - 1 - w.iz) & ~mz);
         w.tEnter = ta; w.tb = tb; w.y0 = r.oy; w.dy = r.dy; w.tilesX = f.tilesX;
         // Without a cover every cell counts as covered.
         w.coverBits = cover?.bits; w.coverSide = cells; w.covered = cover == null;

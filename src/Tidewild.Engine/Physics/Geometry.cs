@@ -30,6 +30,11 @@ internal static class Geometry
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal static float Min(float a, float b) => Vector128.MinNative(Vector128.CreateScalarUnsafe(a), Vector128.CreateScalarUnsafe(b)).ToScalar();
 
+    /// <summary>(int)x clamped to [0, max], in the processor's own conversion (no saturating fix-ups: the clamp does that).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal static int CellOf(float x, int max) =>
+        Math.Clamp(Vector128.ConvertToInt32Native(Vector128.CreateScalarUnsafe(x)).ToScalar(), 0, max);
+
     /// <summary>-1 when x's sign bit is set, else 0: x &lt; 0 as a mask, for any x but -0 and NaN.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal static int SignMask(float x) => BitConverter.SingleToInt32Bits(x) >> 31;

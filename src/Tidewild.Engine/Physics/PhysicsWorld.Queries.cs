@@ -170,13 +170,13 @@ public sealed partial class PhysicsWorld
         Geometry.Slab(oz, iz0, 0f, size, ref t0, ref t1);
         if (!(t0 <= t1)) return;
         float px = ox + dx * t0, pz = oz + dz * t0;
-        int ix = Math.Clamp((int)(px * (1f / cell)), 0, n - 1), iz = Math.Clamp((int)(pz * (1f / cell)), 0, n - 1);
+        int ix = Geometry.CellOf(px * (1f / cell), n - 1), iz = Geometry.CellOf(pz * (1f / cell), n - 1);
         var ray = new BoxRay(o, d, inv);
         var g = grid;
         // Straight up or down, or short enough to end in the cell it starts in (most rays, once the ground has cut
         // them): one cell, no walk to set up.
         float qx = ox + dx * t1, qz = oz + dz * t1;
-        int jx = Math.Clamp((int)(qx * (1f / cell)), 0, n - 1), jz = Math.Clamp((int)(qz * (1f / cell)), 0, n - 1);
+        int jx = Geometry.CellOf(qx * (1f / cell), n - 1), jz = Geometry.CellOf(qz * (1f / cell), n - 1);
         if (jx == ix && jz == iz)
         {
             int c0 = iz * n + ix;

@@ -67,7 +67,9 @@ public sealed class TerrainCollider : Collider
         var f = _field;
         if (f == null) return;
         int cells = f.resolution - 1;
-        int x = (int)((p.ToScalar() - f.origin.X) * f.invCellX), z = (int)((p.GetElement(2) - f.origin.Z) * f.invCellZ);
+        // The processor's own conversion: anything out of range comes out as int.MinValue and fails the test below.
+        int x = Vector128.ConvertToInt32Native(Vector128.CreateScalarUnsafe((p.ToScalar() - f.origin.X) * f.invCellX)).ToScalar();
+        int z = Vector128.ConvertToInt32Native(Vector128.CreateScalarUnsafe((p.GetElement(2) - f.origin.Z) * f.invCellZ)).ToScalar();
         if ((uint)x >= (uint)cells || (uint)z >= (uint)cells) return;
         ref float b = ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(f.rayBlocks), f.rayBlocksBase + HeightField.BlockOf(x, z, f.tilesX));
         Sse.Prefetch0(Unsafe.AsPointer(ref b));
@@ -127,7 +129,7 @@ public sealed class TerrainCollider : Collider
         if (r.ox < 0f || r.oz < 0f || r.ox > f.size.X || r.oz > f.size.Z) return false;
         int cells = f.resolution - 1;
         float fx = r.ox * f.invCellX, fz = r.oz * f.invCellZ;
-        int x = Math.Min((int)fx, cells - 1), z = Math.Min((int)fz, cells - 1);
+        int x = Geometry.CellOf(fx, cells - 1), z = Geometry.CellOf(fz, cells - 1);
         // The whole ray stands over this one cell. (On an edge too: the cover counts every collider a hair wider
         // than its bounds, so one touching the edge from the next cell covers this one as well.)
         open = cover != null && !cover.Covered(x, z);
@@ -155,8 +157,8 @@ public sealed class TerrainCollider : Collider
         float cx = f.cellX, cz = f.cellZ;
         float px = r.ox + r.dx * ta, pz = r.oz + r.dz * ta;
         var w = new CellWalk();
-        w.ix = Math.Clamp((int)(px * f.invCellX), 0, cells - 1);
-        w.iz = Math.Clamp((int)(pz * f.invCellZ), 0, cells - 1);
+        w.ix = Geometry.CellOf(px * f.invCellX, cells - 1);
+        w.iz = Geometry.CellOf(pz * f.invCellZ, cells - 1);
         // Steps follow the inverse's sign, so a zero component (inverse +huge) never steps. The sign as a mask (-1 going
         // down, 0 going up) sets the walk up without branches: which way a ray points is a coin toss.
         int mx = Geometry.SignMask(r.ix), mz = Geometry.SignMask(r.iz);

@@ -37,7 +37,8 @@ public abstract class Collider : Component
     internal int gx0, gz0, gx1, gz1;
     /// <summary>The ground cells this collider covers, while it is counted in that cover.</summary>
     internal GroundCover? cover;
-    internal int cx0, cz0, cx1, cz1;
+    internal int[]? coverCells;
+    internal int coverCellCount;
     internal bool inGrid, inLarge;
     private int _shapeVersion = int.MinValue;
 

@@ -131,9 +131,14 @@ public sealed class TerrainCollider : Collider
         float fx = r.ox * f.invCellX, fz = r.oz * f.invCellZ;
         int x = Geometry.CellOf(fx, cells - 1), z = Geometry.CellOf(fz, cells - 1);
         // The whole ray stands over this one cell. (On an edge too: the cover counts every collider a hair wider
-        // than its bounds, so one touching the edge from the next cell covers this one as well.)
-        open = cover != null && !cover.Covered(x, z);
-        if (!(r.dy < 0f)) return false;
+        // than its bounds, so one touching the edge from the next cell covers this one as well.) It is open if no
+        // collider reaches up to the ray's lowest point: its start going up, its hit or its end going down.
+        if (!(r.dy < 0f))
+        {
+            open = cover != null && !cover.Reaches(x, z, r.oy);
+            return false;
+        }
+        open = cover != null && !cover.Reaches(x, z, r.oy - maxT);
         float u = fx - x, v = fz - z;
         ref float c = ref f.rayBlocks[f.rayBlocksBase + HeightField.BlockOf(x, z, f.tilesX) + HeightField.CornerInBlock(x, z)];
         float h00 = c, h10 = Unsafe.Add(ref c, 1), h01 = Unsafe.Add(ref c, 5), h11 = Unsafe.Add(ref c, 6);
@@ -143,6 +148,7 @@ public sealed class TerrainCollider : Collider
         if (!(above >= 0f)) return false;
         t = above / -r.dy;
         if (!(t <= maxT)) return false;
+        open = cover != null && !cover.Reaches(x, z, h);
         normal = RayNormal(f, h00, h10, h01, h11, lower);
         return true;
     }
@@ -171,7 +177,7 @@ public sealed class TerrainCollider : Collider
         w.leftZ = (w.iz & mz) | ((cells - 1 - w.iz) & ~mz);
         w.tEnter = ta; w.tb = tb; w.y0 = r.oy; w.dy = r.dy; w.tilesX = f.tilesX;
         // Without a cover every cell counts as covered.
-        w.coverBits = cover?.bits; w.coverSide = cells; w.covered = cover == null;
+        w.coverTops = cover?.tops; w.coverSide = cells; w.covered = cover == null;
         var ray = new CellRay(r.ox * f.invCellX, r.dx * f.invCellX, r.oz * f.invCellZ, r.dz * f.invCellZ, r.oy, r.dy);
         ref float blocks = ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(f.rayBlocks), f.rayBlocksBase);
         while (NextCandidate(ref w, ref blocks))
@@ -191,8 +197,8 @@ public sealed class TerrainCollider : Collider
     {
         public int ix, iz, sx, sz, leftX, leftZ, tilesX, coverSide;
         public float tMaxX, tMaxZ, dtx, dtz, tEnter, tExit, tb, y0, dy;
-        /// <summary>The cover's bits (null without one) and whether any cell walked so far is covered.</summary>
-        public ulong[]? coverBits;
+        /// <summary>The cover's tops (null without one) and whether the ray came down to a top over any cell walked so far.</summary>
+        public float[]? coverTops;
         public bool covered;
 
         /// <summary>On to the next cell; false when the ray ends or leaves the field.</summary>
@@ -216,19 +222,16 @@ public sealed class TerrainCollider : Collider
     {
         int ix = w.ix, iz = w.iz, sx = w.sx, sz = w.sz, leftX = w.leftX, leftZ = w.leftZ, tilesX = w.tilesX, side = w.coverSide;
         float tMaxX = w.tMaxX, tMaxZ = w.tMaxZ, dtx = w.dtx, dtz = w.dtz, tEnter = w.tEnter, tb = w.tb, y0 = w.y0, dy = w.dy;
-        var bits = w.coverBits;
-        ulong covered = w.covered ? 1UL : 0UL;
+        var tops = w.coverTops;
+        bool covered = w.covered;
         float tExit;
         bool found;
         while (true)
         {
-            if (bits != null)
-            {
-                int ci = iz * side + ix;
-                covered |= bits[ci >> 6] >> (ci & 63);
-            }
             tExit = Geometry.Min(Geometry.Min(tMaxX, tMaxZ), tb);
             float low = y0 + Geometry.Min(dy * tEnter, dy * tExit);
+            // The ray's lowest point over the cell against the colliders' top there as well as the ground's.
+            if (tops != null) covered |= low <= tops[iz * side + ix];
             if (low <= Unsafe.Add(ref blocks, HeightField.BlockOf(ix, iz, tilesX) + HeightField.TopInBlock(ix, iz))) { found = true; break; }
             if (tExit >= tb) { found = false; break; }
             tEnter = tExit;
@@ -243,7 +246,7 @@ public sealed class TerrainCollider : Collider
                 if (--leftZ < 0) { found = false; break; }
             }
         }
-        w.covered = (covered & 1UL) != 0;
+        w.covered = covered;
         w.ix = ix; w.iz = iz; w.leftX = leftX; w.leftZ = leftZ;
         w.tMaxX = tMaxX; w.tMaxZ = tMaxZ; w.tEnter = tEnter; w.tExit = tExit;
         return found;

@@ -262,6 +262,62 @@ public sealed class RaycastTests : IDisposable
     }
 
     [Fact]
+    public void Rays_passing_over_a_low_box_meet_the_ground_beyond_until_the_box_rises_into_them()
+    {
+        // Flat with a far hill, so the rays start within the ground's heights and walk its cells from their start.
+        _s.Terrain(65, 64f, (x, z) => x > 25f && z > 25f ? 5f : 0f, new Vector3(-32f, 0f, -32f));
+        var box = _s.Box(new Vector3(0, 0.25f, 4.25f), new Vector3(2f, 0.5f, 0.5f));
+        // A mat under it keeps its ground cells covered while the box itself is re-filed.
+        _s.Box(new Vector3(0, 0.05f, 4.25f), new Vector3(4f, 0.1f, 4f));
+        _s.Step();
+        // Short rays (a few ground cells): sloping down over the box (its top at 0.5; the ray is at 0.516 where the
+        // box ends) to the ground beyond, and level just over it.
+        var from = new Vector3(0, 0.6f, 3.8f);
+        var dir = Vector3.Normalize(new Vector3(0, -0.12f, 1f));
+        Assert.True(PhysicsApi.Raycast(from, dir, out var hit, 7f));
+        Assert.Equal("Ground", hit.tag);
+        Assert.False(PhysicsApi.Raycast(new Vector3(0, 0.6f, 3), Vector3.UnitZ, out _, 4f));
+        // A grazing ray just under its top meets it.
+        Assert.True(PhysicsApi.Raycast(new Vector3(0, 0.499f, 3), Vector3.UnitZ, out hit, 4f));
+        Assert.Same(box, hit.collider);
+        // Risen in place (the same cells): met at once by the rays that passed over it.
+        box.transform.position = new Vector3(0, 0.5f, 4.25f);
+        Assert.True(PhysicsApi.Raycast(from, dir, out hit, 7f));
+        Assert.Same(box, hit.collider);
+        Assert.True(PhysicsApi.Raycast(new Vector3(0, 0.6f, 3), Vector3.UnitZ, out hit, 4f));
+        Assert.Same(box, hit.collider);
+    }
+
+    [Theory]
+    [InlineData(0f, 45f, 0f)]
+    [InlineData(0f, 30f, 0f)]
+    [InlineData(35f, 60f, 20f)]
+    [InlineData(90f, 10f, 0f)]
+    public void A_turned_box_is_met_wherever_its_shape_is_and_nowhere_else(float pitch, float yaw, float roll)
+    {
+        // Long and thin, so its bounds take in ground cells far from it on the turn.
+        // A far hill puts the rays' starts within the ground's heights, so the ground's walk runs from their start.
+        _s.Terrain(65, 64f, (x, z) => 0.3f * MathF.Sin(x * 0.7f) + 0.2f * MathF.Cos(z * 0.9f) + (x > 28f && z > 28f ? 8f : 0f),
+            new Vector3(-32f, -1f, -32f));
+        var box = _s.Box(new Vector3(0.4f, 0.8f, -0.3f), new Vector3(9f, 0.6f, 0.5f), rotation: MathX.Euler(pitch, yaw, roll));
+        _s.Step();
+        int met = 0;
+        for (float x = -6f; x <= 6f; x += 0.23f)
+            for (float z = -6f; z <= 6f; z += 0.23f)
+            {
+                // Straight down, and slanting across the box (short: a few ground cells).
+                foreach (var (o, d, max) in new[] { (new Vector3(x, 5f, z), -Vector3.UnitY, 20f), (new Vector3(x - 1.5f, 3f, z), Vector3.Normalize(new Vector3(1f, -1f, 0.2f)), 7f) })
+                {
+                    bool expected = box.RayShape(o, d, max, out float t, out _) && (!PhysicsApi.Raycast(o, d, out var ground, max, 1 << 9) || t <= ground.distance);
+                    Assert.True(PhysicsApi.Raycast(o, d, out var hit, max));
+                    Assert.True(expected == (hit.collider == box), $"ray from {o} along {d}: expected the box {expected}, got {hit.collider?.gameObject.name}");
+                    if (expected) { met++; Assert.Equal(t, hit.distance, 1e-4f); }
+                }
+            }
+        Assert.True(met > 100);
+    }
+
+    [Fact]
     public void A_change_of_layer_or_trigger_setting_counts_for_the_very_next_ray()
     {
         var box = _s.Box(new Vector3(0, 1, 5), Vector3.One);

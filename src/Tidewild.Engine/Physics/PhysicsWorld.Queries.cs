@@ -310,6 +310,9 @@ public sealed partial class PhysicsWorld
         return true;
     }
 
+    // Out of line: in the grid's walk it serves only shapes other than boxes, and inlined there it swells the walk's
+    // frame, which every grid ray then clears.
+    [MethodImpl(MethodImplOptions.NoInlining)]
     private static void TestNearest(Collider c, Vector128<float> o, Vector128<float> d, Vector128<float> inv, int mask, bool hitTriggers,
         ref Nearest near, bool boxChecked = false)
     {

@@ -99,9 +99,12 @@ public sealed class TerrainCollider : Collider
         if (!(t0 <= t1) || float.IsPositiveInfinity(t1)) return false;
 
         float bx = f.cellX * HeightField.BlockCells, bz = f.cellZ * HeightField.BlockCells;
-        // Short rays walk the cells directly; long ones skip whole blocks lying under them first.
+        // Rays across up to a few blocks walk the cells directly: one set-up, and the walk can tell that the ray
+        // passed over open ground only. (Aims, bites and probes stay near the ground, where a block's test rarely
+        // skips anything and each block walked would pay for a set-up of its own.) Longer ones skip whole blocks
+        // lying under them first.
         float reach = (t1 - t0) * (MathF.Abs(r.dx) + MathF.Abs(r.dz));
-        if (reach < bx * 2f)
+        if (reach < bx * 4f)
         {
             // The walk speaks for the whole ray only if it starts where the ray does and goes on to its end or hit.
             if (t0 != 0f) cover = null;

@@ -35,7 +35,7 @@ public abstract class Collider : Component
     internal Rigidbody? body;
     internal bool needsReindex;
     internal int gx0, gz0, gx1, gz1;
-    /// <summary>The ground cells this collider covers, while it is counted in that cover.</summary>
+    /// <summary>The ground cover this collider is counted in, and the cells it covers there (the first coverCellCount).</summary>
     internal GroundCover? cover;
     internal int[]? coverCells;
     internal int coverCellCount;

@@ -18,9 +18,8 @@ internal sealed class GroundCover
     private readonly int[] _counts;
     /// <summary>
     /// A cell a float (z * side + x): the highest top of the colliders covering it, above the field's origin as the
-    /// ground's rays measure heights; -infinity over open ground. It
-    /// is raised as colliders arrive and dropped only when the last one leaves: a top that stays high after a tall
-    /// collider went is only slower, never wrong.
+    /// ground's rays measure heights; -infinity over open ground. It is raised as colliders arrive and dropped only
+    /// when the last one leaves: a top that stays high after a tall collider went is only slower, never wrong.
     /// </summary>
     public readonly float[] tops;
 

@@ -30,6 +30,9 @@ internal static class Geometry
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal static float Min(float a, float b) => Vector128.MinNative(Vector128.CreateScalarUnsafe(a), Vector128.CreateScalarUnsafe(b)).ToScalar();
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal static float Max(float a, float b) => Vector128.MaxNative(Vector128.CreateScalarUnsafe(a), Vector128.CreateScalarUnsafe(b)).ToScalar();
+
     /// <summary>(int)x clamped to [0, max], in the processor's own conversion (no saturating fix-ups: the clamp does that).</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal static int CellOf(float x, int max) =>
@@ -46,9 +49,6 @@ internal static class Geometry
         var m = Vector128.Create(-Unsafe.As<bool, byte>(ref c)).AsSingle();
         return Vector128.ConditionalSelect(m, Vector128.CreateScalarUnsafe(a), Vector128.CreateScalarUnsafe(b)).ToScalar();
     }
-
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    internal static float Max(float a, float b) => Vector128.MaxNative(Vector128.CreateScalarUnsafe(a), Vector128.CreateScalarUnsafe(b)).ToScalar();
 
     /// <summary>Ray (unit direction) against a sphere; a ray starting inside does not hit it.</summary>
     public static bool RaySphere(Vector3 o, Vector3 d, Vector3 c, float r, float maxT, out float t)

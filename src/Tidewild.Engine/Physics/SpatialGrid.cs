@@ -55,10 +55,6 @@ internal sealed class SpatialGrid
         [MethodImpl(MethodImplOptions.AggressiveInlining)]
         public readonly Vector128<float> ToLocal(Vector128<float> v) =>
             toLocalX * Vector128.Create(v.ToScalar()) + toLocalY * Vector128.Create(v.GetElement(1)) + toLocalZ * Vector128.Create(v.GetElement(2));
-
-        /// <summary>The box's axis i (0 x, 1 y, 2 z) in the world.</summary>
-        public readonly Vector128<float> Axis(int i) =>
-            Vector128.Create(toLocalX.GetElement(i), toLocalY.GetElement(i), toLocalZ.GetElement(i), 0f);
     }
 
     /// <summary>The entries of one cell: a plain array and a count, held inline in the grid's array so a ray reaches them in one hop.</summary>

@@ -1,5 +1,6 @@
 using System;
 using System.Collections.Generic;
+using System.IO;
 using System.Linq;
 using System.Text.Json;
 using Tidewild.Game.Screens;
@@ -8,15 +9,30 @@ namespace Tidewild.Game.Content;
 
 public sealed partial class ContentDatabase
 {
+    /// <summary>Texts beyond the main file, one file a subsystem, so that a new screen brings its own.</summary>
+    public const string StringsFolder = "Strings";
+
     private static Dictionary<string, Translation> LoadStrings(string folder)
     {
-        var r = new ContentReader(StringsFile);
-        using JsonDocument doc = ContentReader.Open(folder, StringsFile);
+        var strings = new Dictionary<string, Translation>(StringComparer.Ordinal);
+        LoadStringsFile(folder, StringsFile, strings);
+        string more = Path.Combine(folder, StringsFolder);
+        if (Directory.Exists(more))
+            foreach (string path in Directory.GetFiles(more, "*.json").OrderBy(p => p, StringComparer.Ordinal))
+                LoadStringsFile(folder, Path.Combine(StringsFolder, Path.GetFileName(path)), strings);
+        if (strings.Count == 0)
+            throw new ContentReader(StringsFile).FailFile("holds no texts");
+        return strings;
+    }
+
+    private static void LoadStringsFile(string folder, string file, Dictionary<string, Translation> strings)
+    {
+        var r = new ContentReader(file);
+        using JsonDocument doc = ContentReader.Open(folder, file);
         JsonElement root = doc.RootElement;
         if (root.ValueKind != JsonValueKind.Object)
             throw r.FailFile("must be an object of texts keyed by id");
 
-        var strings = new Dictionary<string, Translation>(StringComparer.Ordinal);
         int index = 0;
         foreach (JsonProperty p in root.EnumerateObject())
         {
@@ -29,8 +45,5 @@ public sealed partial class ContentDatabase
             strings.Add(p.Name, new Translation { translations = texts.ToList() });
             index++;
         }
-        if (strings.Count == 0)
-            throw r.FailFile("holds no texts");
-        return strings;
     }
 }

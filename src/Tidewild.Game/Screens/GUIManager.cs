@@ -55,6 +55,35 @@ public sealed partial class GUIManager : Component
     public event Action<GAMEMOD>? GameModeChanged;
 
     private readonly List<ScreenState> _open = new();
+    private readonly List<GameScreen> _screens = new();
+
+    /// <summary>The screens drawn by classes of their own.</summary>
+    public IReadOnlyList<GameScreen> ScreenClasses => _screens;
+
+    /// <summary>Adds a screen class: its canvas is built now and follows its state from then on.</summary>
+    public T Register<T>(T screen) where T : GameScreen
+    {
+        _screens.Add(screen);
+        screen.Attach(this);
+        return screen;
+    }
+
+    /// <summary>The registered screen of a type, or null.</summary>
+    public T? Find<T>() where T : GameScreen => _screens.OfType<T>().FirstOrDefault();
+
+    private GameScreen? ScreenFor(ScreenState s)
+    {
+        foreach (var screen in _screens)
+            if (screen.State == s) return screen;
+        return null;
+    }
+
+    /// <summary>Runs each open screen class's frame on real time.</summary>
+    internal void TickScreens(float realDeltaTime)
+    {
+        for (int i = 0; i < _screens.Count; i++)
+            if (_screens[i].IsOpen) _screens[i].Tick(realDeltaTime);
+    }
 
     protected override void Awake()
     {
@@ -63,6 +92,7 @@ public sealed partial class GUIManager : Component
         crf_rew_timer = 0f;
         BuildInventoryView();
         BuildViews();
+        ScreenRegistry.RegisterAll(this);
     }
 
     protected override void OnDestroy()
@@ -138,6 +168,7 @@ public sealed partial class GUIManager : Component
     {
         if (_open.Count == 0) return false;
         var s = _open[^1];
+        if (ScreenFor(s) is { } screen) { screen.Back(); return true; }
         if (!s.closesWithBack) return false;
         if (s == tutorial_canvas) SkipTutorial();
         else CloseScreen(s);

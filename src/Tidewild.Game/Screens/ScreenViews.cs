@@ -9,6 +9,8 @@ internal sealed class ScreenViews : Component
 
     protected override void LateUpdate()
     {
-        if (gui != null && !gui.IsDestroyed) gui.SyncViews();
+        if (gui == null || gui.IsDestroyed) return;
+        gui.SyncViews();
+        gui.TickScreens(Time.unscaledDeltaTime);
     }
 }

@@ -125,6 +125,8 @@ public static class GameScene
         wm.sunLight = world.sun;
         wm.skyBox = RenderWorld.Current.settings.skybox;
         root.AddComponent<ResourceManager>();
+        root.AddComponent<Tidewild.Game.Creatures.MobManager>();
+        root.AddComponent<Tidewild.Game.Creatures.PetManager>();
         root.AddComponent<AudioManager>();
         root.AddComponent<NotificationManager>();
         tasks = root.AddComponent<TaskManager>();

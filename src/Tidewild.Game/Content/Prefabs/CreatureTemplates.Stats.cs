@@ -2,6 +2,14 @@ namespace Tidewild.Game.Content.Prefabs;
 
 internal static partial class CreatureTemplates
 {
+    /// <summary>The display names of a kind by language, without building its model.</summary>
+    public static string[] NamesOf(string name)
+    {
+        var s = new CreatureSettings();
+        Stats(name, s);
+        return s.mobName;
+    }
+
     /// <summary>The authored numbers and names of each creature kind.</summary>
     private static void Stats(string name, CreatureSettings s)
     {

@@ -1,0 +1,144 @@
+using System.Globalization;
+using System.Numerics;
+using System.Text;
+using System.Text.Json.Nodes;
+using Tidewild.Engine.Core;
+using Tidewild.Engine.Physics;
+using Tidewild.Engine.Scripting;
+using Tidewild.Game.Content.Prefabs;
+using Tidewild.Game.Core;
+using Tidewild.Game.Creatures;
+
+namespace Tidewild.Game.Dev;
+
+/// <summary>Console commands and state-dump sections for creatures and pets: spawn, pet, mobs.</summary>
+public static class CreatureCommands
+{
+    /// <summary>How far ahead of the player spawn puts a creature when no place is given.</summary>
+    public const float AheadDistance = 10f;
+
+    public static void Register(EngineHost host)
+    {
+        var c = host.Console;
+        c.Register("spawn", "spawn MOBTYPE [x z]", "puts a creature (kangaroo, wolf, snake, crocodile, bird) on the ground at x z, or 10 units ahead", Spawn);
+        c.Register("pet", "pet PETTYPE", "gives a pet (wolf, kangaroo, dog, cat) as the pet shop would, placed near the player", GivePet);
+        c.Register("mobs", "mobs", "lists the creatures and birds: kind, place, health, mode and distance", List);
+        host.Dump.Add("mobs", MobsSection);
+        host.Dump.Add("pets", PetsSection);
+    }
+
+    private static Player ThePlayer() => GameManager.Instance?.player ?? throw new InvalidOperationException("no game is running");
+
+    private static string Spawn(string[] a)
+    {
+        DevConsole.Need(a, 1, 3);
+        if (a.Length == 2) throw new ConsoleUsageException("give both x and z, or neither");
+        if (!CreaturePrefabs.TryParse(a[0], out MobType type)) return $"error: unknown creature '{a[0]}'";
+        var player = ThePlayer();
+        var mm = MobManager.Instance ?? throw new InvalidOperationException("no game is running");
+        if (type == MobType.Bird)
+        {
+            var bird = mm.SpawnBird();
+            return bird == null ? "error: no bird could be sent" : $"a bird is flying in from {Where(bird.transform.position)}";
+        }
+        var pp = player.transform.position;
+        float x, z;
+        if (a.Length == 3)
+        {
+            x = DevConsole.ParseFloat(a[1], "x");
+            z = DevConsole.ParseFloat(a[2], "z");
+        }
+        else
+        {
+            var fwd = MathX.Flat(player.first_person?.cameraTransform?.forward ?? player.transform.forward);
+            fwd = fwd.LengthSquared() > 1e-6f ? Vector3.Normalize(fwd) : Vector3.UnitZ;
+            x = pp.X + fwd.X * AheadDistance;
+            z = pp.Z + fwd.Z * AheadDistance;
+        }
+        if (!Physics.Raycast(new Vector3(x, 200f, z), -Vector3.UnitY, out RaycastHit hit, 400f, Mobs.DefaultRayMask))
+            return $"error: no ground at {F(x)} {F(z)}";
+        if (hit.tag == Tags.Water && type != MobType.Сrocodile)
+            return $"error: {F(x)} {F(z)} is water; only a crocodile swims";
+        var obj = mm.SpawnMob(type, hit.point + new Vector3(0f, 0.25f, 0f));
+        if (obj == null) return $"error: no template for {type}";
+        // A creature from the console is not replaced when it dies.
+        if (obj.GetComponent<Mobs>() is { } mob) mob.spawned = true;
+        float d = Vector3.Distance(MathX.Flat(hit.point), MathX.Flat(pp));
+        return $"spawned {type} at {Where(hit.point)}, {F(d)} units from the player";
+    }
+
+    private static string GivePet(string[] a)
+    {
+        DevConsole.Need(a, 1, 1);
+        if (!CreaturePrefabs.TryParse(a[0], out PetType type)) return $"error: unknown pet '{a[0]}'";
+        ThePlayer();
+        var pm = PetManager.Instance ?? throw new InvalidOperationException("no game is running");
+        int index = pm.petCells.FindIndex(c => c.petType == type);
+        var pet = index < 0 ? null : pm.BuyPet(index);
+        return pet == null ? "error: found no place near the player for the pet" : $"{pet.GetName()} ({type}) is at {Where(pet.transform.position)}";
+    }
+
+    private static string List(string[] a)
+    {
+        DevConsole.Need(a, 0, 0);
+        var pp = ThePlayer().transform.position;
+        var sb = new StringBuilder();
+        int n = 0;
+        foreach (var m in SceneObject.FindObjectsOfType<Mobs>().OrderBy(m => Vector3.Distance(m.transform.position, pp)))
+        {
+            sb.Append(CultureInfo.InvariantCulture, $"{m.mobType} at {Where(m.transform.position)} hp {F(m.hp)}/{F(m.maxHp)} {State(m)}, {F(Vector3.Distance(m.transform.position, pp))} away\n");
+            n++;
+        }
+        foreach (var b in SceneObject.FindObjectsOfType<Bird>())
+        {
+            sb.Append(CultureInfo.InvariantCulture, $"Bird at {Where(b.transform.position)} {BirdState(b)}, {F(Vector3.Distance(b.transform.position, pp))} away\n");
+            n++;
+        }
+        return n == 0 ? "no creatures" : sb.Append(CultureInfo.InvariantCulture, $"{n} in all").ToString();
+    }
+
+    private static string State(Mobs m) => !m.isAlive ? "Dead" : m.mobBeh.ToString();
+
+    private static string BirdState(Bird b) => b.flyAround && b.timer1 > 0f ? "Circling" : b.flyAround ? "Leaving" : b.orbitCor || b.onOrbit ? "Swinging" : "Approaching";
+
+    private static JsonNode? MobsSection()
+    {
+        if (GameManager.Instance == null) return null;
+        var arr = new JsonArray();
+        foreach (var m in SceneObject.FindObjectsOfType<Mobs>())
+            arr.Add(new JsonObject
+            {
+                ["type"] = m.mobType.ToString(),
+                ["position"] = Vec(m.transform.position),
+                ["hp"] = Math.Round(m.hp, 3),
+                ["state"] = State(m),
+                ["chasing"] = m is AgrMob { isChase: true },
+            });
+        foreach (var b in SceneObject.FindObjectsOfType<Bird>())
+            arr.Add(new JsonObject { ["type"] = "Bird", ["position"] = Vec(b.transform.position), ["hp"] = null, ["state"] = BirdState(b) });
+        return arr;
+    }
+
+    private static JsonNode? PetsSection()
+    {
+        if (GameManager.Instance == null) return null;
+        var arr = new JsonArray();
+        foreach (var p in SceneObject.FindObjectsOfType<Pet>())
+            arr.Add(new JsonObject
+            {
+                ["type"] = p.petType.ToString(),
+                ["state"] = p.state.ToString(),
+                ["position"] = Vec(p.transform.position),
+                ["food"] = Math.Round(p.food, 3),
+                ["energy"] = Math.Round(p.energy, 3),
+                ["enemy"] = p.currentEnemy?.GetName(),
+            });
+        return arr;
+    }
+
+    private static JsonObject Vec(Vector3 v) => new() { ["x"] = Math.Round(v.X, 2), ["y"] = Math.Round(v.Y, 2), ["z"] = Math.Round(v.Z, 2) };
+
+    private static string Where(Vector3 p) => $"({F(p.X)}, {F(p.Y)}, {F(p.Z)})";
+
+    private static string F(float v) => v.ToString("0.0", CultureInfo.InvariantCulture);
+}

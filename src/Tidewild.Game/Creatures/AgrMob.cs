@@ -81,7 +81,7 @@ public abstract class AgrMob : Mobs
         if (!isAlive || mobBeh == MobBeh.Stay) return;
         player ??= ThePlayer;
         if (player == null) return;
-        dist = Vector3.Distance(transform.position, player.transform.position);
+        dist = DistanceToPlayer();
         if (!isChase)
         {
             if (dist < NoticeDistance && CheckCanChase()) mobBeh = MobBeh.Attack;
@@ -94,6 +94,10 @@ public abstract class AgrMob : Mobs
         if (mobBeh == MobBeh.Attack) Chase();
         SpecAction();
     }
+
+    /// <summary>From the creature's feet to the player's: a tall player's middle would keep a short snake out of reach.</summary>
+    public float DistanceToPlayer() =>
+        Vector3.Distance(transform.position, player!.transform.position - new Vector3(0f, TerrainMover.HalfHeight, 0f));
 
     /// <summary>A per-frame extra of the kind.</summary>
     public virtual void SpecAction() { }
@@ -156,7 +160,8 @@ public abstract class AgrMob : Mobs
             Attack();
             attack_cd = BiteCooldown;
         }
-        anim?.SetBool("move", dist >= attack_dist);
+        // Standing within reach (the agent stops there), it bites rather than walks.
+        anim?.SetBool("move", dist >= attack_dist && navAgent != null && navAgent.velocity.LengthSquared() > 0.01f);
     }
 
     /// <summary>Turns about the vertical toward a point, quickly but not at once.</summary>

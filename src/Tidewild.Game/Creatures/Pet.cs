@@ -87,8 +87,8 @@ public sealed class Pet : Component
             distCalcCd = 1f;
             distToPlayer = Vector3.Distance(player.transform.position, transform.position);
         }
-        if (state == PetState.Idle) Move();
-        if (state == PetState.Fight) Fight(dt);
+        // The enemy is looked at before this frame's blow: a struck creature counts as engaged until its own next
+        // update, and a check right after the pet's bite would take that for a chase that never ends.
         if (currentEnemy != null)
         {
             checkEnemyCd -= dt;
@@ -98,6 +98,8 @@ public sealed class Pet : Component
                 checkEnemyCd = 1f;
             }
         }
+        if (state == PetState.Idle) Move();
+        if (state == PetState.Fight) Fight(dt);
     }
 
     private void Move()

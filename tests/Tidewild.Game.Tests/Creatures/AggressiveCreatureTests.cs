@@ -65,7 +65,7 @@ public sealed class AggressiveCreatureTests : IDisposable
                 w.Put(new Vector3(wolf.transform.position.X, Land + 4.5f, wolf.transform.position.Z + 4f));
                 break;
             case Escape.Islet:
-                w.Put(new Vector3(48.5f, Land, wolf.transform.position.Z));
+                w.Put(new Vector3(47.6f, Land, wolf.transform.position.Z));
                 break;
             case Escape.Sea:
                 w.Put(new Vector3(36f, Sea - 0.5f, wolf.transform.position.Z));
@@ -111,7 +111,7 @@ public sealed class AggressiveCreatureTests : IDisposable
         w.Seconds(0.6f);
         Assert.True(w.player.IsSwimming);
         var wolf = w.Spawn<AgrMob>(MobType.Wolf, 26f, 0f);
-        var croc = w.Spawn<Crocodile>(MobType.Сrocodile, 29f, 6f);
+        var croc = w.Spawn<Crocodile>(MobType.Сrocodile, 31f, 3f);
         Assert.True(w.Until(() => croc.bites > 0, 10f), $"crocodile at {croc.transform.position}");
         Assert.False(wolf.isChase);
         Assert.True(croc.inWater);
@@ -128,7 +128,7 @@ public sealed class AggressiveCreatureTests : IDisposable
     [Fact]
     public void Leaving_the_detection_zone_freezes_the_creature_where_it_stands()
     {
-        var wolf = w.Spawn<AgrMob>(MobType.Wolf, 0f, 12f);
+        var wolf = w.Spawn<AgrMob>(MobType.Wolf, 0f, 8f);
         Assert.True(w.Until(() => wolf.isChase, 3f));
         w.Put(new Vector3(-55f, Land, -55f));
         w.Seconds(0.2f);

@@ -73,6 +73,9 @@ public abstract class Mobs : Component, DescriptionObject, DamagableObject, IMob
             groundMob = s.groundMob;
             amphibian = s.amphibian;
         }
+        // Alive and whole from the moment it exists; a saved record applied before start-up overrides the health.
+        hp = maxHp;
+        isAlive = true;
         anim = GetComponent<Animator>();
         navAgent = GetComponent<NavAgent>();
         voice = GetComponent<CreatureVoice>();

@@ -16,6 +16,7 @@ public static class CreatureCommands
 {
     /// <summary>How far ahead of the player spawn puts a creature when no place is given.</summary>
     public const float AheadDistance = 10f;
+    public const float PlatformSize = 3f, PlatformHeight = 2.2f;
 
     public static void Register(EngineHost host)
     {
@@ -23,6 +24,8 @@ public static class CreatureCommands
         c.Register("spawn", "spawn MOBTYPE [x z]", "puts a creature (kangaroo, wolf, snake, crocodile, bird) on the ground at x z, or 10 units ahead", Spawn);
         c.Register("pet", "pet PETTYPE", "gives a pet (wolf, kangaroo, dog, cat) as the pet shop would, placed near the player", GivePet);
         c.Register("mobs", "mobs", "lists the creatures and birds: kind, place, health, mode and distance", List);
+        c.Register("face", "face [loot]", "turns the player's view to the nearest living creature, or to the nearest goods lying on the ground", Face);
+        c.Register("platform", "platform [x z] [height]", "stands a plain platform (build layer, tag Platform) at x z or at the player, who is lifted onto it", Platform);
         host.Dump.Add("mobs", MobsSection);
         host.Dump.Add("pets", PetsSection);
     }
@@ -45,8 +48,8 @@ public static class CreatureCommands
         float x, z;
         if (a.Length == 3)
         {
-            x = DevConsole.ParseFloat(a[1], "x");
-            z = DevConsole.ParseFloat(a[2], "z");
+            x = Coordinate(a[1], pp.X, "x");
+            z = Coordinate(a[2], pp.Z, "z");
         }
         else
         {
@@ -65,6 +68,66 @@ public static class CreatureCommands
         if (obj.GetComponent<Mobs>() is { } mob) mob.spawned = true;
         float d = Vector3.Distance(MathX.Flat(hit.point), MathX.Flat(pp));
         return $"spawned {type} at {Where(hit.point)}, {F(d)} units from the player";
+    }
+
+    /// <summary>A world coordinate, or one relative to the player's written with a leading ~ ("~15").</summary>
+    private static float Coordinate(string s, float player, string what) =>
+        s.StartsWith('~') ? player + (s.Length > 1 ? DevConsole.ParseFloat(s[1..], what) : 0f) : DevConsole.ParseFloat(s, what);
+
+    private static string Face(string[] a)
+    {
+        DevConsole.Need(a, 0, 1);
+        bool loot = a.Length == 1 && a[0].Equals("loot", StringComparison.OrdinalIgnoreCase);
+        if (a.Length == 1 && !loot) throw new ConsoleUsageException($"face what? '{a[0]}' (nothing, or loot)");
+        var player = ThePlayer();
+        var fp = player.first_person ?? throw new InvalidOperationException("the player has no view to turn");
+        var eye = fp.cameraTransform?.position ?? player.transform.position;
+        Vector3 aim;
+        string what;
+        if (loot)
+        {
+            var item = SceneObject.FindObjectsOfType<Tools.LootItem>()
+                .OrderBy(l => Vector3.DistanceSquared(l.transform.position, eye)).FirstOrDefault();
+            if (item == null) return "error: no goods lying about";
+            aim = item.GetComponent<Collider>() is { } c ? c.bounds.center : item.transform.position;
+            what = item.GetComponent<Tools.Item>()?.GetName() ?? item.gameObject.name;
+        }
+        else
+        {
+            var mob = SceneObject.FindObjectsOfType<Mobs>().Where(m => m.isAlive)
+                .OrderBy(m => Vector3.DistanceSquared(m.transform.position, eye)).FirstOrDefault();
+            if (mob == null) return "error: no living creature";
+            aim = mob.coll is { } c && c.gameObject.activeInHierarchy ? c.bounds.center : mob.transform.position;
+            what = mob.mobType.ToString();
+        }
+        var to = aim - eye;
+        float flat = MathF.Sqrt(to.X * to.X + to.Z * to.Z);
+        fp.SetHeading(MathF.Atan2(to.X, to.Z) * MathX.Rad2Deg, MathF.Atan2(to.Y, flat) * MathX.Rad2Deg);
+        return $"facing {what}, {F(to.Length())} units away";
+    }
+
+    private static string Platform(string[] a)
+    {
+        DevConsole.Need(a, 0, 3);
+        if (a.Length == 1) throw new ConsoleUsageException("give both x and z, or neither");
+        var player = ThePlayer();
+        var pp = player.transform.position;
+        float x = a.Length >= 2 ? Coordinate(a[0], pp.X, "x") : pp.X;
+        float z = a.Length >= 2 ? Coordinate(a[1], pp.Z, "z") : pp.Z;
+        float h = a.Length == 3 ? DevConsole.ParseFloat(a[2], "height") : PlatformHeight;
+        if (!(h > 0f && h <= 20f)) throw new ConsoleUsageException("height must be above 0 and at most 20");
+        if (!Physics.Raycast(new Vector3(x, 200f, z), -Vector3.UnitY, out RaycastHit hit, 400f, 1 << Layers.Build))
+            return $"error: no ground at {F(x)} {F(z)}";
+        var o = new SceneObject("Platform") { tag = Tags.Platform, layer = Layers.Build };
+        o.transform.position = new Vector3(x, hit.point.Y + h / 2f, z);
+        o.AddComponent<BoxCollider>().size = new Vector3(PlatformSize, h, PlatformSize);
+        var mb = new Tidewild.Engine.Rendering.MeshBuilder();
+        mb.Box(Vector3.Zero, new Vector3(PlatformSize, h, PlatformSize), new Color32(150, 112, 70));
+        o.AddComponent<Tidewild.Engine.Rendering.MeshRenderer>().mesh = mb.Build("platform");
+        Physics.SyncTransforms();
+        bool onIt = Vector2.Distance(new Vector2(x, z), new Vector2(pp.X, pp.Z)) < PlatformSize / 2f;
+        if (onIt) player.characterController?.Teleport(new Vector3(pp.X, hit.point.Y + h + TerrainMover.HalfHeight + 0.05f, pp.Z));
+        return $"a platform {F(h)} high at {Where(o.transform.position)}" + (onIt ? "; the player stands on it" : "");
     }
 
     private static string GivePet(string[] a)
@@ -112,7 +175,7 @@ public static class CreatureCommands
                 ["position"] = Vec(m.transform.position),
                 ["hp"] = Math.Round(m.hp, 3),
                 ["state"] = State(m),
-                ["chasing"] = m is AgrMob { isChase: true },
+                ["chasing"] = m.isAlive && m.IsChase(),
             });
         foreach (var b in SceneObject.FindObjectsOfType<Bird>())
             arr.Add(new JsonObject { ["type"] = "Bird", ["position"] = Vec(b.transform.position), ["hp"] = null, ["state"] = BirdState(b) });

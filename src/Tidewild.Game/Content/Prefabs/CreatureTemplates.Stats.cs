@@ -10,7 +10,10 @@ internal static partial class CreatureTemplates
         return s.mobName;
     }
 
-    /// <summary>The authored numbers and names of each creature kind.</summary>
+    /// <summary>
+    /// The authored numbers and names of each creature kind. A biter's reach keeps it within the 3 units a
+    /// strike reaches from the eye, so the player can always answer a bite.
+    /// </summary>
     private static void Stats(string name, CreatureSettings s)
     {
         switch (name)
@@ -19,18 +22,18 @@ internal static partial class CreatureTemplates
                 Set(s, 0, 30f, 2f, 7f, 0f, 3f, ["Kangaroo", "Кенгуру", "カンガルー", "Canguru", "จิงโจ้"]);
                 break;
             case Wolf:
-                Set(s, 1, 40f, 2.5f, 6.5f, 8f, 3f, ["Wolf", "Волк", "オオカミ", "Lobo", "หมาป่า"]);
+                Set(s, 1, 40f, 2.5f, 6.5f, 8f, 2.2f, ["Wolf", "Волк", "オオカミ", "Lobo", "หมาป่า"]);
                 break;
             case Bird:
                 Set(s, 2, 1f, 10f, 10f, 0f, 0f, ["Eagle", "Орёл", "ワシ", "Águia", "นกอินทรี"]);
                 s.groundMob = false;
                 break;
             case Snake:
-                Set(s, 3, 15f, 1.2f, 3.5f, 6f, 2f, ["Snake", "Змея", "ヘビ", "Cobra", "งู"]);
+                Set(s, 3, 15f, 1.2f, 3.5f, 6f, 1.6f, ["Snake", "Змея", "ヘビ", "Cobra", "งู"]);
                 s.detectionRadius = 25f;
                 break;
             case Crocodile:
-                Set(s, 4, 60f, 1.5f, 4.5f, 12f, 3f, ["Crocodile", "Крокодил", "ワニ", "Crocodilo", "จระเข้"]);
+                Set(s, 4, 60f, 1.5f, 4.5f, 12f, 2.5f, ["Crocodile", "Крокодил", "ワニ", "Crocodilo", "จระเข้"]);
                 s.amphibian = true;
                 s.waterMob = true;
                 break;

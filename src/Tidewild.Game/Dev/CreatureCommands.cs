@@ -24,7 +24,8 @@ public static class CreatureCommands
         c.Register("spawn", "spawn MOBTYPE [x z]", "puts a creature (kangaroo, wolf, snake, crocodile, bird) on the ground at x z, or 10 units ahead", Spawn);
         c.Register("pet", "pet PETTYPE", "gives a pet (wolf, kangaroo, dog, cat) as the pet shop would, placed near the player", GivePet);
         c.Register("mobs", "mobs", "lists the creatures and birds: kind, place, health, mode and distance", List);
-        c.Register("face", "face [loot]", "turns the player's view to the nearest living creature, or to the nearest goods lying on the ground", Face);
+        c.Register("kill", "kill [all]", "kills the nearest living creature (or every one) as a fatal blow would: it drops its meat", Kill);
+        c.Register("face", "face [mob|loot|bird|pet]", "turns the player's view to the nearest living creature (or goods on the ground, bird, pet)", Face);
         c.Register("platform", "platform [x z] [height]", "stands a plain platform (build layer, tag Platform) at x z or at the player, who is lifted onto it", Platform);
         host.Dump.Add("mobs", MobsSection);
         host.Dump.Add("pets", PetsSection);
@@ -77,33 +78,39 @@ public static class CreatureCommands
     private static string Face(string[] a)
     {
         DevConsole.Need(a, 0, 1);
-        bool loot = a.Length == 1 && a[0].Equals("loot", StringComparison.OrdinalIgnoreCase);
-        if (a.Length == 1 && !loot) throw new ConsoleUsageException($"face what? '{a[0]}' (nothing, or loot)");
+        string kind = a.Length == 1 ? a[0].ToLowerInvariant() : "mob";
         var player = ThePlayer();
         var fp = player.first_person ?? throw new InvalidOperationException("the player has no view to turn");
         var eye = fp.cameraTransform?.position ?? player.transform.position;
-        Vector3 aim;
-        string what;
-        if (loot)
+        IEnumerable<(Vector3 aim, string what)> found = kind switch
         {
-            var item = SceneObject.FindObjectsOfType<Tools.LootItem>()
-                .OrderBy(l => Vector3.DistanceSquared(l.transform.position, eye)).FirstOrDefault();
-            if (item == null) return "error: no goods lying about";
-            aim = item.GetComponent<Collider>() is { } c ? c.bounds.center : item.transform.position;
-            what = item.GetComponent<Tools.Item>()?.GetName() ?? item.gameObject.name;
-        }
-        else
-        {
-            var mob = SceneObject.FindObjectsOfType<Mobs>().Where(m => m.isAlive)
-                .OrderBy(m => Vector3.DistanceSquared(m.transform.position, eye)).FirstOrDefault();
-            if (mob == null) return "error: no living creature";
-            aim = mob.coll is { } c && c.gameObject.activeInHierarchy ? c.bounds.center : mob.transform.position;
-            what = mob.mobType.ToString();
-        }
+            "mob" => SceneObject.FindObjectsOfType<Mobs>().Where(m => m.isAlive).Select(m =>
+                (m.coll is { } c && c.gameObject.activeInHierarchy ? c.bounds.center : m.transform.position, m.mobType.ToString())),
+            "loot" => SceneObject.FindObjectsOfType<Tools.LootItem>().Select(l =>
+                (l.GetComponent<Collider>() is { } c ? c.bounds.center : l.transform.position, l.GetComponent<Tools.Item>()?.GetName() ?? l.gameObject.name)),
+            "bird" => SceneObject.FindObjectsOfType<Bird>().Select(b => (b.transform.position, "Bird")),
+            "pet" => SceneObject.FindObjectsOfType<Pet>().Select(p => (p.transform.position + new Vector3(0f, 0.4f, 0f), p.GetName())),
+            _ => throw new ConsoleUsageException($"face what? '{a[0]}' (mob, loot, bird or pet)"),
+        };
+        var best = found.OrderBy(f => Vector3.DistanceSquared(f.aim, eye)).Select(f => ((Vector3, string)?)f).FirstOrDefault();
+        if (best is not var (aim, what)) return $"error: no {kind} about";
         var to = aim - eye;
         float flat = MathF.Sqrt(to.X * to.X + to.Z * to.Z);
         fp.SetHeading(MathF.Atan2(to.X, to.Z) * MathX.Rad2Deg, MathF.Atan2(to.Y, flat) * MathX.Rad2Deg);
         return $"facing {what}, {F(to.Length())} units away";
+    }
+
+    private static string Kill(string[] a)
+    {
+        DevConsole.Need(a, 0, 1);
+        bool all = a.Length == 1 && a[0].Equals("all", StringComparison.OrdinalIgnoreCase);
+        if (a.Length == 1 && !all) throw new ConsoleUsageException($"kill what? '{a[0]}' (nothing, or all)");
+        var pp = ThePlayer().transform.position;
+        var living = SceneObject.FindObjectsOfType<Mobs>().Where(m => m.isAlive).OrderBy(m => Vector3.DistanceSquared(m.transform.position, pp)).ToList();
+        if (living.Count == 0) return "error: no living creature";
+        var victims = all ? living : living.Take(1).ToList();
+        foreach (var m in victims) m.ReceiveDamage(m.hp);
+        return all ? $"killed {victims.Count} creatures" : $"killed the {victims[0].mobType} {F(Vector3.Distance(victims[0].transform.position, pp))} units away";
     }
 
     private static string Platform(string[] a)

@@ -15,6 +15,8 @@ public sealed class CreaturePoser : Component
     private const float BiteTime = 0.35f, ToppleTime = 0.6f, GestureTime = 1.2f;
     /// <summary>How far the body surges forward at the height of a bite, and how much a walking body bobs.</summary>
     private const float LungeDistance = 0.22f, WalkBob = 0.025f;
+    /// <summary>The share of its standing height a legged body sinks when it lies on its side.</summary>
+    private const float LieDown = 0.55f;
 
     private CreatureRig? _rig;
     private Animator? _anim;
@@ -128,7 +130,9 @@ public sealed class CreaturePoser : Component
         float lift = _gesture < 0f ? 0f : _gestureLift * MathF.Sin(MathF.PI * MathX.Clamp01(_gesture / GestureTime));
         r.Pose(r.head, new Vector3(-lift + jawOpening * 8f, 0, 0));
         r.Pose(r.jaw, new Vector3(jawOpening * r.jawOpen, 0, 0));
-        // Falling over: a roll onto the side, the legs going limp.
+        // Falling over: a roll onto the side, the legs going limp, the body coming down to lie on the ground.
         r.Pose(r.body, new Vector3(0, 0, toppled * 88f));
+        if (r.body != null && _topple >= 0f && r.gait is Gait.Walk or Gait.Hop)
+            r.body.localPosition = _bodyRest - new Vector3(0, _bodyRest.Y * LieDown * toppled, 0);
     }
 }

@@ -148,12 +148,13 @@ public abstract class AgrMob : Mobs
             }
             chase_timer = 0f;
             attack_cd = 0f;
+            _pursuit.Reset();
             voice?.Notice();
         }
         chase_timer += dt;
         var target = player!.transform.position;
         TurnToward(target, dt);
-        navAgent?.SetDestination(target);
+        _pursuit.Follow(navAgent, target, dt);
         if (attack_cd > 0f) attack_cd -= dt;
         if (dist < attack_dist + BiteSlack && attack_cd <= 0f)
         {
@@ -163,6 +164,8 @@ public abstract class AgrMob : Mobs
         // Standing within reach (the agent stops there), it bites rather than walks.
         anim?.SetBool("move", dist >= attack_dist && navAgent != null && navAgent.velocity.LengthSquared() > 0.01f);
     }
+
+    private readonly Pursuit _pursuit = new();
 
     /// <summary>Turns about the vertical toward a point, quickly but not at once.</summary>
     protected void TurnToward(Vector3 target, float dt)

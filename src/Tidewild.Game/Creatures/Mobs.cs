@@ -54,6 +54,13 @@ public abstract class Mobs : Component, DescriptionObject, DamagableObject, IMob
 
     /// <summary>Set when a saved record was applied before start-up, so start-up keeps the saved health.</summary>
     private bool _restored;
+    public const float PlayerRadius = 0.4f;
+    private Transform? _zone;
+    private float _zoneRadius;
+    private bool _playerInZone;
+
+    /// <summary>Radius of the zone in which the player wakes the creature (0 for none).</summary>
+    public float detectionRadius => _zoneRadius;
 
     /// <summary>Raised once when the creature dies, with itself.</summary>
     public static event Action<Mobs>? Died;
@@ -79,7 +86,14 @@ public abstract class Mobs : Component, DescriptionObject, DamagableObject, IMob
         anim = GetComponent<Animator>();
         navAgent = GetComponent<NavAgent>();
         voice = GetComponent<CreatureVoice>();
-        coll = GetComponent<TemplateInfo>()?.Part(PartNames.Hitbox)?.owner.GetComponent<Collider>();
+        var info = GetComponent<TemplateInfo>();
+        coll = info?.Part(PartNames.Hitbox)?.owner.GetComponent<Collider>();
+        _zone = info?.Part(PartNames.Detection);
+        if (_zone?.owner.GetComponent<SphereCollider>() is { } sphere)
+        {
+            _zoneRadius = sphere.radius;
+            sphere.enabled = false;
+        }
         mobSprite = CreatureIcons.Get(mobType);
         if (navAgent != null) navAgent.areaMask = amphibian ? NavArea.All : waterMob && !groundMob ? NavArea.Water : NavArea.Ground;
     }
@@ -194,21 +208,40 @@ public abstract class Mobs : Component, DescriptionObject, DamagableObject, IMob
         transform.rotation = _mobData.rotation;
     }
 
-    /// <summary>The detection zone: the player staying in it wakes a dormant creature.</summary>
-    protected override void OnTriggerStay(Collider other)
+    /// <summary>
+    /// The detection zone, once a physics step: the player staying in it wakes a dormant creature; leaving it
+    /// puts the creature to rest where it stands. The zone's sphere is measured against the player's capsule
+    /// here rather than left to the trigger pass, which would pair every zone with every creature near it.
+    /// </summary>
+    protected override void FixedUpdate()
     {
-        if (!isAlive || other.gameObject.tag != Tags.Player) return;
-        if (mobBeh == MobBeh.Stay) mobBeh = MobBeh.Move;
+        if (!isAlive || _zoneRadius <= 0f) return;
+        var player = ThePlayer;
+        if (player == null) return;
+        bool inside = PlayerInZone(player.transform.position);
+        if (inside)
+        {
+            if (mobBeh == MobBeh.Stay) mobBeh = MobBeh.Move;
+        }
+        else if (_playerInZone)
+        {
+            mobBeh = MobBeh.Stay;
+            anim?.SetBool("chase", false);
+            anim?.SetBool("move", false);
+            PlayerLeft();
+        }
+        _playerInZone = inside;
     }
 
-    /// <summary>The player leaving the zone puts the creature to rest where it stands.</summary>
-    protected override void OnTriggerExit(Collider other)
+    /// <summary>Whether the player's capsule (its middle at <paramref name="player"/>) overlaps the zone's sphere.</summary>
+    public bool PlayerInZone(Vector3 player)
     {
-        if (!isAlive || other.gameObject.tag != Tags.Player) return;
-        mobBeh = MobBeh.Stay;
-        anim?.SetBool("chase", false);
-        anim?.SetBool("move", false);
-        PlayerLeft();
+        var c = _zone != null ? _zone.position : transform.position;
+        float half = TerrainMover.HalfHeight - PlayerRadius;
+        float y = Math.Clamp(c.Y, player.Y - half, player.Y + half);
+        var nearest = new Vector3(player.X, y, player.Z);
+        float reach = _zoneRadius + PlayerRadius;
+        return Vector3.DistanceSquared(nearest, c) <= reach * reach;
     }
 
     /// <summary>What else a kind does when the player leaves its zone.</summary>

@@ -44,6 +44,8 @@ public sealed class Pet : Component
     public string[] petName = [];
     public CreatureVoice? voice;
 
+    private readonly Pursuit _pursuit = new();
+
     /// <summary>Attacks that reached the enemy (for the log and tests).</summary>
     public int hits { get; private set; }
 
@@ -120,15 +122,17 @@ public sealed class Pet : Component
 
     private void MoveToPlayer(bool b)
     {
-        isOverTaking = b;
         if (b)
         {
-            navAgent?.SetDestination(player!.transform.position);
+            if (!isOverTaking) _pursuit.Reset();
+            isOverTaking = true;
+            _pursuit.Follow(navAgent, player!.transform.position, Time.deltaTime);
             if (navAgent != null) navAgent.speed = runSpeed;
             anim?.SetBool("chase", true);
         }
         else
         {
+            isOverTaking = false;
             MoveNearPlayer();
             if (navAgent != null) navAgent.speed = walkSpeed;
             anim?.SetBool("chase", false);
@@ -189,6 +193,7 @@ public sealed class Pet : Component
         anim?.SetBool("chase", true);
         isOverTaking = false;
         checkEnemyCd = 0f;
+        _pursuit.Reset();
     }
 
     private void Fight(float dt)
@@ -197,7 +202,7 @@ public sealed class Pet : Component
         if (enemy == null) return;
         var at = enemy.GetPosition();
         distToEnemy = Vector3.Distance(at, transform.position);
-        navAgent?.SetDestination(at);
+        _pursuit.Follow(navAgent, at, dt);
         anim?.SetBool("move", distToEnemy >= attack_dist);
         TurnToward(at, dt);
         attackCD -= dt;

@@ -125,7 +125,7 @@ public sealed class CreaturePoser : Component
         float wag = swimming ? 28f : moving ? 14f : 5f;
         for (int i = 0; i < r.tail.Length; i++)
             r.Pose(r.tail[i], swimming ? new Vector3(0, MathF.Sin(_phase + i * 0.8f) * wag, 0) : new Vector3(0, 0, MathF.Sin(_phase * 0.5f + i) * wag));
-        if (r.body != null && _topple < 0f) r.body.localPosition = _bodyRest + offset;
+        if (r.body != null && _topple < 0f && r.body.localPosition != _bodyRest + offset) r.body.localPosition = _bodyRest + offset;
 
         float lift = _gesture < 0f ? 0f : _gestureLift * MathF.Sin(MathF.PI * MathX.Clamp01(_gesture / GestureTime));
         r.Pose(r.head, new Vector3(-lift + jawOpening * 8f, 0, 0));

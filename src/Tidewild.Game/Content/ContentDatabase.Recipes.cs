@@ -82,8 +82,10 @@ public sealed partial class ContentDatabase
             if (recipe.resources.Contains(kind))
                 throw r.Fail(where, $"'{kind}' is listed twice");
             JsonElement amount = counts[i];
-            if (amount.ValueKind != JsonValueKind.Number || !amount.TryGetInt32(out int c) || c < 1 || c > GatheringContent.MaxYield)
-                throw r.Fail(where, $"amount must be a whole number from 1 to {GatheringContent.MaxYield}, not {amount.GetRawText()}");
+            if (amount.ValueKind != JsonValueKind.Number || !amount.TryGetInt32(out int c) || c < 1)
+                throw r.Fail(where, $"amount must be a whole number of at least 1, not {amount.GetRawText()}");
+            if (c > GatheringContent.MaxYield)
+                throw r.Fail(where, $"amount is {c}, must be at most {GatheringContent.MaxYield}");
             recipe.resources.Add(kind);
             recipe.count.Add(c);
             i++;

@@ -109,13 +109,13 @@ public sealed class StorageNotice : IEngineSystem
         if (!SceneManagerReady()) return false;
         var canvas = UiFactory.Screen(CanvasName, SortingOrder);
         var top = new Vector2(0.5f, 1f);
-        var panel = UiFactory.Panel("Card", canvas, top, new Vector2(0f, -24f), new Vector2(760f, 104f), UiTheme.Panel);
+        var panel = UiFactory.Panel("Card", canvas, top, new Vector2(0f, -24f), new Vector2(640f, 104f), UiTheme.Panel);
         panel.raycastTarget = false;
         var stripe = UiFactory.Element("Stripe", panel, new Vector2(0f, 0.5f), new Vector2(10f, 0f), new Vector2(6f, 76f));
         UiFactory.Image(stripe, UiTheme.Coral, SpriteRegistry.RoundedPanel, ImageType.Sliced);
-        _title = UiFactory.Label("Title", panel, "", top, new Vector2(12f, -14f), new Vector2(700f, 34f),
+        _title = UiFactory.Label("Title", panel, "", top, new Vector2(14f, -14f), new Vector2(590f, 34f),
             UiTheme.BodySize + 2, UiTheme.Gold, TextAnchor.MiddleLeft);
-        _detail = UiFactory.Label("Detail", panel, "", top, new Vector2(12f, -50f), new Vector2(700f, 44f),
+        _detail = UiFactory.Label("Detail", panel, "", top, new Vector2(12f, -50f), new Vector2(590f, 44f),
             UiTheme.SmallSize, UiTheme.TextLight, TextAnchor.UpperLeft);
         _canvas = canvas;
         return true;

@@ -75,14 +75,14 @@ public sealed class InventoryScreen : GameScreen
         expText.rectTransform.pivot = new Vector2(1f, 1f);
         Gui.HudChanged += () => { if (IsOpen) RefreshBars(); };
 
-        useButton = UiFactory.Button("Use", side, "", new Vector2(0.5f, 0f), new Vector2(0f, 136f), new Vector2(360f, 56f), Use);
+        useButton = UiFactory.Button("Use", side, Tr("inventory.use"), new Vector2(0.5f, 0f), new Vector2(0f, 136f), new Vector2(360f, 56f), Use);
         useActive = SpriteRegistry.RoundedSmall;
         useInactive = SpriteRegistry.RoundedSmall;
         Labelled(useButton, "inventory.use");
-        var delete = UiFactory.Button("Delete", side, "", new Vector2(0f, 0f), new Vector2(0f, 64f), new Vector2(174f, 56f), Delete, UiTheme.Coral);
+        var delete = UiFactory.Button("Delete", side, Tr("inventory.delete"), new Vector2(0f, 0f), new Vector2(0f, 64f), new Vector2(174f, 56f), Delete, UiTheme.Coral);
         delete.rectTransform.pivot = new Vector2(0f, 0f);
         Labelled(delete, "inventory.delete");
-        var hand = UiFactory.Button("Hand", side, "", new Vector2(1f, 0f), new Vector2(0f, 64f), new Vector2(174f, 56f), PutAway, UiTheme.TealDark);
+        var hand = UiFactory.Button("Hand", side, Tr("inventory.hand"), new Vector2(1f, 0f), new Vector2(0f, 64f), new Vector2(174f, 56f), PutAway, UiTheme.TealDark);
         hand.rectTransform.pivot = new Vector2(1f, 0f);
         Labelled(hand, "inventory.hand");
         Relabel();

@@ -221,7 +221,9 @@ public sealed class ActionKeyTests : GameTest
     [Fact]
     public void Its_title_and_buttons_say_what_they_do()
     {
-        Open();
+        StartGame();
+        gui.B_Inventory();
+        Frames(1);
         string Caption(string path) => SceneObject.FindByPath("Inventory/Panel/" + path)!.GetComponentInChildren<Text>()!.text;
         Assert.Equal(("Inventory", "Use", "Throw away", "Put away"), (Caption("Title"), Caption("Side/Use"), Caption("Side/Delete"), Caption("Side/Hand")));
     }

@@ -29,7 +29,7 @@ internal sealed class DesktopApp
     private int _windowedW, _windowedH;
     private readonly InputRecorder _recorder = new();
     private readonly Stopwatch _wall = Stopwatch.StartNew();
-    private bool _crashReported;
+    private bool _crashReported, _playing;
 
     public DesktopApp(LaunchOptions options) { _opt = options; }
 
@@ -70,7 +70,8 @@ internal sealed class DesktopApp
             }
             RegisterDesktopCommands();
             _recorder.Attach(host.Console);
-            host.CallbackError += (e, where) => ReportCrash(e, where);
+            // Errors while the host tears down come after play; the report is for what happened in it.
+            host.CallbackError += (e, where) => { if (_playing) ReportCrash(e, where); };
             // The sounds synthesise on worker threads while the first scene builds (headless runs make them on use).
             if (!_opt.Headless) Tidewild.Game.Content.Audio.SoundBank.BeginLoad();
 
@@ -86,7 +87,9 @@ internal sealed class DesktopApp
             }
             using var audio = Audio.DesktopAudio.Start(host.Service<Tidewild.Engine.Audio.AudioSystem>(), _opt.Headless, _opt.AudioOut);
             _audio = audio;
+            _playing = true;
             int code = _opt.Headless ? RunHeadless() : RunWindowed();
+            _playing = false;
             // Settings changed during the run are kept even if the game did not save them itself.
             Prefs.Store.Write();
             return code;

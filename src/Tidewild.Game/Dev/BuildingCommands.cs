@@ -23,6 +23,9 @@ public static class BuildingCommands
         c.Register("place", "place KIND x y z [quarterTurns]", "puts a structure at a point, turned by quarter turns", Place);
         c.Register("near", "near", "which workstations the player stands at", a => Near()!.ToJsonString());
         c.Register("build", "build KIND", "enters build mode with a structure held in the inventory", Build);
+        c.Register("face", "face yaw pitch", "turns the player's view to a heading and pitch in degrees (pitch up is positive)", Face);
+        c.Register("chest", "chest", "opens the nearest chest within 4 units, as its action would", a => Use<Chest>(a, "chest"));
+        c.Register("board", "board", "boards (or leaves) the nearest boat within 4 units, as its action would", a => Use<Boat>(a, "boat"));
         host.Dump.Add("buildMode", () => CraftManager.Instance is { IsDestroyed: false } cm ? cm.buildMode : null);
         host.Dump.Add("ghost", Ghost);
         host.Dump.Add("near", Near);
@@ -57,7 +60,12 @@ public static class BuildingCommands
         DevConsole.Need(a, 4, 5);
         var kind = GameCommands.ParseKind(a[0]);
         if (!ItemTemplates.IsStructure(kind)) throw new ConsoleUsageException($"{kind} is not a structure");
-        var at = new Vector3(DevConsole.ParseFloat(a[1], "x"), DevConsole.ParseFloat(a[2], "y"), DevConsole.ParseFloat(a[3], "z"));
+        float x = DevConsole.ParseFloat(a[1], "x"), z = DevConsole.ParseFloat(a[3], "z");
+        // "ground" stands it on whatever of the build layer is highest there.
+        float y = a[2] == "ground"
+            ? Physics.Raycast(new Vector3(x, 300f, z), -Vector3.UnitY, out var hit, 600f, 1 << Layers.Build) ? hit.point.Y : throw new ConsoleUsageException("no ground there")
+            : DevConsole.ParseFloat(a[2], "y");
+        var at = new Vector3(x, y, z);
         int turns = a.Length > 4 ? DevConsole.ParseInt(a[4], "quarterTurns") : 0;
         var go = StructureFactory.Create(kind, at, MathX.Euler(0, turns * 90f, 0));
         Physics.SyncTransforms();
@@ -74,6 +82,28 @@ public static class BuildingCommands
         if ((Inventory.Instance?.ItemCount(kind) ?? 0) <= 0) return $"error: no {kind} in the inventory (give it first)";
         gui.SetBuildMode(row.buildType, kind);
         return gui.gameMod == GAMEMOD.BUILD ? $"building {kind} ({row.buildType})" : "error: build mode is refused while swimming";
+    }
+
+    private static string Face(string[] a)
+    {
+        DevConsole.Need(a, 2, 2);
+        var p = GameManager.Instance?.player ?? throw new InvalidOperationException("no game is running");
+        var view = p.first_person ?? p.GetComponent<FirstPersonController>() ?? throw new InvalidOperationException("the player has no view");
+        view.SetHeading(DevConsole.ParseFloat(a[0], "yaw"), DevConsole.ParseFloat(a[1], "pitch"));
+        Physics.SyncTransforms();
+        return $"facing {view.yaw.ToString("0", Inv)}° pitch {view.pitch.ToString("0", Inv)}°";
+    }
+
+    private static string Use<T>(string[] a, string what) where T : Component, Tools.InteractingItem
+    {
+        DevConsole.Need(a, 0, 0);
+        var p = GameManager.Instance?.player ?? throw new InvalidOperationException("no game is running");
+        var from = p.transform.position;
+        var best = SceneObject.FindObjectsOfType<T>().Where(t => !t.IsDestroyed)
+            .OrderBy(t => Vector3.DistanceSquared(t.transform.position, from)).FirstOrDefault();
+        if (best == null || Vector3.Distance(best.transform.position, from) > 4f) return $"error: no {what} within 4 units";
+        best.DoAction();
+        return $"{what} at {Fmt(best.transform.position)}: {best.GetInteractingType()}";
     }
 
     private static string Fmt(Vector3 v) =>

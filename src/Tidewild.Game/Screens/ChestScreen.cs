@@ -19,7 +19,7 @@ public sealed class ChestScreen : GameScreen
     public const int ChestCells = Chest.Capacity, InventoryCells = 28;
     /// <summary>A held press waits this long, then moves a unit every <see cref="RepeatEvery"/> real seconds.</summary>
     public const float RepeatAfter = 0.4f, RepeatEvery = 0.08f;
-    private const float Cell = 78f, Gap = 8f;
+    private const float Cell = 74f, Gap = 8f;
     private const int InvColumns = 7;
 
     public Chest? current_chest;
@@ -45,7 +45,7 @@ public sealed class ChestScreen : GameScreen
     {
         var canvas = Screen(State.name, 41, modal: true);
         Image(Filler("Dim", canvas), new Color32(8, 14, 20, 150), null, ImageType.Simple, raycast: true);
-        var panel = Panel("Panel", canvas, Mid, Vector2.Zero, new Vector2(1060, 560));
+        var panel = Panel("Panel", canvas, Mid, Vector2.Zero, new Vector2(1060, 500));
         Translated("Title", panel, "chest.title", TopLeft, new Vector2(32, -20), new Vector2(300, 44), UiTheme.TitleSize, UiTheme.Sand, bold: true);
         Translated("Hint", panel, "chest.hint", TopMid, new Vector2(60, -30), new Vector2(560, 26), 15, UiTheme.TextMuted, TextAnchor.MiddleCenter);
         var close = UiFactory.Button("Close", panel, "X", TopRight, new Vector2(-18, -18), new Vector2(48, 48), () => Gui.ChestCanvasOff(), UiTheme.Coral);
@@ -67,7 +67,7 @@ public sealed class ChestScreen : GameScreen
         _moveArrow.bold = true;
         _moveArrow.supportRichText = false;
         Translated("MoveLabel", panel, "chest.move", TopLeft, new Vector2(330, -280), new Vector2(96, 24), 16, UiTheme.SandLight, TextAnchor.MiddleCenter);
-        _selName = Shadowed("Selected", panel, "", TopLeft, new Vector2(32, -420), new Vector2(280, 60), 17, UiTheme.SandLight);
+        _selName = Shadowed("Selected", panel, "", TopLeft, new Vector2(32, -384), new Vector2(262, 60), 18, UiTheme.SandLight, bold: true);
         _selName.wrap = true;
 
         var right = Element("InventorySide", panel, TopLeft, new Vector2(446, -86), new Vector2(InvColumns * Cell + (InvColumns - 1) * Gap + 24, 4 * Cell + 3 * Gap + 60), TopLeft);
@@ -215,6 +215,8 @@ public sealed class ChestScreen : GameScreen
         var ui = EngineHost.Current.Service<UiSystem>();
         bool held = (input.GetButton("Submit") && ReferenceEquals(ui.selected, _move))
             || (input.GetButton("Attack") && ReferenceEquals(ui.hovered, _move));
+        // The picked stack's name follows a change of language.
+        ChestRefresh();
         if (!held) { _held = 0f; return; }
         _held += realDeltaTime;
         if (_held < RepeatAfter) { _sinceRepeat = 0f; return; }

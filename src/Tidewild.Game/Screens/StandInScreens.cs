@@ -35,7 +35,7 @@ public sealed class StandInScreens : Component
         if (_gui == null) return;
         var drawn = SceneObject.FindObjectsOfType<Canvas>().Select(c => c.name).ToHashSet();
         foreach (var (screen, titleId) in Covered(_gui))
-            if (!drawn.Contains(screen.name)) Build(screen, titleId);
+            if (!drawn.Contains(screen.name) && !_gui.ScreenClasses.Any(c => c.State == screen)) Build(screen, titleId);
     }
 
     private void Build(ScreenState screen, string titleId)

@@ -50,10 +50,16 @@ public sealed class BuildWorld : IDisposable
         inventory = managers.AddComponent<Inventory>();
         var tm = managers.AddComponent<TaskManager>();
         craft = managers.AddComponent<CraftManager>();
-        managers.AddComponent<GameManager>().player = player;
+        // Only its Instance and player are wanted here: the start-up order stays off (it needs the whole scene).
+        var gm = managers.AddComponent<GameManager>();
+        gm.player = player;
+        gm.enabled = false;
         tasks = managers.AddComponent<Tidewild.Game.Progression.Task>();
         tasks.taskList = Enum.GetValues<TaskType>().Where(t => t != TaskType.Null).Select(t => new Tasks { taskType = t, needed_value = 1e6f }).ToList();
         tm.taskList.Add(tasks);
+        // As the game's start-up does: the world runs.
+        Tidewild.Engine.Core.Time.timeScale = 1f;
+        player.Init();
         Tick();
     }
 

@@ -8,5 +8,7 @@ internal static class ScreenRegistry
         gui.Register(new HudScreen(gui.game_canvas));
         gui.Register(new InventoryScreen(gui.inv_canvas));
         gui.Register(new TutorialScreen(gui.tutorial_canvas));
+        gui.Register(new CraftScreen(gui));
+        gui.Register(new ChestScreen(gui));
     }
 }

@@ -81,7 +81,8 @@ public static class PrefabLibrary
         lock (Gate)
         {
             if (!Binders.TryGetValue(p.name, out var list)) Binders[p.name] = list = new List<Action<SceneObject>>();
-            list.Add(bind);
+            // The same binder given again (a scene built a second time) binds once.
+            if (!list.Contains(bind)) list.Add(bind);
         }
     }
 
@@ -140,8 +141,9 @@ public static class PrefabLibrary
         var kind = StructureTemplates.KindOf(type, StructureMaterial.Wood);
         var mesh = ItemTemplates.Model(kind);
         TemplateBuilder.Draw(root, mesh, Materials.GhostGreen);
-        // A little smaller than the part, so a neighbour touching face to face does not count as overlapping.
-        var size = Vector3.Max(mesh.boundsSize - new Vector3(0.12f), new Vector3(0.05f));
+        // A little smaller than the part, so a neighbour touching face to face does not count as overlapping;
+        // narrower still across, so two walls meeting at a corner do not either.
+        var size = Vector3.Max(mesh.boundsSize - new Vector3(0.3f, 0.12f, 0.3f), new Vector3(0.05f));
         TemplateBuilder.BoxCollider(root, mesh.boundsCenter, size, trigger: true);
         root.AddComponent<Tidewild.Engine.Physics.Rigidbody>().isKinematic = true;
         root.AddComponent<GhostSettings>().Apply(type);

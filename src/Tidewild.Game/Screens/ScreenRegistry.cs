@@ -5,5 +5,6 @@ internal static class ScreenRegistry
 {
     public static void RegisterAll(GUIManager gui)
     {
+        gui.Register(new FishingScreen());
     }
 }

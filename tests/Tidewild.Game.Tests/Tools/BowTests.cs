@@ -97,3 +97,95 @@ public class BowShotTests
         Assert.Equal(3, SceneObject.FindObjectsOfType<Arrow>().Count);
     }
 }
+
+public class ArrowHitTests
+{
+    private static Arrow Shoot(GatherWorld w)
+    {
+        var go = SceneObject.Instantiate(Tidewild.Game.Content.Prefabs.PrefabLibrary.Arrow, new Vector3(0f, 1.6f, 0f), Quaternion.Identity);
+        return go.GetComponent<Arrow>()!;
+    }
+
+    [Fact]
+    public void A_creature_hit_takes_the_arrows_damage_once_and_the_arrow_rides_in_it()
+    {
+        using var w = new GatherWorld();
+        var mob = w.Target("Mob", 9, 8f);
+        var arrow = Shoot(w);
+        w.Seconds(3f);
+        Assert.Equal(new[] { arrow.damage }, mob.hits);
+        Assert.Equal(mob.transform, arrow.transform.parent);
+        Assert.Null(arrow.GetComponent<StuckArrow>());
+    }
+
+    [Theory]
+    [InlineData("Wall", 10)]
+    [InlineData("Wood", 13)]
+    [InlineData("Platform", 10)]
+    public void A_wall_or_tree_in_the_way_stops_the_arrow_and_spares_the_creature_behind(string tag, int layer)
+    {
+        using var w = new GatherWorld();
+        var mob = w.Target("Mob", 9, 12f);
+        var wall = w.Target(tag, layer, 6f, radius: 0.3f);
+        var arrow = Shoot(w);
+        w.Seconds(3f);
+        Assert.Empty(mob.hits);
+        Assert.Empty(wall.hits);
+        Assert.Equal(tag, arrow.hitTag);
+        Assert.InRange(arrow.transform.position.Z, 5.5f, 6.1f);
+        Assert.NotNull(arrow.GetComponent<StuckArrow>());
+    }
+
+    [Fact]
+    public void A_thin_wall_cannot_be_passed_between_two_steps_even_by_a_fast_arrow()
+    {
+        using var w = new GatherWorld();
+        var wall = new SceneObject("Wall") { tag = "Wall", layer = 10 };
+        wall.transform.position = new Vector3(0f, 1.6f, 10f);
+        wall.AddComponent<BoxCollider>().size = new Vector3(3f, 3f, 0.05f);
+        w.Tick();
+        var arrow = Shoot(w);
+        arrow.speed = 400f;
+        w.Seconds(1f);
+        Assert.Equal("Wall", arrow.hitTag);
+        Assert.True(arrow.transform.position.Z < 10f);
+    }
+
+    [Fact]
+    public void A_stuck_arrow_is_picked_back_up_but_stays_when_the_pack_is_full()
+    {
+        using var w = new GatherWorld();
+        w.Target("Wall", 10, 4f);
+        var arrow = Shoot(w);
+        w.Seconds(1f);
+        var stuck = arrow.GetComponent<StuckArrow>()!;
+        Assert.Equal(InteractingType.Take, stuck.GetInteractingType());
+
+        while (w.inventory.GetFreeSpace() > 0) w.inventory.items.Add(new InventoryCell(ItemType.RES_LEAF, 1));
+        stuck.DoAction();
+        w.Tick();
+        Assert.False(arrow.IsDestroyed);
+
+        w.inventory.items.RemoveAt(w.inventory.items.Count - 1);
+        stuck.DoAction();
+        w.Tick();
+        Assert.True(arrow.IsDestroyed);
+        Assert.Equal(1, w.inventory.ItemCount(ItemType.RES_ARROW));
+    }
+
+    [Fact]
+    public void Switching_away_during_the_draw_drops_the_shot_and_uses_no_arrow()
+    {
+        using var w = new GatherWorld();
+        var bow = (Bow)w.Held(ItemType.TOOL_BOW);
+        w.inventory.AddItem(ItemType.RES_ARROW, 2);
+        w.weapons.Attack();
+        w.Seconds(0.3f);
+        w.weapons.SelectWeapon(ItemType.TOOL_HAND);
+        w.Seconds(1f);
+        Assert.Equal(0, bow.shots);
+        Assert.Equal(2, w.inventory.ItemCount(ItemType.RES_ARROW));
+        // Nor does the bow wear: its wear step went with it.
+        Assert.Equal(1f, w.inventory.GetItemHp(ItemType.TOOL_BOW));
+    }
+}

@@ -6,7 +6,7 @@ namespace Tidewild.Game.Screens;
 /// <summary>The fishing bar's operations; the bar itself is <see cref="FishingScreen"/>.</summary>
 public sealed partial class GUIManager
 {
-    private FishingScreen FishingBar => Find<FishingScreen>() ?? throw new InvalidOperationException("the fishing screen is not registered");
+    private FishingScreen FishingBar => Find<FishingScreen>() ?? throw MissingScreen(nameof(FishingScreen));
 
     /// <summary>Runs the fishing bar for the rod (as a routine of this manager).</summary>
     public void startFishing(Tidewild.Game.Tools.Fishing fishing) => StartRoutine(IFishing(fishing));

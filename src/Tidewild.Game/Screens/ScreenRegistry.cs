@@ -10,5 +10,6 @@ internal static class ScreenRegistry
         gui.Register(new TutorialScreen(gui.tutorial_canvas));
         gui.Register(new CraftScreen(gui));
         gui.Register(new ChestScreen(gui));
+        gui.Register(new FishingScreen());
     }
 }

@@ -158,9 +158,8 @@ public static class PrefabLibrary
         var root = TemplateBuilder.Root("Arrow", Layers.IgnoreRays, Tags.Untagged);
         // Modelled along +Y; the flying arrow points along its forward (+Z).
         TemplateBuilder.Visual(root, PartNames.Mesh, MeshCache.Get("arrow/single", ResourceModels.SingleArrow), new Vector3(0, 0, -0.3f), new Vector3(90, 0, 0));
-        TemplateBuilder.SphereCollider(root, new Vector3(0, 0, 0.3f), 0.08f, trigger: true);
-        // Moved by its own flight; the kinematic body lets its volume meet the creatures it passes.
-        root.AddComponent<Tidewild.Engine.Physics.Rigidbody>().isKinematic = true;
+        // It sweeps its own path each step, so it needs no volume or body of its own.
+        root.AddComponent<Tidewild.Game.Tools.Arrow>();
         TemplateBuilder.Info(root, "Arrow").canReceiveDamage = false;
         return root;
     }

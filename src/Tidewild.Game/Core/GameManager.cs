@@ -80,7 +80,7 @@ public sealed class GameManager : Component
         if (env != null) SceneObject.Destroy(env);
         env = null;
         MemoryManager.Instance?.Load();
-        if (Analytics.Instance != null) Analytics.Instance.inGame = true;
+        Analytics.Instance?.SendAnalyticsMessage(AEventType.Start_Game);
         Step("Load");
     }
 
@@ -92,7 +92,7 @@ public sealed class GameManager : Component
         WorldManager.Instance?.ResetTime();
         ResourceManager.Instance?.NewGameInit();
         Prefs.SetInt(MemoryManager.CurrentSlot.ToString(CultureInfo.InvariantCulture) + "sp", 1);
-        if (Analytics.Instance != null) Analytics.Instance.inGame = true;
+        Analytics.Instance?.SendAnalyticsMessage(AEventType.Start_Game);
         var ads = AdsManager.Instance;
         if (ads == null || !ads.wasStrPack || ads.lastStarterPack > 120f) StartRoutine(ISP());
         Step("NewGame");
@@ -117,7 +117,7 @@ public sealed class GameManager : Component
     public void Lose()
     {
         loses++;
-        Analytics.Instance?.ResetGameplayTime();
+        Analytics.Instance?.SendAnalyticsMessage(AEventType.Lose);
         Time.timeScale = 0f;
         GUIManager.Instance?.LoseCanv();
         var ads = AdsManager.Instance;

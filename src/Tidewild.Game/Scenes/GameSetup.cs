@@ -31,5 +31,6 @@ public static class GameSetup
         host.OpenScreens = () => GUIManager.Instance is { } gui && !gui.IsDestroyed
             ? gui.OpenScreens.Select(s => s.name)
             : canvases?.Invoke() ?? Enumerable.Empty<string>();
+        ProgressionCommands.Register(host);
     }
 }

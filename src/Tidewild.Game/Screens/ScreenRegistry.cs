@@ -5,5 +5,11 @@ internal static class ScreenRegistry
 {
     public static void RegisterAll(GUIManager gui)
     {
+        gui.Register(new ShopScreen(gui.shop_canvas));
+        gui.Register(new StarterPackScreen(gui.starterPack_canvas));
+        gui.Register(new PetShopScreen(gui.petShop_canvas));
+        gui.Register(new AdsInfoScreen(gui.adsCanvas));
+        gui.Register(new TaskScreen(gui.task_canvas));
+        gui.Register(new DailyGiftsScreen());
     }
 }

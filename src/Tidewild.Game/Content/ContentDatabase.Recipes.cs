@@ -84,6 +84,8 @@ public sealed partial class ContentDatabase
             JsonElement amount = counts[i];
             if (amount.ValueKind != JsonValueKind.Number || !amount.TryGetInt32(out int c) || c < 1)
                 throw r.Fail(where, $"amount must be a whole number of at least 1, not {amount.GetRawText()}");
+            if (c > GatheringContent.MaxYield)
+                throw r.Fail(where, $"amount is {c}, must be at most {GatheringContent.MaxYield}");
             recipe.resources.Add(kind);
             recipe.count.Add(c);
             i++;

@@ -36,5 +36,6 @@ public static class GameSetup
         host.OpenScreens = () => GUIManager.Instance is { } gui && !gui.IsDestroyed
             ? gui.OpenScreens.Select(s => s.name)
             : canvases?.Invoke() ?? Enumerable.Empty<string>();
+        ProgressionCommands.Register(host);
     }
 }

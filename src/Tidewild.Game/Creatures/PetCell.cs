@@ -2,7 +2,7 @@ using Tidewild.Engine.UI;
 
 namespace Tidewild.Game.Creatures;
 
-/// <summary>A row of the pet shop: the kind, its picture, its name by language, and whether the shop offers it.</summary>
+/// <summary>One row of the pet shop: the pet, its picture, its name by language, and whether the shop offers it.</summary>
 public sealed class PetCell
 {
     public PetType petType;

@@ -3,6 +3,7 @@ using Tidewild.Engine.Core;
 using Tidewild.Engine.Physics;
 using Tidewild.Game.Content.Prefabs;
 using Tidewild.Game.Core;
+using Tidewild.Game.Screens;
 
 namespace Tidewild.Game.Creatures;
 
@@ -23,12 +24,18 @@ public sealed class PetManager : Component
     {
         Instance = this;
         if (pets.Count > 0) return;
-        foreach (var t in Enum.GetValues<PetType>())
+        // The shop offers the wolf and the kangaroo; the other two rows show locked.
+        foreach (var (type, free) in new[] { (PetType.Wolf, true), (PetType.Kangaroo, true), (PetType.n3, false), (PetType.n4, false) })
         {
-            pets.Add(CreaturePrefabs.Get(t));
-            var names = CreatureTemplates.NamesOf(CreaturePrefabs.TemplateName(t));
-            // The cat is the shop's locked row until it is offered.
-            petCells.Add(new PetCell { petType = t, icon = CreatureIcons.Get(t), lname = names, forFree = t != PetType.n4 });
+            pets.Add(CreaturePrefabs.Get(type));
+            var names = GameContent.Database.GetTranslation("petshop.name_" + type.ToString().ToLowerInvariant());
+            petCells.Add(new PetCell
+            {
+                petType = type,
+                icon = CreatureIcons.Get(type),
+                lname = names?.translations.ToArray() ?? CreatureTemplates.NamesOf(CreaturePrefabs.TemplateName(type)),
+                forFree = free,
+            });
         }
     }
 

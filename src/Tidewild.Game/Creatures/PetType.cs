@@ -1,6 +1,6 @@
 namespace Tidewild.Game.Creatures;
 
-/// <summary>The kinds of pet, stored by number; the last two are told apart only by their templates.</summary>
+/// <summary>The kinds of pet (stored as their numbers).</summary>
 public enum PetType
 {
     Wolf = 0,

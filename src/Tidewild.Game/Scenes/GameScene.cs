@@ -126,11 +126,14 @@ public static class GameScene
         wm.skyBox = RenderWorld.Current.settings.skybox;
         root.AddComponent<ResourceManager>();
         root.AddComponent<Tidewild.Game.Creatures.MobManager>();
-        root.AddComponent<Tidewild.Game.Creatures.PetManager>();
         root.AddComponent<AudioManager>();
         root.AddComponent<NotificationManager>();
         tasks = root.AddComponent<TaskManager>();
+        root.AddComponent<ShopManager>();
+        root.AddComponent<Tidewild.Game.Creatures.PetManager>();
         root.AddComponent<GUIManager>();
+        root.AddComponent<DailyGiftsManager>();
+        root.AddComponent<HudShortcuts>();
         root.AddComponent<StandInScreens>();
         return root.AddComponent<GameManager>();
     }

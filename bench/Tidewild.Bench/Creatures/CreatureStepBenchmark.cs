@@ -43,7 +43,11 @@ public sealed class CreatureStepBenchmark : IBenchmark
         var managers = new SceneObject("Managers");
         var mm = managers.AddComponent<MobManager>();
         managers.AddComponent<PetManager>();
-        managers.AddComponent<GameManager>().player = _player;
+        // The game manager only names the player: the rest of the game's start-up is not part of this world.
+        var gm = managers.AddComponent<GameManager>();
+        gm.enabled = false;
+        gm.player = _player;
+        _player.Init();
         mm.bird_timer = float.MaxValue;
         mm.croc_timer = float.MaxValue;
 

@@ -25,7 +25,6 @@ public static class CreatureCommands
         c.Register("pet", "pet PETTYPE", "gives a pet (wolf, kangaroo, dog, cat) as the pet shop would, placed near the player", GivePet);
         c.Register("mobs", "mobs", "lists the creatures and birds: kind, place, health, mode and distance", List);
         c.Register("kill", "kill [all]", "kills the nearest living creature (or every one) as a fatal blow would: it drops its meat", Kill);
-        c.Register("face", "face [mob|loot|bird|pet]", "turns the player's view to the nearest living creature (or goods on the ground, bird, pet)", Face);
         c.Register("platform", "platform [x z] [height]", "stands a plain platform (build layer, tag Platform) at x z or at the player, who is lifted onto it", Platform);
         host.Dump.Add("mobs", MobsSection);
         host.Dump.Add("pets", PetsSection);
@@ -75,14 +74,13 @@ public static class CreatureCommands
     private static float Coordinate(string s, float player, string what) =>
         s.StartsWith('~') ? player + (s.Length > 1 ? DevConsole.ParseFloat(s[1..], what) : 0f) : DevConsole.ParseFloat(s, what);
 
-    private static string Face(string[] a)
+    /// <summary>
+    /// Where to look at the nearest living creature ("mob"), goods lying on the ground ("loot"), bird or pet;
+    /// null when there is none, or the word names none of them.
+    /// </summary>
+    public static (Vector3 aim, string what)? Nearest(string kind, Vector3 eye)
     {
-        DevConsole.Need(a, 0, 1);
-        string kind = a.Length == 1 ? a[0].ToLowerInvariant() : "mob";
-        var player = ThePlayer();
-        var fp = player.first_person ?? throw new InvalidOperationException("the player has no view to turn");
-        var eye = fp.cameraTransform?.position ?? player.transform.position;
-        IEnumerable<(Vector3 aim, string what)> found = kind switch
+        IEnumerable<(Vector3 aim, string what)> found = kind.ToLowerInvariant() switch
         {
             "mob" => SceneObject.FindObjectsOfType<Mobs>().Where(m => m.isAlive).Select(m =>
                 (m.coll is { } c && c.gameObject.activeInHierarchy ? c.bounds.center : m.transform.position, m.mobType.ToString())),
@@ -90,14 +88,9 @@ public static class CreatureCommands
                 (l.GetComponent<Collider>() is { } c ? c.bounds.center : l.transform.position, l.GetComponent<Tools.Item>()?.GetName() ?? l.gameObject.name)),
             "bird" => SceneObject.FindObjectsOfType<Bird>().Select(b => (b.transform.position, "Bird")),
             "pet" => SceneObject.FindObjectsOfType<Pet>().Select(p => (p.transform.position + new Vector3(0f, 0.4f, 0f), p.GetName())),
-            _ => throw new ConsoleUsageException($"face what? '{a[0]}' (mob, loot, bird or pet)"),
+            _ => [],
         };
-        var best = found.OrderBy(f => Vector3.DistanceSquared(f.aim, eye)).Select(f => ((Vector3, string)?)f).FirstOrDefault();
-        if (best is not var (aim, what)) return $"error: no {kind} about";
-        var to = aim - eye;
-        float flat = MathF.Sqrt(to.X * to.X + to.Z * to.Z);
-        fp.SetHeading(MathF.Atan2(to.X, to.Z) * MathX.Rad2Deg, MathF.Atan2(to.Y, flat) * MathX.Rad2Deg);
-        return $"facing {what}, {F(to.Length())} units away";
+        return found.OrderBy(f => Vector3.DistanceSquared(f.aim, eye)).Select(f => ((Vector3, string)?)f).FirstOrDefault();
     }
 
     private static string Kill(string[] a)

@@ -46,6 +46,8 @@ public sealed class CreatureWorld : IDisposable
         _previousStore = Prefs.Store;
         Prefs.Store = SettingsStore.InMemory();
         host = new EngineHost(new EngineOptions { rethrowCallbackErrors = true, seed = seed });
+        try
+        {
         host.Service<PhysicsWorld>();
 
         const int res = 129;
@@ -91,13 +93,23 @@ public sealed class CreatureWorld : IDisposable
         tm.taskList.Add(tasks);
         mobs = managers.AddComponent<MobManager>();
         pets = managers.AddComponent<PetManager>();
+        // The game manager only names the player here: the rest of the game's start-up is not part of this world.
         var gm = managers.AddComponent<GameManager>();
+        gm.enabled = false;
         gm.player = player;
+        player.Init();
         // No birds or crocodiles unless a test asks for them.
         mobs.bird_timer = float.MaxValue;
         mobs.croc_timer = float.MaxValue;
         Put(new Vector3(0f, Land, 0f));
         Tick();
+        }
+        catch
+        {
+            // A world that failed to build must not leave its host running for the next test.
+            Dispose();
+            throw;
+        }
     }
 
     /// <summary>Stands the player with their feet at a point (on the ground, a structure or the water).</summary>

@@ -153,7 +153,7 @@ public abstract class AgrMob : Mobs
         }
         chase_timer += dt;
         var target = player!.transform.position;
-        TurnToward(target, dt);
+        Pursuit.TurnToward(transform, target, dt);
         _pursuit.Follow(navAgent, target, dt);
         if (attack_cd > 0f) attack_cd -= dt;
         if (dist < attack_dist + BiteSlack && attack_cd <= 0f)
@@ -166,18 +166,6 @@ public abstract class AgrMob : Mobs
     }
 
     private readonly Pursuit _pursuit = new();
-
-    /// <summary>Turns about the vertical toward a point, quickly but not at once.</summary>
-    protected void TurnToward(Vector3 target, float dt)
-    {
-        var to = target - transform.position;
-        to.Y = 0f;
-        if (to.LengthSquared() < 1e-6f) return;
-        var look = MathX.LookRotation(Vector3.Normalize(to));
-        var cur = transform.rotation;
-        var aim = Quaternion.Normalize(new Quaternion(cur.X, look.Y, cur.Z, look.W));
-        transform.rotation = Quaternion.Slerp(cur, aim, MathX.Clamp01(10f * dt));
-    }
 
     /// <summary>A bite: a short ray at the player; a hit hurts them 0.3 s later and turns the pets on this creature.</summary>
     private void Attack()

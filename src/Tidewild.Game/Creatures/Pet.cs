@@ -204,7 +204,7 @@ public sealed class Pet : Component
         distToEnemy = Vector3.Distance(at, transform.position);
         _pursuit.Follow(navAgent, at, dt);
         anim?.SetBool("move", distToEnemy >= attack_dist);
-        TurnToward(at, dt);
+        Pursuit.TurnToward(transform, at, dt);
         attackCD -= dt;
         canAttack = distToEnemy < attack_dist + 0.1f;
         if (attackCD < 0f)
@@ -212,17 +212,6 @@ public sealed class Pet : Component
             if (canAttack) Attack();
             attackCD = 1f;
         }
-    }
-
-    private void TurnToward(Vector3 target, float dt)
-    {
-        var to = target - transform.position;
-        to.Y = 0f;
-        if (to.LengthSquared() < 1e-6f) return;
-        var look = MathX.LookRotation(Vector3.Normalize(to));
-        var cur = transform.rotation;
-        var aim = Quaternion.Normalize(new Quaternion(cur.X, look.Y, cur.Z, look.W));
-        transform.rotation = Quaternion.Slerp(cur, aim, MathX.Clamp01(10f * dt));
     }
 
     private void Attack()

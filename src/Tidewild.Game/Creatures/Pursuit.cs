@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tidewild.Engine.Core;
 using Tidewild.Engine.Navigation;
 
 namespace Tidewild.Game.Creatures;
@@ -24,5 +25,17 @@ public sealed class Pursuit
         agent.SetDestination(target);
         _goal = target;
         _wait = ReplanTime;
+    }
+
+    /// <summary>Turns a body about the vertical toward a point, quickly but not at once (a tenth of the way per 0.01 s).</summary>
+    public static void TurnToward(Transform body, Vector3 target, float dt)
+    {
+        var to = target - body.position;
+        to.Y = 0f;
+        if (to.LengthSquared() < 1e-6f) return;
+        var look = MathX.LookRotation(Vector3.Normalize(to));
+        var cur = body.rotation;
+        var aim = Quaternion.Normalize(new Quaternion(cur.X, look.Y, cur.Z, look.W));
+        body.rotation = Quaternion.Slerp(cur, aim, MathX.Clamp01(10f * dt));
     }
 }

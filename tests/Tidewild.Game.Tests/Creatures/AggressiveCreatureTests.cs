@@ -22,6 +22,10 @@ public sealed class AggressiveCreatureTests : IDisposable
         Assert.True(w.Until(() => mob.bites == 1, 8f), $"no bite; {type} at {mob.transform.position} in mode {mob.mobBeh}");
         Assert.True(mob.isChase);
         Assert.Equal(mob.runSpeed, mob.navAgent!.speed);
+        // It cried out on noticing and on biting, from where it stands, heard only within its distance.
+        Assert.True(mob.voice!.voices >= 2);
+        Assert.Equal(1f, mob.voice.source!.spatialBlend);
+        Assert.Equal(mob.voice.hearingDistance, mob.voice.source.maxDistance);
         // The bite lands 0.3 s after it starts.
         Assert.Equal(hpBefore, w.player.hp);
         w.Seconds(0.32f);

@@ -126,6 +126,7 @@ public static class GameScene
         wm.skyBox = RenderWorld.Current.settings.skybox;
         root.AddComponent<ResourceManager>();
         root.AddComponent<AudioManager>();
+        root.AddComponent<WeatherCycle>();
         root.AddComponent<NotificationManager>();
         tasks = root.AddComponent<TaskManager>();
         root.AddComponent<GUIManager>();

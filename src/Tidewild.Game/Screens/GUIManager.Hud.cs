@@ -95,6 +95,7 @@ public sealed partial class GUIManager
         timeLabel = Shadowed("Time", clock, "08:00", TopLeft, new Vector2(72, -8), new Vector2(110, 38), 32, UiTheme.SandLight, bold: true);
         dayLabel = Shadowed("Day", clock, "", TopLeft, new Vector2(74, -46), new Vector2(110, 22), 16, UiTheme.Gold);
         _dayLabel = TranslatedText.Attach(dayLabel, "hud.day", s => s + " " + (dayText.Length > 0 ? dayText : "0"));
+        WeatherControls.Build(this, hudCanvas);
     }
 
     private Button RewardButton(string name, Component parent, float y, Action onClick)

@@ -1,0 +1,88 @@
+using System.Numerics;
+using Tidewild.Engine.Core;
+using Tidewild.Engine.UI;
+
+namespace Tidewild.Game.Screens;
+
+/// <summary>The weather controls' pictures, painted once per process: the HUD's sun, a fog bank, a dust swirl.</summary>
+public static class WeatherIcons
+{
+    private const int Size = 64;
+
+    public static Sprite Sun => HudIcons.Sun;
+    public static Sprite Fog => Get("weather/fog", PaintFog);
+    public static Sprite Dust => Get("weather/dust", PaintDust);
+
+    private static Sprite Get(string name, Func<Color32[]> paint) =>
+        SpriteRegistry.TryGet(name, out var s) ? s : SpriteRegistry.Create(name, Size, Size, paint());
+
+    // Icon space is [-1, 1] both ways, y up; a field is negative inside its shape.
+    private delegate float Field(Vector2 p);
+
+    private static float Capsule(Vector2 p, Vector2 a, Vector2 b, float r)
+    {
+        Vector2 pa = p - a, ba = b - a;
+        float h = Math.Clamp(Vector2.Dot(pa, ba) / Vector2.Dot(ba, ba), 0f, 1f);
+        return (pa - ba * h).Length() - r;
+    }
+
+    private static float Circle(Vector2 p, Vector2 c, float r) => Vector2.Distance(p, c) - r;
+
+    private static Color32[] Paint(params (Field f, Color32 c)[] layers)
+    {
+        var px = new Color32[Size * Size];
+        const float pixel = 2f / Size;
+        for (int y = 0; y < Size; y++)
+            for (int x = 0; x < Size; x++)
+            {
+                var p = new Vector2((x + 0.5f) / Size * 2f - 1f, 1f - (y + 0.5f) / Size * 2f);
+                foreach (var (f, c) in layers)
+                {
+                    float d = f(p) / pixel;
+                    // A dark rim two pixels wide keeps the shape on bright sky.
+                    float outer = Math.Clamp(0.5f - (d - 2.2f), 0f, 1f);
+                    if (outer <= 0f) continue;
+                    float inner = Math.Clamp(0.5f - d, 0f, 1f);
+                    float light = 1f + 0.2f * p.Y;
+                    var fill = new Color32(Ch(c.r * light), Ch(c.g * light), Ch(c.b * light), c.a);
+                    var rim = new Color32((byte)(c.r / 4), (byte)(c.g / 4), (byte)(c.b / 4), 210);
+                    var col = Color32.Lerp(rim, fill, inner);
+                    ref var dst = ref px[y * Size + x];
+                    float sa = col.a / 255f * outer, da = dst.a / 255f, oa = sa + da * (1f - sa);
+                    byte Mix(byte s, byte t) => (byte)Math.Clamp((int)((s * sa + t * da * (1f - sa)) / oa), 0, 255);
+                    dst = new Color32(Mix(col.r, dst.r), Mix(col.g, dst.g), Mix(col.b, dst.b), Ch(oa * 255f));
+                }
+            }
+        return px;
+    }
+
+    private static byte Ch(float v) => (byte)Math.Clamp((int)v, 0, 255);
+
+    private static Color32[] PaintFog()
+    {
+        var cloud = new Color32(214, 226, 232);
+        var bank = new Color32(176, 194, 204);
+        Field puff = p => MathF.Min(MathF.Min(Circle(p, new(-0.28f, 0.28f), 0.3f), Circle(p, new(0.12f, 0.4f), 0.38f)),
+            Capsule(p, new(-0.5f, 0.12f), new(0.5f, 0.12f), 0.2f));
+        return Paint(
+            (puff, cloud),
+            (p => Capsule(p, new(-0.75f, -0.28f), new(0.6f, -0.28f), 0.09f), bank),
+            (p => Capsule(p, new(-0.55f, -0.56f), new(0.78f, -0.56f), 0.09f), bank),
+            (p => Capsule(p, new(-0.7f, -0.84f), new(0.3f, -0.84f), 0.08f), bank));
+    }
+
+    private static Color32[] PaintDust()
+    {
+        var sand = new Color32(228, 190, 120);
+        var dark = new Color32(196, 150, 86);
+        // Wind streaks bending round, with grains flying off them.
+        return Paint(
+            (p => Capsule(p, new(-0.8f, 0.45f), new(0.35f, 0.45f), 0.1f), sand),
+            (p => Capsule(p, new(-0.6f, 0.0f), new(0.6f, 0.0f), 0.1f), sand),
+            (p => Capsule(p, new(-0.85f, -0.45f), new(0.2f, -0.45f), 0.1f), sand),
+            (p => Circle(p, new(0.62f, 0.5f), 0.12f), dark),
+            (p => Circle(p, new(0.82f, 0.1f), 0.1f), dark),
+            (p => Circle(p, new(0.5f, -0.42f), 0.11f), dark),
+            (p => Circle(p, new(0.78f, -0.72f), 0.08f), dark));
+    }
+}

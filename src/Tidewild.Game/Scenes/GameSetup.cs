@@ -20,6 +20,9 @@ public static class GameSetup
         PhysicsConsole.Register(host.Console, () => GameManager.Instance?.player?.transform);
         HudCommands.Register(host);
         GameDump.Register(host);
+        WorldCommands.Register(host);
+        // Every pressed button squeezes and springs back.
+        Tidewild.Engine.UI.Button.Clicked = TweenUI.Squeeze;
         host.AddSystem(new SaveOnExit());
         Tools.GatheringCommands.Register(host);
         // The UI lists its open canvases; in a game the screens are the game's own (the HUD's overlays,

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Tidewild.Engine.Core;
-using Tidewild.Engine.Tweening;
 using Tidewild.Engine.UI;
 
 namespace Tidewild.Game.Screens;
@@ -29,6 +28,9 @@ public abstract class GameScreen
 
     /// <summary>The panel that pops in with the elastic tween when the screen opens; none by default.</summary>
     protected virtual RectTransform? PopIn => null;
+
+    /// <summary>Elements that pop in after the panel, each after its own delay (staggered delays bring them in in turn).</summary>
+    protected virtual IEnumerable<TweenUI> PopInElements => [];
 
     /// <summary>Fills the screen from the game's state as it opens.</summary>
     protected virtual void OnOpen() { }
@@ -60,8 +62,8 @@ public abstract class GameScreen
         if (s.enabled)
         {
             OnOpen();
-            if (PopIn is { } panel)
-                Tweens.Current.Scale(panel.transform, new Vector3(0.3f, 0.3f, 1f), Vector3.One, 0.75f, Ease.OutElastic, 0f, realTime: true);
+            if (PopIn is { } panel) TweenUI.For(panel).Tween();
+            foreach (var element in PopInElements) element.Tween();
         }
         else
         {

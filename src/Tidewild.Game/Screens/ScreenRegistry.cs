@@ -5,5 +5,7 @@ internal static class ScreenRegistry
 {
     public static void RegisterAll(GUIManager gui)
     {
+        gui.Register(new MapScreen(gui));
+        gui.Register(new SupplyScreen(gui));
     }
 }

@@ -27,9 +27,9 @@ public sealed class WeatherControls : Component
         var panel = GlassPanel("Weather", hud, TopRight, new Vector2(-18, -98), new Vector2(190, 50));
         var c = panel.gameObject.AddComponent<WeatherControls>();
         c.gui = gui;
-        c.sunny = c.Choice("Sunny", panel, 8, WeatherIcons.Sun, gui.SetSunny, out c._sunnyRim);
-        c.fog = c.Choice("Fog", panel, 50, WeatherIcons.Fog, gui.SetFog, out c._fogRim);
-        c.dust = c.Choice("Dust", panel, 92, WeatherIcons.Dust, gui.SetDust, out c._dustRim);
+        c.sunny = c.Choice("Sunny", panel, 8, WorldIcons.Sun, gui.SetSunny, out c._sunnyRim);
+        c.fog = c.Choice("Fog", panel, 50, WorldIcons.Fog, gui.SetFog, out c._fogRim);
+        c.dust = c.Choice("Dust", panel, 92, WorldIcons.Dust, gui.SetDust, out c._dustRim);
         c.auto = UiFactory.Button("Auto", panel, "", MidLeft, new Vector2(136, 0), new Vector2(46, 34), c.ToggleAuto, new Color32(96, 108, 116));
         c._autoLabel = Caption(c.auto, "", 12);
         c._autoLabel.bold = true;

@@ -4,14 +4,21 @@ using Tidewild.Engine.UI;
 
 namespace Tidewild.Game.Screens;
 
-/// <summary>The weather controls' pictures, painted once per process: the HUD's sun, a fog bank, a dust swirl.</summary>
-public static class WeatherIcons
+/// <summary>
+/// Pictures of the weather controls and the map, painted once per process: the HUD's sun, a fog bank, a dust
+/// swirl, the player's arrow and a marker dot.
+/// </summary>
+public static class WorldIcons
 {
     private const int Size = 64;
 
     public static Sprite Sun => HudIcons.Sun;
     public static Sprite Fog => Get("weather/fog", PaintFog);
     public static Sprite Dust => Get("weather/dust", PaintDust);
+    /// <summary>Points up: the map turns it to the player's heading.</summary>
+    public static Sprite Arrow => Get("map/arrow", PaintArrow);
+    /// <summary>White, so a tracker's colour tints it.</summary>
+    public static Sprite Dot => Get("map/dot", () => Paint((p => Circle(p, Vector2.Zero, 0.62f), Color32.White)));
 
     private static Sprite Get(string name, Func<Color32[]> paint) =>
         SpriteRegistry.TryGet(name, out var s) ? s : SpriteRegistry.Create(name, Size, Size, paint());
@@ -69,6 +76,19 @@ public static class WeatherIcons
             (p => Capsule(p, new(-0.75f, -0.28f), new(0.6f, -0.28f), 0.09f), bank),
             (p => Capsule(p, new(-0.55f, -0.56f), new(0.78f, -0.56f), 0.09f), bank),
             (p => Capsule(p, new(-0.7f, -0.84f), new(0.3f, -0.84f), 0.08f), bank));
+    }
+
+    private static Color32[] PaintArrow()
+    {
+        // A dart: the tip at the top, a notch at the tail.
+        static float Dart(Vector2 p)
+        {
+            float side = MathF.Abs(p.X);
+            float edge = (side * 1.5f + p.Y - 0.8f) / 1.8f;
+            float notch = -(side * 0.9f - p.Y - 0.55f) / 1.35f;
+            return MathF.Max(MathF.Max(edge, notch), -p.Y - 0.8f);
+        }
+        return Paint((Dart, new Color32(250, 244, 226)), (p => Circle(p, new(0f, -0.05f), 0.16f), new Color32(231, 111, 81)));
     }
 
     private static Color32[] PaintDust()

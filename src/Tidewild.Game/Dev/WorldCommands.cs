@@ -66,6 +66,15 @@ public static class WorldCommands
             var plane = am.SpawnAirplane();
             return $"airplane on its way from {Where(plane.transform.position)}; the crate falls in {Airplane.DropAfter / plane.speed:0} s";
         });
+        c.Register("crate", "crate", "opens the supply screen of the nearest crate, as its action does", _ =>
+        {
+            var here = GameManager.Instance?.player?.transform.position ?? throw new InvalidOperationException("no game is running");
+            var crate = SceneObject.FindObjectsOfType<Load>().Where(l => !l.IsDestroyed && l.IsActive())
+                .OrderBy(l => Vector3.Distance(here, l.transform.position)).FirstOrDefault()
+                ?? throw new InvalidOperationException("no crate to open; send one with 'airplane'");
+            crate.DoAction();
+            return $"opened the crate at {Where(crate.transform.position)}";
+        });
 
         var d = host.Dump;
         d.Add("weather", Weather);

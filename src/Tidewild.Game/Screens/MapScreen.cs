@@ -112,7 +112,7 @@ public sealed class MapScreen : GameScreen
             var rt = i_player!.rectTransform;
             rt.anchoredPosition = MapPosition(pos);
             rt.transform.localRotation = MarkerRotation(Heading(p.transform));
-            _where!.text = $"x {MathF.Round(pos.X):0}   z {MathF.Round(pos.Z):0}";
+            _where!.text = $"x {Whole(pos.X)}   z {Whole(pos.Z)}";
         }
         trackers.AddRange(SceneObject.FindObjectsOfType<Tracker>());
         var parent = i_map!.rectTransform;
@@ -133,6 +133,9 @@ public sealed class MapScreen : GameScreen
         var f = t.forward;
         return MathF.Atan2(f.X, f.Z) * MathX.Rad2Deg;
     }
+
+    // Rounded, and never "-0".
+    private static string Whole(float v) => ((int)MathF.Round(v)).ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     private void ClearMarkers()
     {

@@ -34,6 +34,8 @@ public sealed class StandInScreens : Component
         _gui = GetComponent<GUIManager>() ?? GUIManager.Instance;
         if (_gui == null) return;
         var drawn = SceneObject.FindObjectsOfType<Canvas>().Select(c => c.name).ToHashSet();
+        // A screen class builds its canvas hidden, so the search above cannot see it.
+        foreach (var screen in _gui.ScreenClasses) drawn.Add(screen.State.name);
         foreach (var (screen, titleId) in Covered(_gui))
             if (!drawn.Contains(screen.name)) Build(screen, titleId);
     }

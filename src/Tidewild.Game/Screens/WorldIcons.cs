@@ -80,15 +80,25 @@ public static class WorldIcons
 
     private static Color32[] PaintArrow()
     {
-        // A dart: the tip at the top, a notch at the tail.
-        static float Dart(Vector2 p)
+        // A dart: the tip at the top, a notch in the tail.
+        Vector2[] dart = [new(0f, 0.86f), new(0.62f, -0.72f), new(0f, -0.36f), new(-0.62f, -0.72f)];
+        return Paint((p => Polygon(p, dart), new Color32(250, 244, 226)), (p => Circle(p, new(0f, 0.02f), 0.15f), new Color32(231, 111, 81)));
+    }
+
+    /// <summary>Signed distance to a closed polygon (any winding, convex or not).</summary>
+    private static float Polygon(Vector2 p, Vector2[] v)
+    {
+        float d = Vector2.DistanceSquared(p, v[0]);
+        float sign = 1f;
+        for (int i = 0, j = v.Length - 1; i < v.Length; j = i, i++)
         {
-            float side = MathF.Abs(p.X);
-            float edge = (side * 1.5f + p.Y - 0.8f) / 1.8f;
-            float notch = -(side * 0.9f - p.Y - 0.55f) / 1.35f;
-            return MathF.Max(MathF.Max(edge, notch), -p.Y - 0.8f);
+            Vector2 e = v[j] - v[i], w = p - v[i];
+            var b = w - e * Math.Clamp(Vector2.Dot(w, e) / Vector2.Dot(e, e), 0f, 1f);
+            d = MathF.Min(d, b.LengthSquared());
+            bool c1 = p.Y >= v[i].Y, c2 = p.Y < v[j].Y, c3 = e.X * w.Y > e.Y * w.X;
+            if ((c1 && c2 && c3) || (!c1 && !c2 && !c3)) sign = -sign;
         }
-        return Paint((Dart, new Color32(250, 244, 226)), (p => Circle(p, new(0f, -0.05f), 0.16f), new Color32(231, 111, 81)));
+        return sign * MathF.Sqrt(d);
     }
 
     private static Color32[] PaintDust()

@@ -11,18 +11,24 @@ namespace Tidewild.Game.World;
 public sealed class WeatherDust : Component
 {
     /// <summary>Height of the box's centre above the eye.</summary>
-    public float lift = 1.5f;
+    public float lift = 0.5f;
 
     /// <summary>A hidden dust effect, ready to be shown by the weather.</summary>
     public static ParticleSystem Create()
     {
         var o = new SceneObject("DustStorm");
         var ps = ParticlePresets.Dust(o.AddComponent<ParticleSystem>());
-        // Denser and nearer than the preset: the storm must read at once, in the middle of the day too.
-        ps.emissionRate = 90f;
-        ps.maxParticles = 600;
-        ps.shapeSize = new Vector3(24f, 5f, 24f);
-        ps.startColor = new Color32(222, 196, 140, 96);
+        // Denser, nearer and more opaque than the preset: the storm must read at once, at noon too.
+        ps.emissionRate = 220f;
+        ps.maxParticles = 1100;
+        ps.lifetime = 5f;
+        ps.shapeSize = new Vector3(14f, 3f, 14f);
+        ps.startVelocity = new Vector3(3.2f, 0.1f, 1.2f);
+        ps.startColor = new Color32(206, 168, 104, 170);
+        ps.endColor = new Color32(206, 168, 104, 0);
+        ps.startSize = 0.7f;
+        ps.endSize = 1.9f;
+        ps.lit = 0.5f;
         o.AddComponent<WeatherDust>();
         o.SetActive(false);
         return ps;

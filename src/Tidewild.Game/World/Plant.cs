@@ -78,13 +78,14 @@ public sealed class Plant : Component
     {
         float steps = growing_time / StepSeconds;
         float step = steps > 0f ? 1f / steps : 1f;
+        double due = GameSchedule.Now;
         do
         {
             currentMeshScale = MathF.Min(1f, currentMeshScale + step);
             mesh!.localScale = new Vector3(currentMeshScale);
             _settings?.ShowStage(currentMeshScale >= 1f ? 0.99f : currentMeshScale);
             steps -= 1f;
-            yield return new WaitForSeconds(StepSeconds);
+            yield return GameSchedule.Next(ref due, StepSeconds);
         } while (steps > 0f);
         SetGrown();
         _growing = null;

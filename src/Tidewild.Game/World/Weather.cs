@@ -118,8 +118,7 @@ public sealed class Weather
 
         // Back to sunny the air clears first and the tint follows; towards fog or dust the tint comes first.
         bool numbersFirst = target == sunnySpec;
-        // Steps are due on a schedule from the start, so frames that wake a little late do not add up.
-        double due = Time.time;
+        double due = GameSchedule.Now;
         for (int phase = 0; phase < 2; phase++)
         {
             if ((phase == 0) == numbersFirst)
@@ -130,7 +129,7 @@ public sealed class Weather
                     shadowScale -= gapS / Steps;
                     fog.fogEndDistance -= gapD / Steps;
                     blendStep++;
-                    yield return Until(ref due, NumberStepSeconds);
+                    yield return GameSchedule.Next(ref due, NumberStepSeconds);
                 }
             }
             else
@@ -139,7 +138,7 @@ public sealed class Weather
                 {
                     fog.fogColor = Color32.Lerp(fog.fogColor, target.fogColor, 0.1f);
                     blendStep++;
-                    yield return Until(ref due, ColorStepSeconds);
+                    yield return GameSchedule.Next(ref due, ColorStepSeconds);
                 }
                 fog.fogColor = target.fogColor;
             }
@@ -151,13 +150,6 @@ public sealed class Weather
         is_cor = false;
         ShowParticles(target == dustSpec);
         if (next != null) Run(SmoothW(next, null));
-    }
-
-    private static WaitForSeconds Until(ref double due, float step)
-    {
-        due += step;
-        // A hair early: frame times that add up to the step exactly must not cost one more frame to rounding.
-        return new WaitForSeconds(MathF.Max(0f, (float)(due - Time.time) - 1e-4f));
     }
 
     /// <summary>Shows or hides the dust preset's effect.</summary>

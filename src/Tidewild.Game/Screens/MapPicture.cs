@@ -31,6 +31,9 @@ public static class MapPicture
         return _sprite;
     }
 
+    /// <summary>Drops the painted picture, so the next opening paints it afresh (benchmarks of the first opening).</summary>
+    internal static void Forget() => _paintedFor = null;
+
     /// <summary>The sea's height (the water surface drawn), or the usual one when there is none.</summary>
     public static float SeaLevel()
     {

@@ -175,10 +175,14 @@ public sealed class EngineHost : IDisposable
         if (Clock.accumulator < 0) Clock.accumulator = 0;
     }
 
+    /// <summary>Raised for each exception a component callback threw (play goes on), with where it was.</summary>
+    public event Action<Exception, string>? CallbackError;
+
     internal void ReportCallbackError(Exception e, string where)
     {
         LastCallbackError = e;
         CallbackErrorCount++;
+        CallbackError?.Invoke(e, where);
         if (options.rethrowCallbackErrors) throw new CallbackException($"{where}: {e.Message}", e);
         Log.Error($"{where}: {e}");
     }
@@ -263,13 +267,21 @@ public sealed class EngineHost : IDisposable
 
     public bool applicationPaused { get; private set; }
 
+    private bool _disposed;
+
     public void Dispose()
     {
+        if (_disposed) return;
+        _disposed = true;
         foreach (var s in _systems.ToArray())
         {
             try { s.OnShutdown(); }
             catch (Exception e) { Log.Error($"shutdown of {s.GetType().Name}: {e.Message}"); }
         }
+        // Every object goes, the kept ones too, so each OnDestroy runs and clears what it registered
+        // (a manager's Instance): nothing of a finished host is found by the next one.
+        try { Scenes.DestroyAll(); }
+        catch (Exception e) { Log.Error($"tearing down the scenes: {e.Message}"); }
         if (_current == this) _current = null;
     }
 }

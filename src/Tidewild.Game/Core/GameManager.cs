@@ -22,8 +22,6 @@ public sealed class GameManager : Component
     /// <summary>The objects of a fresh world; a loaded game makes its own and these go.</summary>
     public SceneObject? env;
 
-    /// <summary>The start-up steps in the order they ran (for tests and the log).</summary>
-    public readonly List<string> startupSteps = new();
     public bool loadedSave { get; private set; }
     public bool started { get; private set; }
     public int loses { get; private set; }
@@ -52,26 +50,25 @@ public sealed class GameManager : Component
         player ??= SceneObject.FindObjectOfType<Player>();
 
         Time.timeScale = 1f;
-        Step("timeScale");
-        ResourceManager.Instance?.Init();
-        Step("ResourceManager.Init");
-        player?.Init();
-        Step("Player.Init");
-        GUIManager.Instance?.Init();
-        Step("GUIManager.Init");
+        Required(ResourceManager.Instance).Init();
+        Required(player).Init();
+        Required(GUIManager.Instance).Init();
         int slot = MemoryManager.CurrentSlot;
         if (Prefs.GetInt(slot.ToString(CultureInfo.InvariantCulture) + "slot") == 1) Load();
         else NewGame();
-        WorldManager.Instance?.Init();
-        Step("WorldManager.Init");
-        AudioManager.Instance?.ChoiceOfMusic();
-        Step("AudioManager.ChoiceOfMusic");
+        Required(WorldManager.Instance).Init();
+        Required(AudioManager.Instance).ChoiceOfMusic();
         SetTerrainQuality();
-        Step("SetTerrainQuality");
         Started?.Invoke();
     }
 
-    private void Step(string name) => startupSteps.Add(name);
+    /// <summary>
+    /// A manager the start-up order needs: one missing from the scene is a wiring mistake, and skipping it
+    /// would only show later as a behaviour that never happens.
+    /// </summary>
+    private static T Required<T>(T? manager) where T : Component =>
+        manager != null && !manager.IsDestroyed ? manager
+            : throw new InvalidOperationException($"the game's start-up needs a {typeof(T).Name}, and the scene has none");
 
     /// <summary>Resumes the saved game of the current slot.</summary>
     public void Load()
@@ -79,23 +76,21 @@ public sealed class GameManager : Component
         loadedSave = true;
         if (env != null) SceneObject.Destroy(env);
         env = null;
-        MemoryManager.Instance?.Load();
-        if (Analytics.Instance != null) Analytics.Instance.inGame = true;
-        Step("Load");
+        Required(MemoryManager.Instance).Load();
+        Required(Analytics.Instance).SendAnalyticsMessage(AEventType.Start_Game);
     }
 
     /// <summary>Starts a fresh world in the current slot.</summary>
     public void NewGame()
     {
-        player?.FirstInit();
-        GUIManager.Instance?.StartTutorial();
-        WorldManager.Instance?.ResetTime();
-        ResourceManager.Instance?.NewGameInit();
+        Required(player).FirstInit();
+        Required(GUIManager.Instance).StartTutorial();
+        Required(WorldManager.Instance).ResetTime();
+        Required(ResourceManager.Instance).NewGameInit();
         Prefs.SetInt(MemoryManager.CurrentSlot.ToString(CultureInfo.InvariantCulture) + "sp", 1);
-        if (Analytics.Instance != null) Analytics.Instance.inGame = true;
-        var ads = AdsManager.Instance;
-        if (ads == null || !ads.wasStrPack || ads.lastStarterPack > 120f) StartRoutine(ISP());
-        Step("NewGame");
+        Required(Analytics.Instance).SendAnalyticsMessage(AEventType.Start_Game);
+        var ads = Required(AdsManager.Instance);
+        if (!ads.wasStrPack || ads.lastStarterPack > 120f) StartRoutine(ISP());
     }
 
     /// <summary>Offers the starter pack 5 s of game time after the start (after the tutorial has closed).</summary>
@@ -117,7 +112,7 @@ public sealed class GameManager : Component
     public void Lose()
     {
         loses++;
-        Analytics.Instance?.ResetGameplayTime();
+        Analytics.Instance?.SendAnalyticsMessage(AEventType.Lose);
         Time.timeScale = 0f;
         GUIManager.Instance?.LoseCanv();
         var ads = AdsManager.Instance;

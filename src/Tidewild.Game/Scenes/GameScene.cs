@@ -130,7 +130,11 @@ public static class GameScene
         root.AddComponent<AirplaneManager>();
         root.AddComponent<NotificationManager>();
         tasks = root.AddComponent<TaskManager>();
+        root.AddComponent<ShopManager>();
+        root.AddComponent<Tidewild.Game.Creatures.PetManager>();
         root.AddComponent<GUIManager>();
+        root.AddComponent<DailyGiftsManager>();
+        root.AddComponent<HudShortcuts>();
         root.AddComponent<StandInScreens>();
         return root.AddComponent<GameManager>();
     }

@@ -1,5 +1,6 @@
 using Tidewild.Engine.Core;
 using Tidewild.Game.Core;
+using Tidewild.Game.Progression;
 
 namespace Tidewild.Game.Screens;
 
@@ -54,6 +55,8 @@ public sealed partial class GUIManager : Component
     /// <summary>Raised when the game mode changes.</summary>
     public event Action<GAMEMOD>? GameModeChanged;
 
+    private static readonly System.Globalization.CultureInfo Inv = System.Globalization.CultureInfo.InvariantCulture;
+
     private readonly List<ScreenState> _open = new();
     private readonly List<GameScreen> _screens = new();
 
@@ -70,6 +73,12 @@ public sealed partial class GUIManager : Component
 
     /// <summary>The registered screen of a type, or null.</summary>
     public T? Find<T>() where T : GameScreen => _screens.OfType<T>().FirstOrDefault();
+
+    private static InvalidOperationException MissingScreen(string name) =>
+        new($"the {name} is not registered: its line in ScreenRegistry.RegisterAll is missing");
+
+    /// <summary>The registered screen class that draws a state, or null.</summary>
+    public GameScreen? ScreenOf(ScreenState s) => ScreenFor(s);
 
     private GameScreen? ScreenFor(ScreenState s)
     {
@@ -90,7 +99,6 @@ public sealed partial class GUIManager : Component
         Instance = this;
         crf_rew_count = 2;
         crf_rew_timer = 0f;
-        BuildInventoryView();
         BuildViews();
         ScreenRegistry.RegisterAll(this);
     }
@@ -127,7 +135,7 @@ public sealed partial class GUIManager : Component
 
     public bool IsOpen(ScreenState s) => s.enabled;
 
-    public bool AnyScreenOpen => _open.Count > 0;
+    public bool AnyScreenOpen => _open.Count > 0 || AdsManager.CardShowing;
 
     /// <summary>Opens a screen on top; game time stops while a screen that pauses is open.</summary>
     public void OpenScreen(ScreenState s)
@@ -170,17 +178,17 @@ public sealed partial class GUIManager : Component
         var s = _open[^1];
         if (ScreenFor(s) is { } screen) { screen.Back(); return true; }
         if (!s.closesWithBack) return false;
-        if (s == tutorial_canvas) SkipTutorial();
-        else CloseScreen(s);
+        CloseScreen(s);
         return true;
     }
 
     private void ApplyPause()
     {
-        bool pause = _open.Any(s => s.pausesGame);
+        // The advert card keeps the world still over any screen below it.
+        bool pause = _open.Any(s => s.pausesGame) || AdsManager.CardShowing;
         Time.timeScale = pause ? 0f : 1f;
         var input = EngineHost.Current.Input;
-        input.cursorLocked = _open.Count == 0;
+        input.cursorLocked = _open.Count == 0 && !AdsManager.CardShowing;
     }
 
     private IEnumerable<ScreenState> Screens()
@@ -209,6 +217,7 @@ public sealed partial class GUIManager : Component
         {
             game_canvas.enabled = true;
             mapButtonShown = (Inventory.Instance?.ItemCount(ItemType.OTHER_MAP) ?? 0) >= 1;
+            HudDirty();
         }
         else
         {

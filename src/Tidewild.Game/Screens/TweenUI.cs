@@ -27,11 +27,11 @@ public sealed class TweenUI : Component
         return t;
     }
 
-    /// <summary>Pops the element in: gone at once, then springs to full size after its delay.</summary>
-    public void Tween()
+    /// <summary>Pops the element in: gone at once (or shrunk to <paramref name="from"/> of its size), then springs to full size after its delay.</summary>
+    public void Tween(float from = 0f)
     {
         Tweens.Current.Cancel(transform);
-        transform.localScale = Vector3.Zero;
+        transform.localScale = size * from;
         InvokeC(delay);
     }
 

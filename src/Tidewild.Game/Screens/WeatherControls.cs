@@ -24,7 +24,7 @@ public sealed class WeatherControls : Component
     /// <summary>Builds the controls on the HUD's canvas, under the clock.</summary>
     public static WeatherControls Build(GUIManager gui, Canvas hud)
     {
-        var panel = GlassPanel("Weather", hud, TopRight, new Vector2(-18, -98), new Vector2(190, 50));
+        var panel = GlassPanel("Weather", hud, TopRight, new Vector2(-18, -162), new Vector2(190, 50));
         var c = panel.gameObject.AddComponent<WeatherControls>();
         c.gui = gui;
         c.sunny = c.Choice("Sunny", panel, 8, WorldIcons.Sun, gui.SetSunny, out c._sunnyRim);

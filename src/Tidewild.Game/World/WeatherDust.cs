@@ -24,10 +24,10 @@ public sealed class WeatherDust : Component
         ps.lifetime = 5f;
         ps.shapeSize = new Vector3(14f, 3f, 14f);
         ps.startVelocity = new Vector3(3.2f, 0.1f, 1.2f);
-        ps.startColor = new Color32(206, 168, 104, 170);
-        ps.endColor = new Color32(206, 168, 104, 0);
-        ps.startSize = 0.7f;
-        ps.endSize = 1.9f;
+        ps.startColor = new Color32(206, 168, 104, 200);
+        ps.endColor = new Color32(206, 168, 104, 24);
+        ps.startSize = 0.9f;
+        ps.endSize = 2.3f;
         ps.lit = 0.5f;
         o.AddComponent<WeatherDust>();
         o.SetActive(false);

@@ -1,11 +1,7 @@
+using Tidewild.Bench.Game;
 using Tidewild.Bench.Harness;
 using Tidewild.Engine.Core;
-using Tidewild.Engine.Device;
-using Tidewild.Engine.Storage;
-using Tidewild.Game.Core;
 using Tidewild.Game.Notifications;
-using Tidewild.Game.Progression;
-using Tidewild.Game.Scenes;
 using Tidewild.Game.Screens;
 
 namespace Tidewild.Bench.Screens;
@@ -23,14 +19,7 @@ public sealed class MapScreenBenchmark : IBenchmark
 
     public void Setup()
     {
-        Prefs.Store = SettingsStore.InMemory();
-        Device.Current = new Device(name => name == "LANG" ? "en_GB.UTF-8" : null, TimeProvider.System, new XdgLinkOpener());
-        _host = new EngineHost(new EngineOptions { seed = 1 });
-        GameSetup.Register(_host, new GameStartOptions { worldSize = 1000, seed = 1, headless = true });
-        _host.Scenes.LoadScene("Game");
-        AdsManager.Instance!.wasStrPack = true;
-        _host.Tick(0.02f);
-        GUIManager.Instance!.SkipTutorial();
+        _host = GameSceneBench.Start(walking: false);
         for (int i = 0; i < 30; i++)
             new SceneObject("Tracked " + i).AddComponent<Tracker>().transform.position = new System.Numerics.Vector3(i * 20 - 300, 0, i * 15 - 200);
         for (int i = 0; i < 5; i++) _host.Tick(0.02f);

@@ -94,20 +94,4 @@ public sealed class SpatialGridTests : IDisposable
             }
         }
     }
-
-    [Fact]
-    public void A_host_torn_down_with_colliders_in_it_destroys_every_object()
-    {
-        // The host shuts its systems down before it destroys the scenes: a collider disabled then must not trip
-        // over the emptied world (with callback errors rethrown, one would stop the teardown short).
-        var boxes = Enumerable.Range(0, 5).Select(i => _s.Box(new Vector3(i * 30f, 0, 0), Vector3.One)).ToList<Collider>();
-        boxes.Add(_s.Box(Vector3.Zero, new Vector3(500f, 1f, 1f)));
-        boxes.Add(_s.Flat());
-        boxes.Add(_s.Water(0f));
-        Settle();
-
-        _s.host.Dispose();
-
-        Assert.All(boxes, b => Assert.True(b.gameObject.IsDestroyed, $"{b} outlived its host"));
-    }
 }

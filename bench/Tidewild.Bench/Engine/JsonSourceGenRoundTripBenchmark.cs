@@ -1,4 +1,3 @@
-using System.Text.Encodings.Web;
 using System.Text.Json;
 using System.Text.Json.Serialization;
 using Tidewild.Bench.Harness;
@@ -23,16 +22,8 @@ public sealed class JsonSourceGenRoundTripBenchmark : IBenchmark
     public void Setup()
     {
         _records = BenchRecord.Make(5000);
-        var o = new JsonSerializerOptions
-        {
-            IncludeFields = true,
-            WriteIndented = true,
-            IndentSize = 4,
-            Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
-            NumberHandling = JsonNumberHandling.AllowNamedFloatingPointLiterals,
-            TypeInfoResolver = BenchJsonContext.Default,
-        };
-        foreach (var c in JsonRecordOptions.Pretty.Converters) o.Converters.Add(c);
+        // The records' own settings and converters; only the resolver is the generated one.
+        var o = new JsonSerializerOptions(JsonRecordOptions.Pretty) { TypeInfoResolver = BenchJsonContext.Default };
         o.MakeReadOnly();
         _options = o;
         string generated = JsonSerializer.Serialize(new JsonHelper.Wrapper<BenchRecord> { Items = _records }, _options);

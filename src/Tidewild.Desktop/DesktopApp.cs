@@ -30,6 +30,7 @@ internal sealed class DesktopApp
     private readonly InputRecorder _recorder = new();
     private readonly Stopwatch _wall = Stopwatch.StartNew();
     private bool _crashReported, _playing;
+    private HeapTrim? _heapTrim;
 
     public DesktopApp(LaunchOptions options) { _opt = options; }
 
@@ -124,13 +125,19 @@ internal sealed class DesktopApp
     }
 
     /// <summary>Between frames: settings changed in play reach the disk within about a second.</summary>
-    private void AfterFrame() => Prefs.Store.FlushIfDue(_wall.Elapsed.TotalSeconds);
+    private void AfterFrame()
+    {
+        Prefs.Store.FlushIfDue(_wall.Elapsed.TotalSeconds);
+        _heapTrim?.AfterFrame();
+    }
 
     /// <summary>The frame time: a script's own (a replay) first, then --fixed-dt, then the measured one.</summary>
     private float? ChosenFrameTime => _script?.FrameTime ?? _opt.FixedDt;
 
     private void StartFirstScene()
     {
+        // Headless runs make their sounds on use: nothing to wait for there.
+        _heapTrim = new HeapTrim(_host.Scenes, () => _opt.Headless || Tidewild.Game.Content.Audio.SoundBank.IsLoaded);
         if (_opt.FreeCam)
             _host.Scenes.SceneLoaded += _ =>
             {

@@ -46,7 +46,7 @@ public sealed partial class ContentDatabase
         if (e.TryGetProperty("itemType", out JsonElement product) && product.ValueKind == JsonValueKind.String
             && ContentReader.TryEnum(product.GetString() ?? "", out ItemType _))
             entry = ContentReader.Entry(product.GetString(), index);
-        r.CheckFields(e, entry, "itemType", "recipeType", "recipeDemand", "taskType", "resources", "count");
+        r.CheckFields(e, entry, "itemType", "recipeType", "recipeDemand", "taskType", "resources", "count", "time");
 
         var recipe = new Recipe
         {
@@ -57,6 +57,11 @@ public sealed partial class ContentDatabase
             taskType = e.TryGetProperty("taskType", out JsonElement goal)
                 ? r.Enum<TaskType>(goal, entry, "task type") : TaskType.Null,
         };
+        if (e.TryGetProperty("time", out JsonElement time))
+        {
+            if (time.ValueKind != JsonValueKind.Number || !time.TryGetSingle(out recipe.time) || !(recipe.time > 0f && recipe.time <= 60f))
+                throw r.Fail(entry, $"'time' must be a number of seconds above 0 and at most 60, not {time.GetRawText()}");
+        }
         if (recipe.taskType != TaskType.Null && !IsCraftGoal(recipe.taskType))
             throw r.Fail(entry, $"task type '{recipe.taskType}' is not a crafting goal");
 

@@ -26,6 +26,8 @@ public static class GameSetup
         host.AddSystem(new SaveOnExit());
         host.AddSystem(new Notifications.StorageNotice());
         Tools.GatheringCommands.Register(host);
+        BuildingCommands.Register(host);
+        ToolCommands.Register(host);
         // The UI lists its open canvases; in a game the screens are the game's own (the HUD's overlays,
         // such as the pop-ups, are no screens), elsewhere the canvases stand.
         var ui = host.Service<Tidewild.Engine.UI.UiSystem>();
@@ -35,5 +37,6 @@ public static class GameSetup
         host.OpenScreens = () => GUIManager.Instance is { } gui && !gui.IsDestroyed
             ? gui.OpenScreens.Select(s => s.name)
             : canvases?.Invoke() ?? Enumerable.Empty<string>();
+        ProgressionCommands.Register(host);
     }
 }

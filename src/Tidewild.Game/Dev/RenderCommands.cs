@@ -8,7 +8,7 @@ using Tidewild.Game.Core;
 
 namespace Tidewild.Game.Dev;
 
-/// <summary>Console commands for the graphics settings, and the dump's render and memory sections.</summary>
+/// <summary>Console commands for the graphics settings and memory, and the dump's render section.</summary>
 public static class RenderCommands
 {
     public static void Register(EngineHost host)
@@ -55,7 +55,8 @@ public static class RenderCommands
                 ["frameTargetMs"] = Math.Round(w.frameTargetMs, 2),
             };
         });
-        host.Dump.Add("memory", Memory);
+        // Memory varies from run to run, so it is asked for rather than dumped: dumps of one seed and script must match.
+        c.Register("memory", "memory", "resident memory and the managed heap, with the free space in its large-object part", _ => Memory().ToJsonString());
     }
 
     private static JsonNode Memory()

@@ -67,12 +67,14 @@ public sealed class GraphicsSettingsTests : IDisposable
     }
 
     [Fact]
-    public void The_dump_reports_the_render_scale_in_use_and_the_memory()
+    public void The_dump_reports_the_render_scale_in_use_and_the_console_the_memory()
     {
         _host.Console.Execute("render-scale 0.6");
         var dump = _host.Dump.Build();
         Assert.Equal(0.6, (double)dump["render"]!["renderScale"]!, 3);
         Assert.Equal("fixed", (string)dump["render"]!["renderScaleMode"]!);
-        Assert.True((double)dump["memory"]!["residentMB"]! > 0);
+        Assert.Null(dump["memory"]);
+        var memory = System.Text.Json.Nodes.JsonNode.Parse(_host.Console.Execute("memory"))!;
+        Assert.True((double)memory["residentMB"]! > 0);
     }
 }

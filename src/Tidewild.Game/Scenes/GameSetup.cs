@@ -22,6 +22,7 @@ public static class GameSetup
         TeleportGuard.Register(host);
         HudCommands.Register(host);
         GameDump.Register(host);
+        RenderCommands.Register(host);
         host.AddSystem(new SaveOnExit());
         host.AddSystem(new Notifications.StorageNotice());
         Tools.GatheringCommands.Register(host);

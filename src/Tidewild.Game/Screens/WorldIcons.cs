@@ -51,19 +51,13 @@ public static class WorldIcons
                     if (outer <= 0f) continue;
                     float inner = Math.Clamp(0.5f - d, 0f, 1f);
                     float light = 1f + 0.2f * p.Y;
-                    var fill = new Color32(Ch(c.r * light), Ch(c.g * light), Ch(c.b * light), c.a);
+                    var fill = new Color32(IconBlend.Channel(c.r * light), IconBlend.Channel(c.g * light), IconBlend.Channel(c.b * light), c.a);
                     var rim = new Color32((byte)(c.r / 4), (byte)(c.g / 4), (byte)(c.b / 4), 210);
-                    var col = Color32.Lerp(rim, fill, inner);
-                    ref var dst = ref px[y * Size + x];
-                    float sa = col.a / 255f * outer, da = dst.a / 255f, oa = sa + da * (1f - sa);
-                    byte Mix(byte s, byte t) => (byte)Math.Clamp((int)((s * sa + t * da * (1f - sa)) / oa), 0, 255);
-                    dst = new Color32(Mix(col.r, dst.r), Mix(col.g, dst.g), Mix(col.b, dst.b), Ch(oa * 255f));
+                    IconBlend.Over(ref px[y * Size + x], IconBlend.Mix(rim, fill, inner), outer);
                 }
             }
         return px;
     }
-
-    private static byte Ch(float v) => (byte)Math.Clamp((int)v, 0, 255);
 
     private static Color32[] PaintFog()
     {

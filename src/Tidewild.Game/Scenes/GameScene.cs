@@ -97,7 +97,7 @@ public static class GameScene
 
         var eye = new SceneObject("Main Camera", body.transform) { tag = "MainCamera" };
         var cam = eye.AddComponent<Camera>();
-        cam.layerCullDistances[13] = 50f;
+        eye.AddComponent<CameraCullDistance>();
         eye.AddComponent<AudioListener>();
         controller.cameraTransform = eye.transform;
 
@@ -127,6 +127,8 @@ public static class GameScene
         root.AddComponent<ResourceManager>();
         root.AddComponent<Tidewild.Game.Creatures.MobManager>();
         root.AddComponent<AudioManager>();
+        root.AddComponent<WeatherCycle>();
+        root.AddComponent<AirplaneManager>();
         root.AddComponent<NotificationManager>();
         tasks = root.AddComponent<TaskManager>();
         root.AddComponent<ShopManager>();

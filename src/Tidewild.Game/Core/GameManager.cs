@@ -25,6 +25,8 @@ public sealed class GameManager : Component
     /// <summary>The start-up steps in the order they ran (for tests and the log).</summary>
     public readonly List<string> startupSteps = new();
     public bool loadedSave { get; private set; }
+    /// <summary>The slot's game could not be read; the scene hands over to the menu.</summary>
+    public bool refusedLoad { get; private set; }
     public bool started { get; private set; }
     public int loses { get; private set; }
 
@@ -69,6 +71,8 @@ public sealed class GameManager : Component
         SetTerrainQuality();
         Step("SetTerrainQuality");
         Started?.Invoke();
+        // A game saved on the lose screen comes back on it, not as a walking dead player.
+        if (loadedSave && player != null && player.hp <= 0f) Lose();
     }
 
     private void Step(string name) => startupSteps.Add(name);
@@ -79,7 +83,15 @@ public sealed class GameManager : Component
         loadedSave = true;
         if (env != null) SceneObject.Destroy(env);
         env = null;
-        MemoryManager.Instance?.Load();
+        var memory = MemoryManager.Instance ?? throw new InvalidOperationException("loading a game needs the MemoryManager");
+        if (!memory.Load())
+        {
+            // A damaged slot is refused, never half-loaded nor replaced by a new world: the menu says so.
+            loadedSave = false;
+            refusedLoad = true;
+            EngineHost.Current.Scenes.LoadScene("Menu");
+            return;
+        }
         if (Analytics.Instance != null) Analytics.Instance.inGame = true;
         Step("Load");
     }
@@ -88,6 +100,7 @@ public sealed class GameManager : Component
     public void NewGame()
     {
         player?.FirstInit();
+        MemoryManager.Instance?.Forget();
         GUIManager.Instance?.StartTutorial();
         WorldManager.Instance?.ResetTime();
         ResourceManager.Instance?.NewGameInit();
@@ -111,7 +124,8 @@ public sealed class GameManager : Component
         GUIManager.Instance?.StarterPacksCanvas();
     }
 
-    public void Save() => MemoryManager.Instance?.Save();
+    /// <summary>Writes the game to its slot; false when it was not written (a refused slot, a refusing disk).</summary>
+    public bool Save() => MemoryManager.Instance?.Save() ?? false;
 
     /// <summary>Ends the game: time stops and the lose screen shows the days survived.</summary>
     public void Lose()

@@ -39,7 +39,6 @@ public sealed partial class GUIManager
         if (hudCanvas != null) return;
         BuildHud();
         BuildHudPlay();
-        BuildLose();
         BuildTutorial();
         gameObject.AddComponent<ScreenViews>().gui = this;
     }
@@ -49,7 +48,6 @@ public sealed partial class GUIManager
     {
         SyncHud();
         SyncHudPlay();
-        SyncLose();
         SyncTutorial();
     }
 

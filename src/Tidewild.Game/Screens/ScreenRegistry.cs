@@ -5,5 +5,9 @@ internal static class ScreenRegistry
 {
     public static void RegisterAll(GUIManager gui)
     {
+        gui.Register(new PauseScreen(gui));
+        gui.Register(new LoseScreen(gui));
+        gui.Register(new SleepScreen(gui));
+        gui.Register(new LoadingScreen(gui));
     }
 }

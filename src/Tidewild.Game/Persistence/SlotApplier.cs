@@ -1,0 +1,77 @@
+using Tidewild.Engine.Core;
+using Tidewild.Game.Content;
+using Tidewild.Game.Core;
+using Tidewild.Game.Progression;
+using Tidewild.Game.Tools;
+using Tidewild.Game.World;
+
+namespace Tidewild.Game.Persistence;
+
+/// <summary>
+/// Rebuilds the scene from a read game, in the order saved games are restored: the world first, then items,
+/// garden beds, inventory, player, creatures, chests, tasks and pets. Each record kind is one step that hands
+/// its records to the owner's SetData.
+/// </summary>
+public static class SlotApplier
+{
+    public static void Apply(SavedGame game)
+    {
+        World(game);
+        Items(game);
+        Gardens(game);
+        InventoryCells(game);
+        Player(game);
+        Mobs(game);
+        Chests(game);
+        Tasks(game);
+        Pets(game);
+    }
+
+    private static void World(SavedGame game) => Need(WorldManager.Instance, "world manager").SetWorldData(game.world);
+
+    /// <summary>Each item from the template of its kind at its saved pose; kinds with no world template lie as pickable goods.</summary>
+    private static void Items(SavedGame game)
+    {
+        var content = GatheringContent.Shipped;
+        foreach (var d in game.items)
+        {
+            var template = WorldItemTemplates.ForKind(content, d.itemType);
+            var go = template != null ? template.Instantiate(d.position, d.rotation) : GoodsDrop.Drop(d.itemType, 1, d.position);
+            go.transform.rotation = d.rotation;
+            if (go.GetComponent<Item>() is not { } item) continue;
+            if (d.hp <= 0f) d.hp = item.maxHp;
+            item.SetData(d);
+        }
+    }
+
+    // Garden beds arrive with farming: their text is kept as it was read and written back by the next save.
+    private static void Gardens(SavedGame game) { }
+
+    /// <summary>The saved cells appended in the saved order, counts and wear as they were.</summary>
+    private static void InventoryCells(SavedGame game)
+    {
+        if (game.inventory.Length > 0) Need(Inventory.Instance, "inventory").AddCells(game.inventory);
+    }
+
+    private static void Player(SavedGame game) =>
+        Need(GameManager.Instance?.player, "player").SetData(game.player);
+
+    // Creatures arrive with the creatures' records: kept as text until then.
+    private static void Mobs(SavedGame game) { }
+
+    // Chests arrive with building: kept as text until then.
+    private static void Chests(SavedGame game) { }
+
+    /// <summary>Task i gets record i: tasks are matched by their place in the list.</summary>
+    private static void Tasks(SavedGame game)
+    {
+        var list = Need(TaskManager.Instance, "task manager").taskList;
+        for (int i = 0; i < game.tasks.Length && i < list.Count; i++) list[i].SetData(game.tasks[i]);
+    }
+
+    // Pets arrive with the pets' records: kept as text until then.
+    private static void Pets(SavedGame game) { }
+
+    private static T Need<T>(T? manager, string what) where T : class =>
+        manager ?? throw new InvalidOperationException($"loading a saved game needs the {what}");
+}

@@ -1,0 +1,75 @@
+using Tidewild.Engine.Core;
+using Tidewild.Engine.Json;
+using Tidewild.Game.Core;
+using Tidewild.Game.Progression;
+using Tidewild.Game.Tools;
+using Tidewild.Game.World;
+
+namespace Tidewild.Game.Persistence;
+
+/// <summary>
+/// Makes a slot's nine texts from the live game, each record kind in one step from its owner's GetData.
+/// Player and world are compact; the wrappers are indented.
+/// </summary>
+public static class SlotWriter
+{
+    /// <summary>An empty wrapper, as a game with none of a kind saves it.</summary>
+    public static readonly string EmptyWrapper = JsonHelper.ToJson(Array.Empty<object>(), true);
+
+    /// <param name="kept">The texts of the game as it was loaded: parts whose owners are not in the game yet go back unchanged.</param>
+    public static SlotTexts Write(SlotTexts? kept)
+    {
+        var t = new SlotTexts();
+        t[SlotKeys.s_player] = Player();
+        t[SlotKeys.s_items] = Items();
+        t[SlotKeys.s_inv] = InventoryCells();
+        t[SlotKeys.s_mobs] = Kept(kept, SlotKeys.s_mobs);
+        t[SlotKeys.s_world] = World();
+        t[SlotKeys.s_gardens] = Kept(kept, SlotKeys.s_gardens);
+        t[SlotKeys.s_chests] = Kept(kept, SlotKeys.s_chests);
+        t[SlotKeys.s_tasks] = Tasks();
+        t[SlotKeys.s_pets] = Kept(kept, SlotKeys.s_pets);
+        return t;
+    }
+
+    private static string Player()
+    {
+        var p = GameManager.Instance?.player ?? throw new InvalidOperationException("saving needs the game's player");
+        return JsonRecord.ToJson(p.GetData(), false);
+    }
+
+    /// <summary>Every world item that has a record (trees return none: they come from the terrain).</summary>
+    private static string Items()
+    {
+        var records = new List<ItemData>();
+        foreach (var item in SceneObject.FindObjectsOfType<Item>())
+        {
+            if (item.IsDestroyed || item.collected) continue;
+            if (item.GetData() is { } d) records.Add(Copy(d));
+        }
+        return JsonHelper.ToJson(records.ToArray(), true);
+    }
+
+    private static ItemData Copy(ItemData d) => new() { itemType = d.itemType, position = d.position, rotation = d.rotation, hp = d.hp };
+
+    private static string InventoryCells()
+    {
+        var inv = Inventory.Instance ?? throw new InvalidOperationException("saving needs the inventory");
+        return JsonHelper.ToJson(inv.items.ToArray(), true);
+    }
+
+    private static string World()
+    {
+        var w = WorldManager.Instance ?? throw new InvalidOperationException("saving needs the world manager");
+        return JsonRecord.ToJson(w.GetWorldData(), false);
+    }
+
+    private static string Tasks()
+    {
+        var tm = TaskManager.Instance ?? throw new InvalidOperationException("saving needs the task manager");
+        return JsonHelper.ToJson(tm.taskList.Select(t => t.GetData()).ToArray(), true);
+    }
+
+    private static string Kept(SlotTexts? kept, string part) =>
+        kept != null && kept[part].Length > 0 ? kept[part] : EmptyWrapper;
+}

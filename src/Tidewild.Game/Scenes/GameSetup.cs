@@ -20,6 +20,7 @@ public static class GameSetup
         PhysicsConsole.Register(host.Console, () => GameManager.Instance?.player?.transform);
         HudCommands.Register(host);
         GameDump.Register(host);
+        SaveCommands.Register(host);
         host.AddSystem(new SaveOnExit());
         Tools.GatheringCommands.Register(host);
         // The UI lists its open canvases; in a game the screens are the game's own (the HUD's overlays,

@@ -34,6 +34,8 @@ public sealed class StandInScreens : Component
         _gui = GetComponent<GUIManager>() ?? GUIManager.Instance;
         if (_gui == null) return;
         var drawn = SceneObject.FindObjectsOfType<Canvas>().Select(c => c.name).ToHashSet();
+        // Screen classes keep their canvases hidden until they open.
+        foreach (var s in _gui.ScreenClasses) if (s.Canvas != null) drawn.Add(s.Canvas.name);
         foreach (var (screen, titleId) in Covered(_gui))
             if (!drawn.Contains(screen.name)) Build(screen, titleId);
     }

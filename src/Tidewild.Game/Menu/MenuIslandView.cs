@@ -27,7 +27,7 @@ public sealed class MenuIslandView : Component
         var eye = center + new Vector3(MathF.Sin(a) * radius, height, MathF.Cos(a) * radius);
         transform.position = eye;
         // Look a little past the centre so the island sits in the right half, beside the menu's buttons.
-        var side = Vector3.Normalize(new Vector3(MathF.Cos(a), 0f, -MathF.Sin(a)));
-        transform.rotation = MathX.LookRotation(center - side * radius * 0.28f + new Vector3(0, 20f, 0) - eye);
+        var side = new Vector3(MathF.Cos(a), 0f, -MathF.Sin(a));
+        transform.rotation = MathX.LookRotation(center - side * radius * 0.25f - eye);
     }
 }

@@ -22,7 +22,7 @@ public sealed class MenuSettingsPanel
     {
         canvas = Screen("Settings", 30, modal: true);
         Image(Filler("Dim", canvas), new Color32(6, 10, 14, 140), null, ImageType.Simple, raycast: true);
-        var panel = Panel("Panel", canvas, Mid, Vector2.Zero, new Vector2(560, 560));
+        var panel = Panel("Panel", canvas, Mid, Vector2.Zero, new Vector2(560, 490));
         Translated("Title", panel, "menu.settings", TopMid, new Vector2(0, -20), new Vector2(500, 50), 36, UiTheme.Sand, TextAnchor.MiddleCenter, bold: true);
         Image(Element("Rule", panel, TopMid, new Vector2(0, -76), new Vector2(480, 2)), new Color32(233, 214, 172, 60));
 

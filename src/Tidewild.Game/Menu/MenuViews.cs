@@ -26,7 +26,8 @@ public sealed class MenuViews
         _menu = menu;
         canvas0 = Screen("Title", 10, modal: true);
         // A soft shade at the left keeps the buttons readable over the bright island.
-        Image(Element("Shade", canvas0, MidLeft, Vector2.Zero, new Vector2(620, 720), MidLeft), new Color32(8, 20, 28, 120), HudIcons.Vignette);
+        Image(Filler("Shade", canvas0), new Color32(8, 20, 28, 150), HudIcons.Vignette);
+        GlassPanel("Buttons", canvas0, TopLeft, new Vector2(56, -206), new Vector2(340, 284));
         Translated("Logo", canvas0, "menu.title", TopLeft, new Vector2(70, -70), new Vector2(600, 110), 92, UiTheme.SandLight, TextAnchor.MiddleLeft, bold: true);
         Image(Element("Rule", canvas0, TopLeft, new Vector2(76, -184), new Vector2(300, 4)), UiTheme.Orange, SpriteRegistry.RoundedSmall, ImageType.Sliced);
         var size = new Vector2(300, 52);

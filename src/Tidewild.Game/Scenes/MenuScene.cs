@@ -28,8 +28,11 @@ public static class MenuScene
         else
         {
             var island = IslandBuilder.Build(new IslandOptions { size = Math.Max(50, options.worldSize), seed = options.seed });
-            center = island.terrain.transform.position + new Vector3(island.generated.options.size * 0.5f, island.generated.seaLevel, island.generated.options.size * 0.5f);
-            radius = island.generated.options.size * 0.42f;
+            var start = island.generated.startPosition;
+            center = new Vector3(start.X * 0.6f, island.generated.seaLevel, start.Z * 0.6f);
+            radius = Math.Max(60f, Vector3.Distance(center, new Vector3(start.X, center.Y, start.Z)) + 90f);
+            // The menu looks over the whole island: its haze lies further out than the game's.
+            RenderWorld.Current.settings.fogEndDistance = radius * 2.2f;
         }
         yield return 0.8f;
         var cam = new SceneObject("Main Camera") { tag = "MainCamera" };
@@ -37,7 +40,7 @@ public static class MenuScene
         var view = cam.AddComponent<MenuIslandView>();
         view.center = center;
         view.radius = radius;
-        view.height = radius * 0.36f;
+        view.height = radius * 0.3f;
         new SceneObject("MainMenu").AddComponent<MainMenu>();
         yield return 1f;
     }

@@ -16,12 +16,13 @@ public static class SaveCommands
     public static void Register(EngineHost host)
     {
         var c = host.Console;
-        c.Register("save", "save", "writes the running game to the current slot (and the store to disk)", _ =>
+        c.Register("save", "save", "writes the running game to the current slot (and the store to disk)", a =>
         {
+            DevConsole.Need(a, 0, 0);
             var gm = GameManager.Instance ?? throw new InvalidOperationException("no game is running");
             var mm = Memory();
             if (!gm.Save()) throw new InvalidOperationException("not saved: " + mm.lastProblem);
-            return $"saved slot {MemoryManager.CurrentSlot} in {mm.lastSaveMs.ToString("0.0", CultureInfo.InvariantCulture)} ms";
+            return $"saved to slot {MemoryManager.CurrentSlot} in {mm.lastSaveMs.ToString("0.0", CultureInfo.InvariantCulture)} ms";
         });
         c.Register("load", "load", "starts the game scene over from the current slot's save (a new world when it holds none)", _ =>
         {

@@ -263,13 +263,21 @@ public sealed class EngineHost : IDisposable
 
     public bool applicationPaused { get; private set; }
 
+    private bool _disposed;
+
     public void Dispose()
     {
+        if (_disposed) return;
+        _disposed = true;
         foreach (var s in _systems.ToArray())
         {
             try { s.OnShutdown(); }
             catch (Exception e) { Log.Error($"shutdown of {s.GetType().Name}: {e.Message}"); }
         }
+        // Every object goes, the kept ones too, so each OnDestroy runs and clears what it registered
+        // (a manager's Instance): nothing of a finished host is found by the next one.
+        try { Scenes.DestroyAll(); }
+        catch (Exception e) { Log.Error($"tearing down the scenes: {e.Message}"); }
         if (_current == this) _current = null;
     }
 }

@@ -121,6 +121,17 @@ public sealed class SceneManager
         SceneLoaded?.Invoke(scene);
     }
 
+    /// <summary>Destroys the active, kept and half-built scenes now: the host is finishing.</summary>
+    internal void DestroyAll()
+    {
+        _pendingLoad = null;
+        var half = _async?.scene;
+        _async = null;
+        _host.Lifecycle.DestroySceneNow(_active);
+        _host.Lifecycle.DestroySceneNow(_persistent);
+        if (half != null) _host.Lifecycle.DestroySceneNow(half);
+    }
+
     internal void MakePersistent(SceneObject obj)
     {
         var root = obj.transform.root.owner;

@@ -22,8 +22,6 @@ public sealed class GameManager : Component
     /// <summary>The objects of a fresh world; a loaded game makes its own and these go.</summary>
     public SceneObject? env;
 
-    /// <summary>The start-up steps in the order they ran (for tests and the log).</summary>
-    public readonly List<string> startupSteps = new();
     public bool loadedSave { get; private set; }
     /// <summary>The slot's game could not be read; the scene hands over to the menu.</summary>
     public bool refusedLoad { get; private set; }
@@ -54,28 +52,27 @@ public sealed class GameManager : Component
         player ??= SceneObject.FindObjectOfType<Player>();
 
         Time.timeScale = 1f;
-        Step("timeScale");
-        ResourceManager.Instance?.Init();
-        Step("ResourceManager.Init");
-        player?.Init();
-        Step("Player.Init");
-        GUIManager.Instance?.Init();
-        Step("GUIManager.Init");
+        Required(ResourceManager.Instance).Init();
+        Required(player).Init();
+        Required(GUIManager.Instance).Init();
         int slot = MemoryManager.CurrentSlot;
         if (Prefs.GetInt(slot.ToString(CultureInfo.InvariantCulture) + "slot") == 1) Load();
         else NewGame();
-        WorldManager.Instance?.Init();
-        Step("WorldManager.Init");
-        AudioManager.Instance?.ChoiceOfMusic();
-        Step("AudioManager.ChoiceOfMusic");
+        Required(WorldManager.Instance).Init();
+        Required(AudioManager.Instance).ChoiceOfMusic();
         SetTerrainQuality();
-        Step("SetTerrainQuality");
         Started?.Invoke();
         // A game saved on the lose screen comes back on it, not as a walking dead player.
         if (loadedSave && player != null && player.hp <= 0f) Lose();
     }
 
-    private void Step(string name) => startupSteps.Add(name);
+    /// <summary>
+    /// A manager the start-up order needs: one missing from the scene is a wiring mistake, and skipping it
+    /// would only show later as a behaviour that never happens.
+    /// </summary>
+    private static T Required<T>(T? manager) where T : Component =>
+        manager != null && !manager.IsDestroyed ? manager
+            : throw new InvalidOperationException($"the game's start-up needs a {typeof(T).Name}, and the scene has none");
 
     /// <summary>Resumes the saved game of the current slot.</summary>
     public void Load()
@@ -83,8 +80,7 @@ public sealed class GameManager : Component
         loadedSave = true;
         if (env != null) SceneObject.Destroy(env);
         env = null;
-        var memory = MemoryManager.Instance ?? throw new InvalidOperationException("loading a game needs the MemoryManager");
-        if (!memory.Load())
+        if (!Required(MemoryManager.Instance).Load())
         {
             // A damaged slot is refused, never half-loaded nor replaced by a new world: the menu says so.
             loadedSave = false;
@@ -92,23 +88,21 @@ public sealed class GameManager : Component
             EngineHost.Current.Scenes.LoadScene("Menu");
             return;
         }
-        if (Analytics.Instance != null) Analytics.Instance.inGame = true;
-        Step("Load");
+        Required(Analytics.Instance).inGame = true;
     }
 
     /// <summary>Starts a fresh world in the current slot.</summary>
     public void NewGame()
     {
-        player?.FirstInit();
-        MemoryManager.Instance?.Forget();
-        GUIManager.Instance?.StartTutorial();
-        WorldManager.Instance?.ResetTime();
-        ResourceManager.Instance?.NewGameInit();
+        Required(player).FirstInit();
+        Required(MemoryManager.Instance).Forget();
+        Required(GUIManager.Instance).StartTutorial();
+        Required(WorldManager.Instance).ResetTime();
+        Required(ResourceManager.Instance).NewGameInit();
         Prefs.SetInt(MemoryManager.CurrentSlot.ToString(CultureInfo.InvariantCulture) + "sp", 1);
-        if (Analytics.Instance != null) Analytics.Instance.inGame = true;
-        var ads = AdsManager.Instance;
-        if (ads == null || !ads.wasStrPack || ads.lastStarterPack > 120f) StartRoutine(ISP());
-        Step("NewGame");
+        Required(Analytics.Instance).inGame = true;
+        var ads = Required(AdsManager.Instance);
+        if (!ads.wasStrPack || ads.lastStarterPack > 120f) StartRoutine(ISP());
     }
 
     /// <summary>Offers the starter pack 5 s of game time after the start (after the tutorial has closed).</summary>

@@ -129,6 +129,7 @@ public sealed partial class GUIManager
     {
         if (taskNotificationShown) return;
         taskBanners++;
+        HudDirty();
         if (isActiveAndEnabled) StartRoutine(ITaskNot());
     }
 
@@ -158,6 +159,7 @@ public sealed partial class GUIManager
         float h = p.Hp, s = p.Satiety;
         hpRewardsShown = h < 0.5f;
         satRewardsShown = s < 0.5f;
+        HudDirty();
     }
 
     /// <summary>Restores health (0) or satiety (1) after a rewarded advert.</summary>
@@ -176,13 +178,26 @@ public sealed partial class GUIManager
         toolHpShown = true;
         var kind = WeaponManager.Instance?.CurrentKind ?? ItemType.TOOL_HAND;
         toolHpFill = Inventory.Instance?.GetItemHp(kind) ?? 0f;
+        HudDirty();
     }
 
-    public void ToolHpDisactive() => toolHpShown = false;
+    public void ToolHpDisactive()
+    {
+        toolHpShown = false;
+        HudDirty();
+    }
 
-    public void ToolHpChangeHpValue(float f) => toolHpFill = f;
+    public void ToolHpChangeHpValue(float f)
+    {
+        toolHpFill = f;
+        HudDirty();
+    }
 
-    public void ToPlaceEnable(bool b) => toPlaceShown = b;
+    public void ToPlaceEnable(bool b)
+    {
+        toPlaceShown = b;
+        HudDirty();
+    }
 
     /// <summary>The health slider of the scene.</summary>
     public void SliderHp(float value) => GameManager.Instance?.player?.ChangeHp(value);

@@ -12,9 +12,6 @@ namespace Tidewild.Game.Screens;
 public sealed partial class GUIManager
 {
     public bool buildExitShown, rotateShown;
-    /// <summary>Pages of the first-game tutorial.</summary>
-    public int tutorialPages = 3;
-    public int current_tutorial;
     /// <summary>Rewarded crafts left and the real-time pause before the next.</summary>
     public int crf_rew_count;
     public float crf_rew_timer;
@@ -130,19 +127,4 @@ public sealed partial class GUIManager
         CloseScreen(chest_canvas);
     }
 
-    // ---- tutorial ----
-
-    public void StartTutorial()
-    {
-        current_tutorial = 0;
-        OpenScreen(tutorial_canvas);
-    }
-
-    public void NextTutorial()
-    {
-        if (current_tutorial >= tutorialPages - 1) { SkipTutorial(); return; }
-        current_tutorial++;
-    }
-
-    public void SkipTutorial() => CloseScreen(tutorial_canvas);
 }

@@ -54,6 +54,8 @@ public sealed partial class GUIManager : Component
     /// <summary>Raised when the game mode changes.</summary>
     public event Action<GAMEMOD>? GameModeChanged;
 
+    private static readonly System.Globalization.CultureInfo Inv = System.Globalization.CultureInfo.InvariantCulture;
+
     private readonly List<ScreenState> _open = new();
     private readonly List<GameScreen> _screens = new();
 
@@ -70,6 +72,12 @@ public sealed partial class GUIManager : Component
 
     /// <summary>The registered screen of a type, or null.</summary>
     public T? Find<T>() where T : GameScreen => _screens.OfType<T>().FirstOrDefault();
+
+    private static InvalidOperationException MissingScreen(string name) =>
+        new($"the {name} is not registered: its line in ScreenRegistry.RegisterAll is missing");
+
+    /// <summary>The registered screen class that draws a state, or null.</summary>
+    public GameScreen? ScreenOf(ScreenState s) => ScreenFor(s);
 
     private GameScreen? ScreenFor(ScreenState s)
     {
@@ -90,7 +98,6 @@ public sealed partial class GUIManager : Component
         Instance = this;
         crf_rew_count = 2;
         crf_rew_timer = 0f;
-        BuildInventoryView();
         BuildViews();
         ScreenRegistry.RegisterAll(this);
     }
@@ -170,8 +177,7 @@ public sealed partial class GUIManager : Component
         var s = _open[^1];
         if (!s.closesWithBack) return false;
         if (ScreenFor(s) is { } screen) { screen.Back(); return true; }
-        if (s == tutorial_canvas) SkipTutorial();
-        else CloseScreen(s);
+        CloseScreen(s);
         return true;
     }
 
@@ -209,6 +215,7 @@ public sealed partial class GUIManager : Component
         {
             game_canvas.enabled = true;
             mapButtonShown = (Inventory.Instance?.ItemCount(ItemType.OTHER_MAP) ?? 0) >= 1;
+            HudDirty();
         }
         else
         {

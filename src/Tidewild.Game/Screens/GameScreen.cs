@@ -8,7 +8,10 @@ namespace Tidewild.Game.Screens;
 /// <summary>
 /// One in-game screen: it owns its fields, its canvas (named after the screen), its layout, navigation and
 /// drawing. <see cref="GUIManager"/> keeps the open/closed state and the pause rule; the screen follows it.
-/// A new screen is one class deriving from this and one line in <see cref="ScreenRegistry"/>.
+/// Adding a screen is one file and one line: a class deriving from this (build the canvas in
+/// <see cref="Build"/>, fill it in <see cref="OnOpen"/>, animate it in <see cref="Tick"/>), and its line in
+/// <see cref="ScreenRegistry.RegisterAll"/>. A screen whose canvas is named after its state replaces the
+/// plain stand-in card by itself.
 /// </summary>
 public abstract class GameScreen
 {
@@ -24,11 +27,23 @@ public abstract class GameScreen
 
     public bool IsOpen => State.enabled;
 
+    /// <summary>Game time stands still while it is open.</summary>
+    public bool PausesWorld => State.pausesGame;
+
     /// <summary>Builds the screen's canvas, hidden; called once when the screen is registered.</summary>
     protected abstract Canvas Build();
 
     /// <summary>The panel that pops in with the elastic tween when the screen opens; none by default.</summary>
     protected virtual RectTransform? PopIn => null;
+
+    /// <summary>The scale the pop-in starts from.</summary>
+    protected virtual float PopInFrom => 0.3f;
+
+    /// <summary>
+    /// Where the keyboard and gamepad cursor starts when the screen opens (its canvas being modal, the cursor
+    /// goes there at once while keys or a pad are in use); the top-left button when none.
+    /// </summary>
+    protected virtual Selectable? FirstFocus => null;
 
     /// <summary>Fills the screen from the game's state as it opens.</summary>
     protected virtual void OnOpen() { }
@@ -59,9 +74,10 @@ public abstract class GameScreen
         Canvas.enabled = s.enabled;
         if (s.enabled)
         {
+            if (FirstFocus is { } first) Canvas.firstSelected = first;
             OnOpen();
             if (PopIn is { } panel)
-                Tweens.Current.Scale(panel.transform, new Vector3(0.3f, 0.3f, 1f), Vector3.One, 0.75f, Ease.OutElastic, 0f, realTime: true);
+                Tweens.Current.Scale(panel.transform, new Vector3(PopInFrom, PopInFrom, 1f), Vector3.One, 0.75f, Ease.OutElastic, 0f, realTime: true);
         }
         else
         {

@@ -24,7 +24,7 @@ public sealed class LocalizationManager : Component
     public event Action<ELang>? LanguageChanged;
 
     /// <summary>The running manager's language; English before there is one.</summary>
-    public static ELang CurrentLanguage => Instance is { } m && !m.IsDestroyed ? m.language : ELang.English;
+    public static ELang CurrentLanguage => Instance is { } m && RunWide.IsLive(m) ? m.language : ELang.English;
 
     protected override void Awake()
     {

@@ -5,6 +5,9 @@ internal static class ScreenRegistry
 {
     public static void RegisterAll(GUIManager gui)
     {
+        gui.Register(new HudScreen(gui.game_canvas));
+        gui.Register(new InventoryScreen(gui.inv_canvas));
+        gui.Register(new TutorialScreen(gui.tutorial_canvas));
         gui.Register(new PauseScreen(gui));
         gui.Register(new LoseScreen(gui));
         gui.Register(new SleepScreen(gui));

@@ -146,6 +146,34 @@ public class LifecycleTests : HostTest
     }
 
     [Fact]
+    public void Disposing_the_host_destroys_every_object_the_kept_ones_and_a_half_built_scene_too()
+    {
+        host.Scenes.Register("One", () => { new SceneObject("inOne").AddComponent<Recorder>().id = "scene"; return null; });
+        host.Scenes.Register("Two", BuildInSteps);
+        host.Scenes.LoadScene("One");
+        var keeper = new SceneObject("keeper");
+        keeper.AddComponent<Recorder>().id = "kept";
+        SceneObject.DontDestroyOnLoad(keeper);
+        Recorder.Log.Clear();
+        host.Scenes.LoadSceneAsync("Two");
+        host.Tick(0.02f);
+        var inOne = SceneObject.FindByPath("inOne")!;
+        Recorder.Log.Clear();
+
+        host.Dispose();
+
+        Assert.True(keeper.IsDestroyed);
+        Assert.True(inOne.IsDestroyed);
+        Assert.Contains("kept:OnDestroy", Recorder.Log);
+        Assert.Contains("scene:OnDestroy", Recorder.Log);
+        // A second dispose (a test's own, then its fixture's) has nothing left to do.
+        Recorder.Log.Clear();
+        host.Dispose();
+        Assert.Empty(Recorder.Log);
+        Assert.False(EngineHost.HasCurrent);
+    }
+
+    [Fact]
     public void Async_load_reports_real_progress_and_keeps_the_old_scene_until_done()
     {
         host.Scenes.Register("Old", () => { new SceneObject("old"); return null; });

@@ -14,15 +14,48 @@ namespace Tidewild.Game.Tests.Scenes;
 public class StartupTests : GameTest
 {
     [Fact]
-    public void The_game_scene_starts_its_managers_in_order()
+    public void Each_start_up_step_leaves_the_game_ready_to_play()
     {
-        StartGame(closeTutorial: false);
-        Assert.Equal(new[]
-        {
-            "timeScale", "ResourceManager.Init", "Player.Init", "GUIManager.Init", "NewGame",
-            "WorldManager.Init", "AudioManager.ChoiceOfMusic", "SetTerrainQuality",
-        }, game.startupSteps);
+        bool started = false;
+        host.Scenes.LoadScene("Game");
+        game.Started += () => started = true;
+        AdsManager.Instance!.wasStrPack = true;
+        AdsManager.Instance.lastStarterPack = 0f;
+        Time.timeScale = 0.25f;
+        host.Tick(Dt);
+        gui.SkipTutorial();
+
+        Assert.True(started);
+        Assert.Equal(1f, Time.timeScale);
         Assert.Same(GameManager.Instance!.player, SceneObject.FindObjectOfType<Player>());
+        // The player: able to move, at the walking speed of its own settings.
+        Assert.True(player.canMove);
+        Assert.Equal(player.speed, player.first_person!.m_WalkSpeed);
+        // The screens: the HUD up in play mode, the lose and pause screens closed.
+        Assert.True(gui.game_canvas.enabled);
+        Assert.Equal(GAMEMOD.GAME, gui.gameMod);
+        Assert.False(gui.lose_canvas.enabled || gui.pause_canvas.enabled);
+        // The clock runs and the HUD shows it; the music of the time of day is chosen.
+        Assert.True(world.clockRunning);
+        Assert.Equal("08:00", gui.timeText);
+        Assert.Equal(Tidewild.Game.World.TimeOfDay.Day, Tidewild.Game.World.AudioManager.Instance!.musicFor);
+        Assert.NotNull(Tidewild.Game.World.AudioManager.Instance.currentTrack);
+    }
+
+    [Theory]
+    [InlineData(typeof(Tidewild.Game.World.ResourceManager))]
+    [InlineData(typeof(GUIManager))]
+    [InlineData(typeof(Tidewild.Game.World.WorldManager))]
+    [InlineData(typeof(Tidewild.Game.World.AudioManager))]
+    public void A_manager_missing_from_the_scene_stops_the_start_up_with_its_name(Type missing)
+    {
+        host.Scenes.LoadScene("Game");
+        var manager = SceneObject.FindObjectsOfType<Component>().First(c => c.GetType() == missing);
+        SceneObject.Destroy(manager);
+
+        var e = Assert.Throws<CallbackException>(() => host.Tick(Dt));
+        Assert.IsType<InvalidOperationException>(e.InnerException);
+        Assert.Contains(missing.Name, e.InnerException!.Message);
     }
 
     [Fact]
@@ -48,7 +81,6 @@ public class StartupTests : GameTest
         MemoryManager.Instance!.Forget();
         StartGame(closeTutorial: false, offerStarterPack: true);
         Assert.True(game.loadedSave);
-        Assert.Contains("Load", game.startupSteps);
         Assert.Equal(1, MemoryManager.Instance!.loads);
         Assert.False(gui.tutorial_canvas.enabled);
         Assert.True(game.env == null);

@@ -207,4 +207,37 @@ public class HudTests : GameTest
         Assert.True(gui.hudCanvas.enabled);
         Assert.Equal(1f, Time.timeScale);
     }
+
+    [Fact]
+    public void The_HUD_redraws_only_after_the_player_the_inventory_or_the_clock_report_a_change()
+    {
+        var hud = gui.Find<HudScreen>()!;
+        // A screen that stops the clock but leaves the HUD up: nothing changes by itself.
+        gui.TaskCanvas();
+        Frames(2);
+        int steady = hud.redraws;
+        Frames(5);
+        Assert.Equal(steady, hud.redraws);
+
+        var changes = new (string what, Action change)[]
+        {
+            ("player", () => player.ChangeHp(0.42f)),
+            ("clock", () => { world.time.minute = 37; world.Tick(); }),
+            ("inventory", () => inventory.AddItem(ItemType.RES_WOOD, 1)),
+        };
+        foreach (var (what, change) in changes)
+        {
+            int before = hud.redraws;
+            change();
+            Frames(1);
+            Assert.True(hud.redraws > before, what);
+            // What follows from it (a pop-up, a task) may report again; then the HUD holds still.
+            Frames(60);
+            int settled = hud.redraws;
+            Frames(5);
+            Assert.True(hud.redraws == settled, what + " kept redrawing without a change");
+        }
+        Assert.Equal("42", gui.hpValueText!.text);
+        Assert.Equal(world.time.StringTime(), gui.timeLabel!.text);
+    }
 }

@@ -217,4 +217,14 @@ public sealed class ActionKeyTests : GameTest
         Assert.Equal(item.count, inventory.ItemCount(item.itemType));
         Assert.True(loot.IsDestroyed);
     }
+
+    [Fact]
+    public void Its_title_and_buttons_say_what_they_do()
+    {
+        StartGame();
+        gui.B_Inventory();
+        Frames(1);
+        string Caption(string path) => SceneObject.FindByPath("Inventory/Panel/" + path)!.GetComponentInChildren<Text>()!.text;
+        Assert.Equal(("Inventory", "Use", "Throw away", "Put away"), (Caption("Title"), Caption("Side/Use"), Caption("Side/Delete"), Caption("Side/Hand")));
+    }
 }

@@ -66,6 +66,22 @@ public class LocalizationTests
         Assert.Equal(ELang.Japan, LocalizationManager.Instance.language);
     }
 
+    [Fact]
+    public void A_finished_host_leaves_no_language_behind_for_the_next()
+    {
+        var thai = new Game("en_US.UTF-8");
+        thai.Gui.SetLanguage((int)ELang.Thailand);
+        var manager = LocalizationManager.Instance!;
+        Assert.Equal(ELang.Thailand, LocalizationManager.CurrentLanguage);
+        thai.Dispose();
+
+        Assert.True(manager.IsDestroyed);
+        Assert.Null(LocalizationManager.Instance);
+        using var next = new EngineHost();
+        Assert.Equal(ELang.English, LocalizationManager.CurrentLanguage);
+        Assert.Equal("Health", Tidewild.Game.Core.GameContent.Database.GetString("hud.health", LocalizationManager.CurrentLanguage));
+    }
+
     [Theory]
     [InlineData("ru_RU.UTF-8", "Здоровье")]
     [InlineData("en_US.UTF-8", "Health")]

@@ -10,10 +10,10 @@ using static Tidewild.Game.Screens.HudLook;
 namespace Tidewild.Game.Screens;
 
 /// <summary>
-/// The drawn HUD in play: crosshair, damage flash, task banner, the mode switch with the block counter, the
+/// The HUD in play: crosshair, damage flash, task banner, the mode switch with the block counter, the
 /// tool in hand with its wear, and the key hints of the desktop.
 /// </summary>
-public sealed partial class GUIManager
+public sealed class HudPlayLayer
 {
     public Image? dmgVignette, buildFrame;
     public RectTransform? crosshair, aimRing, taskBanner, modePill, hintsPanel, toolPanel;
@@ -32,10 +32,15 @@ public sealed partial class GUIManager
     private string? _blocksShown;
     private readonly Dictionary<ItemType, string> _pictureNames = new();
     private HashSet<string>? _completedSeen;
+    private bool _flashShown;
+    private static readonly System.Globalization.CultureInfo Inv = System.Globalization.CultureInfo.InvariantCulture;
 
-    private void BuildHudPlay()
+    private readonly GUIManager _gui;
+    private bool _retryPicture;
+
+    public HudPlayLayer(GUIManager gui, Canvas hud)
     {
-        var hud = hudCanvas!;
+        _gui = gui;
         // The screen-edge tints lie under every HUD panel, so the bars stay readable through a flash.
         dmgVignette = Image(Filler("DamageFlash", hud), new Color32(210, 16, 16, 0), HudIcons.Vignette);
         dmgVignette.transform.SetAsFirstSibling();
@@ -76,7 +81,7 @@ public sealed partial class GUIManager
         modeSwitch = modePill.gameObject.AddComponent<Button>();
         modeSwitch.targetGraphic = pill;
         modeSwitch.colors = UiTheme.ButtonColors;
-        modeSwitch.onClick.AddListener(ToggleBuildMode);
+        modeSwitch.onClick.AddListener(_gui.ToggleBuildMode);
         modeSwitch.gameObject.name = "Mode";
         modeIcon = Icon("Icon", modePill, HudIcons.Axe, MidLeft, new Vector2(10, 0), 28, MidLeft);
         var label = Shadowed("Label", modePill, "", MidLeft, new Vector2(44, 0), new Vector2(140, 30), 17, UiTheme.SandLight, bold: true);
@@ -84,7 +89,7 @@ public sealed partial class GUIManager
         Keycap("Key", modePill, "B", MidRight, new Vector2(-10, 1), MidRight);
         blockCountText = Shadowed("Blocks", modePill, "", MidRight, new Vector2(-42, 0), new Vector2(60, 30), 18, UiTheme.Gold, TextAnchor.MiddleRight, bold: true);
 
-        b_build_exit = UiFactory.Button("Done", modePill, "", TopMid, Vector2.Zero, new Vector2(112, 38), SetGameMode, UiTheme.Orange);
+        b_build_exit = UiFactory.Button("Done", modePill, "", TopMid, Vector2.Zero, new Vector2(112, 38), _gui.SetGameMode, UiTheme.Orange);
         b_build_exit.rectTransform.pivot = BottomMid;
         b_build_exit.rectTransform.anchoredPosition = new Vector2(-62, 8);
         TranslatedText.Attach(Caption(b_build_exit, "", 18), "hud.build_exit").text!.bold = true;
@@ -95,7 +100,7 @@ public sealed partial class GUIManager
         Translated("Label", rotateHint, "hud.rotate", MidLeft, new Vector2(42, 0), new Vector2(66, 30), 16, UiTheme.SandLight);
         rotateHint.gameObject.SetActive(false);
 
-        b_toPlace = UiFactory.Button("Place", hud, "", BottomMid, new Vector2(0, 70), new Vector2(150, 40), () => B_Action(), UiTheme.Teal);
+        b_toPlace = UiFactory.Button("Place", hud, "", BottomMid, new Vector2(0, 70), new Vector2(150, 40), () => _gui.B_Action(), UiTheme.Teal);
         TranslatedText.Attach(Caption(b_toPlace, "", 18), "hud.place").text!.bold = true;
         b_toPlace.gameObject.SetActive(false);
     }
@@ -120,8 +125,8 @@ public sealed partial class GUIManager
         Hint("Action", "E", "hud.hint_action", () => true);
         Hint("Inventory", "Tab", "hud.inventory", () => true);
         Hint("Craft", "C", "hud.craft", () => true);
-        Hint("Build", "B", "hud.hint_build", () => gameMod == GAMEMOD.GAME);
-        Hint("Map", "M", "hud.map", () => mapButtonShown);
+        Hint("Build", "B", "hud.hint_build", () => _gui.gameMod == GAMEMOD.GAME);
+        Hint("Map", "M", "hud.map", () => _gui.mapButtonShown);
         Hint("Pause", "Esc", "hud.pause", () => true);
     }
 
@@ -133,33 +138,46 @@ public sealed partial class GUIManager
         _hintRows.Add((row, shown));
     }
 
-    private void SyncHudPlay()
+    /// <summary>A tool's picture was not in the sprite store yet: the next frame looks again.</summary>
+    public bool WantsRedraw => _retryPicture;
+
+    /// <summary>The flash fading and the banner sliding: only while they run.</summary>
+    public void Animate()
     {
-        if (dmgVignette == null) return;
         // The flash fades from the state's 0.2 alpha; the vignette shows it as a strong red edge.
-        dmgVignette!.SetAlpha(dmgImageShown ? Math.Clamp(dmgImageAlpha / 0.2f, 0f, 1f) * 0.75f : 0f);
-        bool build = gameMod == GAMEMOD.BUILD;
-        buildFrame!.SetAlpha(build && game_canvas.enabled ? 0.38f : 0f);
+        if (_gui.dmgImageShown || _flashShown)
+        {
+            dmgVignette!.SetAlpha(_gui.dmgImageShown ? Math.Clamp(_gui.dmgImageAlpha / 0.2f, 0f, 1f) * 0.75f : 0f);
+            _flashShown = _gui.dmgImageShown;
+        }
+        if (_gui.taskNotificationShown || taskBanner!.gameObject.activeSelf) SlideBanner();
+    }
 
-        bool playing = !AnyScreenOpen;
-        crosshair!.gameObject.SetActive(playing && !aimShown);
-        aimRing!.gameObject.SetActive(playing && aimShown);
+    /// <summary>Everything that changes only when the mode, the screens, the tool or the inventory report it.</summary>
+    public void Redraw()
+    {
+        bool build = _gui.gameMod == GAMEMOD.BUILD;
+        buildFrame!.SetAlpha(build && _gui.game_canvas.enabled ? 0.38f : 0f);
 
-        SyncTaskBanner();
+        bool playing = !_gui.AnyScreenOpen;
+        crosshair!.gameObject.SetActive(playing && !_gui.aimShown);
+        aimRing!.gameObject.SetActive(playing && _gui.aimShown);
+
+        FillTaskBanner();
 
         _modeLabel!.id = build ? "hud.mode_build" : "hud.mode_game";
         _modeLabel.Refresh();
         modeIcon!.sprite = build ? HudIcons.Hammer : HudIcons.Axe;
         ((Image)modeSwitch!.targetGraphic!).color = build ? new Color32(150, 84, 30, 215) : Glass;
-        string blocks = build ? t_block_count : "";
+        string blocks = build ? _gui.t_block_count : "";
         if (!ReferenceEquals(blocks, _blocksShown))
         {
             _blocksShown = blocks;
             blockCountText!.text = blocks.Length > 0 ? "×" + blocks : "";
         }
-        b_build_exit!.gameObject.SetActive(buildExitShown);
-        rotateHint!.gameObject.SetActive(rotateShown);
-        b_toPlace!.gameObject.SetActive(toPlaceShown);
+        b_build_exit!.gameObject.SetActive(_gui.buildExitShown);
+        rotateHint!.gameObject.SetActive(_gui.rotateShown);
+        b_toPlace!.gameObject.SetActive(_gui.toPlaceShown);
 
         SyncTool(build);
 
@@ -179,8 +197,8 @@ public sealed partial class GUIManager
     private void SyncTool(bool build)
     {
         // In build mode the structure being placed; otherwise the tool in hand.
-        var kind = build ? attack_image : WeaponManager.Instance?.CurrentKind ?? attack_image;
-        bool show = toolHpShown || build || kind != ItemType.TOOL_HAND;
+        var kind = build ? _gui.attack_image : WeaponManager.Instance?.CurrentKind ?? _gui.attack_image;
+        bool show = _gui.toolHpShown || build || kind != ItemType.TOOL_HAND;
         toolPanel!.gameObject.SetActive(show);
         if (!show) return;
         var info = GameContent.Database.GetItemInfo(kind);
@@ -188,22 +206,22 @@ public sealed partial class GUIManager
         // The model's picture once it is in the sprite store (under the same name the pop-ups use), else a drawn glyph.
         if (!_pictureNames.TryGetValue(kind, out var picture))
             _pictureNames[kind] = picture = info?.sprite is { Length: > 0 } named ? named : kind.ToString();
-        toolIcon!.sprite = SpriteRegistry.TryGet(picture, out var s) ? s
-            : info?.itemCategoty == ItemCategory.BUILD ? HudIcons.Hammer : HudIcons.Axe;
-        tool_hp_bg!.gameObject.SetActive(toolHpShown && !build);
-        tool_hp_feel!.fillAmount = toolHpFill;
+        _retryPicture = !SpriteRegistry.TryGet(picture, out var s);
+        toolIcon!.sprite = !_retryPicture ? s : info?.itemCategoty == ItemCategory.BUILD ? HudIcons.Hammer : HudIcons.Axe;
+        tool_hp_bg!.gameObject.SetActive(_gui.toolHpShown && !build);
+        tool_hp_feel!.fillAmount = _gui.toolHpFill;
         // Worn tools turn from gold to red so a breaking tool is seen at a glance.
-        tool_hp_feel.color = toolHpFill > 0.3f ? UiTheme.Gold : Health;
+        tool_hp_feel.color = _gui.toolHpFill > 0.3f ? UiTheme.Gold : Health;
     }
 
-    private void SyncTaskBanner()
+    private void FillTaskBanner()
     {
         var tm = TaskManager.Instance;
         if (_completedSeen == null && tm != null)
             _completedSeen = new HashSet<string>(tm.taskList.Where(t => t.isCompleted).Select(t => t.id));
-        if (taskBanners != _bannersSeen)
+        if (_gui.taskBanners != _bannersSeen)
         {
-            _bannersSeen = taskBanners;
+            _bannersSeen = _gui.taskBanners;
             Task? latest = null;
             if (tm != null)
                 foreach (var t in tm.taskList)
@@ -213,12 +231,21 @@ public sealed partial class GUIManager
             int done = tm?.taskList.Count(t => t.isCompleted) ?? 0, all = tm?.taskList.Count ?? 0;
             SetText(taskBannerProgress!, all > 0 ? done.ToString(Inv) + "/" + all.ToString(Inv) : "");
         }
-        taskBanner!.gameObject.SetActive(taskNotificationShown);
-        if (!taskNotificationShown) return;
+    }
+
+    private void SlideBanner()
+    {
+        taskBanner!.gameObject.SetActive(_gui.taskNotificationShown);
+        if (!_gui.taskNotificationShown) return;
         // The state slides 280 units out and back; the banner drops in from above the screen by as much.
-        float f = Math.Clamp(taskNotificationOffset / 280f, 0f, 1f);
+        float f = Math.Clamp(_gui.taskNotificationOffset / 280f, 0f, 1f);
         float e = 1f - (1f - f) * (1f - f);
         taskBanner.anchoredPosition = new Vector2(0, 100f + (-16f - 100f) * e);
         _bannerGroup!.alpha = Math.Clamp(f * 1.6f, 0f, 1f);
+    }
+
+    private static void SetText(Text t, string s)
+    {
+        if (!string.Equals(t.text, s, StringComparison.Ordinal)) t.text = s;
     }
 }

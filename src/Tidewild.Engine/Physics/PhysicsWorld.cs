@@ -284,6 +284,8 @@ public sealed partial class PhysicsWorld : IEngineSystem, ITransformWatcher
     {
         foreach (var t in _moved) t.watchQueued = false;
         _moved.Clear();
+        // The scenes are torn down after this: their colliders must not reach into the emptied lists.
+        foreach (var c in colliders) c.world = null;
         _pending.Clear(); colliders.Clear(); movers.Clear(); terrains.Clear(); waters.Clear(); bodies.Clear();
     }
 }

@@ -50,6 +50,27 @@ public static class SaveCommands
             return "the menu is loading";
         });
 
+        c.Register("damage", "damage N", "cuts slot N's world text in half on disk, to try the damaged-slot path (its backup stays)", a =>
+        {
+            DevConsole.Need(a, 1, 1);
+            int n = DevConsole.ParseInt(a[0], "slot");
+            if (n is < 0 or >= SlotKeys.SlotCount) throw new ConsoleUsageException("slot must be 0, 1 or 2");
+            string key = SlotKeys.Key(n, SlotKeys.s_world);
+            string text = Prefs.GetString(key);
+            if (text.Length == 0) throw new InvalidOperationException($"slot {n} holds no game");
+            Prefs.SetString(key, text[..(text.Length / 2)]);
+            Prefs.Save();
+            return $"slot {n}: {Memory().StateOf(n).Describe()}";
+        });
+        c.Register("sleep", "sleep", "sleeps eight hours as a bed does (the sleep screen)", a =>
+        {
+            DevConsole.Need(a, 0, 0);
+            var gui = GUIManager.Instance ?? throw new InvalidOperationException("no game is running");
+            if (gui.sleep_canvas.enabled) throw new InvalidOperationException("already asleep");
+            gui.Sleep();
+            return "sleeping";
+        });
+
         var d = host.Dump;
         d.Add("slot", () => JsonValue.Create(MemoryManager.CurrentSlot));
         d.Add("slots", Slots);

@@ -37,7 +37,7 @@ public sealed class MenuSlotCard
 
         play = LabeledButton.Make("Play", card, "menu.slot_empty", BottomMid, new Vector2(0, 86), new Vector2(260, 52), () => { menu.ButtonSound(); menu.Play(n); }, UiTheme.Teal, 21);
         _play = LabeledButton.CaptionOf(play);
-        backup = LabeledButton.Make("Backup", card, "saves.load_backup", BottomMid, new Vector2(0, 86), new Vector2(260, 52), () => { menu.ButtonSound(); menu.LoadBackup(n); }, UiTheme.Orange, 19);
+        backup = LabeledButton.Make("Backup", card, "saves.load_backup", BottomMid, new Vector2(0, 86), new Vector2(300, 52), () => { menu.ButtonSound(); menu.LoadBackup(n); }, UiTheme.Orange, 17);
         delete = LabeledButton.Make("Delete", card, "saves.delete", BottomMid, new Vector2(0, 24), new Vector2(160, 42), () => { menu.ButtonSound(); menu.Delete(n); }, new Color32(150, 70, 60), 17);
         yes = LabeledButton.Make("Yes", card, "menu.yes", BottomMid, new Vector2(-70, 24), new Vector2(120, 46), () => { menu.ButtonSound(); menu.ConfirmDelete(n); }, UiTheme.Coral, 19);
         no = LabeledButton.Make("No", card, "menu.no", BottomMid, new Vector2(70, 24), new Vector2(120, 46), () => { menu.ButtonSound(); menu.CancelDelete(n); }, new Color32(96, 108, 116), 19);

@@ -53,14 +53,19 @@ public sealed class PauseScreen : GameScreen
         t_save_percent = Shadowed("Percent", veil, "0%", MidRight, new Vector2(-20, 0), new Vector2(90, 40), 22, UiTheme.Gold, TextAnchor.MiddleRight, bold: true);
         t_saved = Translated("SavedText", veil, "pause.saved", Mid, Vector2.Zero, new Vector2(360, 40), 20, UiTheme.Gold, TextAnchor.MiddleCenter, bold: true);
         veil.gameObject.SetActive(false);
-        Keycap("Esc", panel, "Esc", BottomLeft, new Vector2(22, 30), BottomLeft);
+        Keycap("Esc", panel, "Esc", TopRight, new Vector2(-20, -34), TopRight);
         canvas.firstSelected = resume;
         return canvas;
     }
 
     protected override void OnOpen()
     {
-        if (settings != null) settings.gameObject.SetActive(SettingsLink.Open != null);
+        bool more = SettingsLink.Open != null;
+        settings!.gameObject.SetActive(more);
+        // The panel ends under its last button, with the save display's strip below it.
+        var size = new Vector2(420, more ? 470 : 412);
+        _panel!.sizeDelta = size;
+        if (_panel.gameObject.Find("Shadow")?.GetComponent<RectTransform>() is { } shadow) shadow.sizeDelta = size + new Vector2(56, 56);
         StopDisplay();
     }
 

@@ -30,6 +30,8 @@ public sealed class SleepScreen : GameScreen
     public int stepsDone { get; private set; }
 
     private float _wait;
+    // Each graphic's own opacity when fully shown; the fade scales it.
+    private readonly List<(Graphic g, byte alpha)> _faded = new();
 
     protected override Canvas Build()
     {
@@ -43,6 +45,7 @@ public sealed class SleepScreen : GameScreen
         i_sl_bar.fillMethod = FillMethod.Horizontal;
         i_sl_bar.fillAmount = 0f;
         t_sl_hint = Translated("Hint", canvas, "saves.sleep_hint", Mid, new Vector2(0, -86), new Vector2(600, 30), 18, UiTheme.TextMuted, TextAnchor.MiddleCenter);
+        foreach (var g in new Graphic[] { i_sl_bg, i_sl_bar, i_sl_bar_bg, t_sl_text, t_sl_timer, t_sl_hint }) _faded.Add((g, g.color.a));
         return canvas;
     }
 
@@ -109,8 +112,7 @@ public sealed class SleepScreen : GameScreen
 
     private void SetAlpha(float a)
     {
-        byte b = (byte)Math.Clamp((int)(a * 255f), 0, 255);
-        foreach (var g in new Graphic?[] { i_sl_bg, i_sl_bar, i_sl_bar_bg, t_sl_text, t_sl_timer, t_sl_hint })
-            if (g != null) g.color = g.color.WithAlpha(g == i_sl_bg ? (byte)(b * 245 / 255) : b);
+        foreach (var (g, full) in _faded)
+            g.color = g.color.WithAlpha((byte)Math.Clamp((int)(a * full), 0, 255));
     }
 }

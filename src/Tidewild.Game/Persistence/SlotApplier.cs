@@ -29,16 +29,18 @@ public static class SlotApplier
 
     private static void World(SavedGame game) => Need(WorldManager.Instance, "world manager").SetWorldData(game.world);
 
-    /// <summary>Each item from the template of its kind at its saved pose; kinds with no world template lie as pickable goods.</summary>
+    /// <summary>Each item from the world item of its kind at its saved pose; kinds no world item yields lie as pickable goods.</summary>
     private static void Items(SavedGame game)
     {
         var content = GatheringContent.Shipped;
         foreach (var d in game.items)
         {
-            var template = WorldItemTemplates.ForKind(content, d.itemType);
+            var template = SavedItemTemplates.For(content, d.itemType, d.hp);
             var go = template != null ? template.Instantiate(d.position, d.rotation) : GoodsDrop.Drop(d.itemType, 1, d.position);
             go.transform.rotation = d.rotation;
             if (go.GetComponent<Item>() is not { } item) continue;
+            // A loot pile draws its goods when made: it holds the saved kind again.
+            item.itemType = d.itemType;
             if (d.hp <= 0f) d.hp = item.maxHp;
             item.SetData(d);
         }

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Raylib_cs;
 using Tidewild.Desktop.Platform;
+using Tidewild.Desktop.Storage;
 using Tidewild.Engine.Core;
 using Tidewild.Engine.Input;
 using Tidewild.Engine.Rendering;
@@ -26,34 +27,51 @@ internal sealed class DesktopApp
     private readonly List<string> _pendingShots = new();
     private bool _debugOverlay;
     private int _windowedW, _windowedH;
+    private readonly InputRecorder _recorder = new();
+    private readonly Stopwatch _wall = Stopwatch.StartNew();
+    private bool _crashReported, _playing;
 
     public DesktopApp(LaunchOptions options) { _opt = options; }
 
     public int Run()
     {
         _dataDir = DataFolder.Resolve(_opt.DataDir);
-        try { Directory.CreateDirectory(_dataDir); }
-        catch (Exception e)
+        using var storage = DataFolderSetup.Open(_dataDir, _opt.ReadOnly, out var refusal);
+        if (storage == null)
         {
-            Console.Error.WriteLine($"cannot use the data folder '{_dataDir}': {e.Message}");
+            Console.Error.WriteLine($"error: {refusal}");
             return 1;
         }
-        Log.OpenFile(Path.Combine(_dataDir, "tidewild.log"));
+        _recorder.header.Add("Tidewild input recording: run with --script FILE and the same seed, data and world size");
+        _recorder.header.Add("launch arguments: " + string.Join(' ', _opt.Args));
         try
         {
             using var host = new EngineHost(new EngineOptions { seed = _opt.Seed, dataFolder = _dataDir });
             _host = host;
-            Prefs.Store = new SettingsStore(_dataDir);
+            Prefs.Store = storage.Store;
             var device = new Tidewild.Engine.Device.Device();
             if (_opt.Lang != null) device.SetLanguageOverride(_opt.Lang);
             if (_opt.Date is { } date) device.SetDateOverride(date.ToString("yyyy-MM-dd", System.Globalization.CultureInfo.InvariantCulture));
             Tidewild.Engine.Device.Device.Current = device;
-            GameSetup.Register(host, new GameStartOptions
+            try
             {
-                firstScene = _opt.Scene, seed = _opt.Seed, headless = _opt.Headless, freeCamera = _opt.FreeCam,
-                worldSize = _opt.WorldSize ?? 1000,
-            });
+                GameSetup.Register(host, new GameStartOptions
+                {
+                    firstScene = _opt.Scene, seed = _opt.Seed, headless = _opt.Headless, freeCamera = _opt.FreeCam,
+                    worldSize = _opt.WorldSize ?? 1000,
+                });
+            }
+            catch (Tidewild.Game.Content.ContentException e)
+            {
+                // The line names the file and the entry; the trace is for the log alone.
+                Console.Error.WriteLine(e.Message);
+                Log.FileOnly($"[error] content check failed: {e}");
+                return 1;
+            }
             RegisterDesktopCommands();
+            _recorder.Attach(host.Console);
+            // Errors while the host tears down come after play; the report is for what happened in it.
+            host.CallbackError += (e, where) => { if (_playing) ReportCrash(e, where); };
             // The sounds synthesise on worker threads while the first scene builds (headless runs make them on use).
             if (!_opt.Headless) Tidewild.Game.Content.Audio.SoundBank.BeginLoad();
 
@@ -65,21 +83,51 @@ internal sealed class DesktopApp
                     Log.Error(e.Message);
                     return 2;
                 }
+                _script.LineRun += _recorder.Note;
             }
             using var audio = Audio.DesktopAudio.Start(host.Service<Tidewild.Engine.Audio.AudioSystem>(), _opt.Headless, _opt.AudioOut);
             _audio = audio;
+            _playing = true;
             int code = _opt.Headless ? RunHeadless() : RunWindowed();
+            _playing = false;
             // Settings changed during the run are kept even if the game did not save them itself.
-            Prefs.Save();
+            Prefs.Store.Write();
             return code;
         }
         catch (Exception e)
         {
             Log.Error($"the game stopped on an error: {e}");
+            ReportCrash(e, "the frame loop");
             return 1;
         }
-        finally { Log.CloseFile(); }
+        finally
+        {
+            SaveRecording();
+            Log.CloseFile();
+        }
     }
+
+    // One report a session: the first unexpected exception is the one worth replaying.
+    private void ReportCrash(Exception e, string where)
+    {
+        if (_crashReported) return;
+        _crashReported = true;
+        var path = CrashReport.Write(_dataDir, e, where, _opt.Args, _recorder);
+        if (path != null) Log.Error($"a crash report that replays this session was written to {path}");
+    }
+
+    private void SaveRecording()
+    {
+        if (_opt.Record == null) return;
+        if (_recorder.Save(_opt.Record, out var problem)) Log.Info($"recorded {_recorder.Frames} frames of input to {Path.GetFullPath(_opt.Record)}");
+        else Log.Error($"could not write the recording {_opt.Record}: {problem}");
+    }
+
+    /// <summary>Between frames: settings changed in play reach the disk within about a second.</summary>
+    private void AfterFrame() => Prefs.Store.FlushIfDue(_wall.Elapsed.TotalSeconds);
+
+    /// <summary>The frame time: a script's own (a replay) first, then --fixed-dt, then the measured one.</summary>
+    private float? ChosenFrameTime => _script?.FrameTime ?? _opt.FixedDt;
 
     private void StartFirstScene()
     {
@@ -109,13 +157,14 @@ internal sealed class DesktopApp
     {
         Log.Info("running headless");
         if (_script != null) _host.Input.sources.Add(_script);
+        _host.Input.sources.Add(_recorder);
         StartFirstScene();
         var watch = Stopwatch.StartNew();
         double last = 0;
         while (!_host.QuitRequested)
         {
             float dt;
-            if (_opt.FixedDt is { } f) dt = f;
+            if (ChosenFrameTime is { } f) dt = f;
             else
             {
                 // Pace to the target frame rate so a plain headless run does not spin a core.
@@ -127,6 +176,7 @@ internal sealed class DesktopApp
                 last = now;
             }
             _host.Tick(dt);
+            AfterFrame();
         }
         return _host.ExitCode;
     }
@@ -150,6 +200,7 @@ internal sealed class DesktopApp
         _input = new RaylibInput();
         _host.Input.sources.Add(_input);
         if (_script != null) _host.Input.sources.Add(_script);
+        _host.Input.sources.Add(_recorder);
         _fonts = Text.FontSystem.Load();
         _scene = new Rendering.SceneRenderer();
         _ui = new UI.UiRenderer(_fonts);
@@ -180,10 +231,11 @@ internal sealed class DesktopApp
                 int fps = scripted ? 0 : idle ? 15 : _host.Clock.targetFrameRate;
                 if (fps != appliedFps) { Raylib.SetTargetFPS(fps); appliedFps = fps; }
 
-                float dt = _opt.FixedDt ?? Raylib.GetFrameTime();
+                float dt = ChosenFrameTime ?? Raylib.GetFrameTime();
                 Camera.screenSize = RaylibInput.WindowSize;
                 _ui.Prepare(_host.Service<Engine.UI.UiSystem>(), Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
                 _host.Tick(dt);
+                AfterFrame();
                 _audio?.Pump();
                 HandleDesktopKeys();
                 _console.HandleInput();
@@ -246,6 +298,13 @@ internal sealed class DesktopApp
         }
     }
 
+    // A scripted shot that cannot be written stops the run as a dump does; F2 in play only logs.
+    private void ShotFailed(string path, string reason)
+    {
+        if (_script != null) _script.ShotFailed(path, reason);
+        else Log.Error($"could not write the screenshot {path}: {reason}");
+    }
+
     private void SavePendingShots()
     {
         // Flush the 2D batch so the HUD is in the picture, then read the back buffer.
@@ -258,9 +317,12 @@ internal sealed class DesktopApp
                 var full = Path.GetFullPath(path);
                 Directory.CreateDirectory(Path.GetDirectoryName(full)!);
                 if (Raylib.ExportImage(image, full)) Log.Info($"screenshot {full}");
-                else Log.Error($"could not write the screenshot {full}");
+                else ShotFailed(path, "the picture could not be written there");
             }
-            catch (Exception e) { Log.Error($"could not write the screenshot {path}: {e.Message}"); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+            {
+                ShotFailed(path, e.Message);
+            }
         }
         Raylib.UnloadImage(image);
         _pendingShots.Clear();

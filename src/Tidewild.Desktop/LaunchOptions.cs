@@ -21,6 +21,10 @@ internal sealed record LaunchOptions
     public string? AudioOut { get; init; }
     public int? WorldSize { get; init; }
     public bool Help { get; init; }
+    public bool ReadOnly { get; init; }
+    public string? Record { get; init; }
+    /// <summary>The arguments as given, for crash reports and recordings.</summary>
+    public IReadOnlyList<string> Args { get; init; } = [];
 
     public const string Usage = """
         Tidewild - a survival-crafting island game.
@@ -39,6 +43,10 @@ internal sealed record LaunchOptions
           --freecam           fly a free camera (W A S D, mouse, Shift faster)
           --audio-out FILE    record what the mixer plays into a WAV file
           --world-size N      width of the world in units (tests use a small world)
+          --read-only         keep nothing: settings and games are read but never written
+                              (lets a second game look at a data folder another one is using)
+          --record FILE       write the session's input as a script that replays it (crash
+                              reports beside the log carry the same)
           --help              this text
         """;
 
@@ -46,7 +54,7 @@ internal sealed record LaunchOptions
     public static LaunchOptions? Parse(string[] args, out string? error)
     {
         error = null;
-        var o = new LaunchOptions();
+        var o = new LaunchOptions { Args = args.ToArray() };
         for (int i = 0; i < args.Length; i++)
         {
             string a = args[i];
@@ -61,6 +69,14 @@ internal sealed record LaunchOptions
                 case "--headless": o = o with { Headless = true }; break;
                 case "--fullscreen": o = o with { Fullscreen = true }; break;
                 case "--freecam": o = o with { FreeCam = true }; break;
+                case "--read-only": o = o with { ReadOnly = true }; break;
+                case "--record":
+                {
+                    var v = Value();
+                    if (string.IsNullOrWhiteSpace(v)) { error = "--record needs a file"; return null; }
+                    o = o with { Record = v };
+                    break;
+                }
                 case "--data-dir":
                 {
                     var v = Value();

@@ -11,7 +11,8 @@ namespace Tidewild.Bench.Render;
 
 /// <summary>
 /// The renderer's measurements and pictures, which need a window (run under xvfb-run):
-///   --window bench [--frames N] [--quality Q]     frame times of the benchmark island beside clear-only frames
+///   --window bench [--frames N] [--quality Q] [--torches N --hour H]   frame times of the benchmark island beside clear-only frames
+///                                                 (30 torches at 22:00: the torch-lit night against the same target)
 ///   --window shots DIR [--island] [--quality Q]   screenshots of the test scene at several hours
 ///   --window icons DIR                            every item's icon on one sheet
 /// </summary>
@@ -20,7 +21,8 @@ public static class WindowBench
     public static int Run(string[] args)
     {
         string mode = args.Length > 0 ? args[0] : "bench";
-        int frames = 300, quality = -1;
+        int frames = 300, quality = -1, torches = 4;
+        float hour = 15f;
         string dir = "render-shots";
         bool island = false;
         for (int i = 1; i < args.Length; i++)
@@ -30,6 +32,8 @@ public static class WindowBench
                 case "--frames" when i + 1 < args.Length: frames = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
                 case "--quality" when i + 1 < args.Length: quality = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
                 case "--island": island = true; break;
+                case "--torches" when i + 1 < args.Length: torches = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
+                case "--hour" when i + 1 < args.Length: hour = float.Parse(args[++i], CultureInfo.InvariantCulture); break;
                 default: dir = args[i]; break;
             }
         }
@@ -49,7 +53,7 @@ public static class WindowBench
             {
                 "shots" => Shots(dir, island, quality),
                 "icons" => IconSheet.Write(Path.Combine(dir, "icons.png"), 64),
-                _ => Bench(frames, quality),
+                _ => Bench(frames, quality, torches, hour),
             };
         }
         finally { Raylib.CloseWindow(); }
@@ -107,13 +111,13 @@ public static class WindowBench
         Raylib.EndDrawing();
     }
 
-    private static int Bench(int frames, int quality)
+    private static int Bench(int frames, int quality, int torches, float hour)
     {
         using var host = new EngineHost();
         var world = RenderWorld.Current;
         var scene = RenderShowcase.Build(new ShowcaseOptions
         {
-            size = 1000f, resolution = 513, trees = 3000, rocks = 400, creatures = 60, rain = false, hour = 15f, torches = 4,
+            size = 1000f, resolution = 513, trees = 3000, rocks = 400, creatures = 60, rain = false, hour = hour, torches = torches,
         });
         PlaceInland(scene);
         using var renderer = new SceneRenderer();
@@ -149,7 +153,7 @@ public static class WindowBench
             double target = q >= 2 ? 25.0 : 16.7;
             if (probe.Length > 0) target = double.NaN;
             results.Add(string.Create(CultureInfo.InvariantCulture,
-                $"render.island-q{q}{probe}  median {med:0.00} ms  p95 {p95:0.00} ms  clear-only {BenchRunner.Percentile(clear, 0.5):0.00} ms  " +
+                $"render.island-q{q}{probe}{(torches != 4 ? $"-{torches}-torches-h{hour:0}" : "")}  median {med:0.00} ms  p95 {p95:0.00} ms  clear-only {BenchRunner.Percentile(clear, 0.5):0.00} ms  " +
                 $"triangles {tris / frames}  allocated {allocated / frames} B/frame (last: {renderer.Stats})  {(double.IsNaN(target) ? "(probe)" : $"target {target} ms  {(med <= target ? "ok" : "OVER")}")}"));
         }
         foreach (var r in results) Console.Out.WriteLine(r);

@@ -175,10 +175,14 @@ public sealed class EngineHost : IDisposable
         if (Clock.accumulator < 0) Clock.accumulator = 0;
     }
 
+    /// <summary>Raised for each exception a component callback threw (play goes on), with where it was.</summary>
+    public event Action<Exception, string>? CallbackError;
+
     internal void ReportCallbackError(Exception e, string where)
     {
         LastCallbackError = e;
         CallbackErrorCount++;
+        CallbackError?.Invoke(e, where);
         if (options.rethrowCallbackErrors) throw new CallbackException($"{where}: {e.Message}", e);
         Log.Error($"{where}: {e}");
     }

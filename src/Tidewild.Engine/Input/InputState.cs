@@ -66,4 +66,8 @@ public sealed class InputState
     public bool PadPressed(GamepadButton b) => _pad[(int)b] && !_padPrev[(int)b];
     public bool PadReleased(GamepadButton b) => !_pad[(int)b] && _padPrev[(int)b];
     public float Axis(GamepadAxis a) => _axes[(int)a];
+
+    /// <summary>Whether a source tapped the key this frame (a press and release within it).</summary>
+    public bool KeyTapped(Key k) => (uint)k < KeyCount && _tapped[(int)k];
+    public bool MouseTapped(MouseButton b) => _mouseTapped[(int)b];
 }

@@ -284,8 +284,9 @@ public sealed partial class PhysicsWorld : IEngineSystem, ITransformWatcher
     {
         foreach (var t in _moved) t.watchQueued = false;
         _moved.Clear();
-        // The scenes are torn down after this: their colliders must not reach into the emptied lists.
-        foreach (var c in colliders) c.world = null;
+        // The scenes are torn down after the systems: colliders let go of this world now, so their
+        // OnDisable finds nothing to take out of lists already emptied.
+        foreach (var c in colliders) { c.world = null; c.index = -1; }
         _pending.Clear(); colliders.Clear(); movers.Clear(); terrains.Clear(); waters.Clear(); bodies.Clear();
     }
 }

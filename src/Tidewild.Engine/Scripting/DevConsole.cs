@@ -16,6 +16,9 @@ public sealed class DevConsole
     public readonly List<string> history = new();
     public bool isOpen;
 
+    /// <summary>Raised with each line run (typed or scripted), before it runs.</summary>
+    public event Action<string>? Executed;
+
     public DevConsole()
     {
         Register("help", "help [command]", "lists the commands", Help);
@@ -25,12 +28,20 @@ public sealed class DevConsole
 
     public bool Has(string name) => _commands.ContainsKey(name);
 
+    /// <summary>Puts a wrapper around a registered command (a check before it, a step after it).</summary>
+    public void Wrap(string name, Func<Command, Command> wrap)
+    {
+        if (!_commands.TryGetValue(name, out var c)) throw new InvalidOperationException($"no console command '{name}' to wrap");
+        _commands[name] = (c.usage, c.help, wrap(c.run));
+    }
+
     /// <summary>Runs one line; the answer starts with "error:" when the command refused or failed.</summary>
     public string Execute(string line)
     {
         var args = Tokenize(line);
         if (args.Count == 0) return "";
         history.Add("> " + line);
+        Executed?.Invoke(line);
         string answer;
         if (!_commands.TryGetValue(args[0], out var cmd)) answer = $"error: unknown command '{args[0]}' (try help)";
         else

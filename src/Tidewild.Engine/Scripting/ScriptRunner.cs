@@ -24,8 +24,20 @@ public sealed class ScriptRunner : IInputSource
     // Input given this frame takes effect in this frame's update, after the script has run.
     private bool _inputThisFrame;
 
+    // The line of the last shot, blamed when the picture cannot be written a frame later.
+    private ScriptLine? _lastShot;
+
+    /// <summary>Longest stretch of a script line quoted in an error.</summary>
+    public const int QuotedLineLength = 80;
+
     public string Source { get; }
     public bool Finished => _next >= _lines.Count && _waitLeft <= 0 && _framesLeft <= 0;
+
+    /// <summary>Seconds each frame runs when the script sets them (<c>dt S</c>), else null.</summary>
+    public float? FrameTime { get; private set; }
+
+    /// <summary>Raised for each line that acts outside the input devices (ui, shot, dump, quit), as run.</summary>
+    public event Action<string>? LineRun;
 
     private ScriptRunner(EngineHost host, string source, List<ScriptLine> lines)
     {
@@ -55,11 +67,19 @@ public sealed class ScriptRunner : IInputSource
             try { args = DevConsole.Tokenize(line); }
             catch (FormatException e) { throw new ScriptException($"{source}:{i + 1}: {e.Message}"); }
             string? error = Check(args);
-            if (error != null) throw new ScriptException($"{source}:{i + 1}: {error}: '{line}'");
+            if (error != null) throw new ScriptException($"{source}:{i + 1}: {error}: '{Quote(line)}'");
             lines.Add(new ScriptLine(i + 1, line, args));
         }
-        return new ScriptRunner(host, source, lines);
+        var runner = new ScriptRunner(host, source, lines);
+        // A frame time at the top is the first frame's: it must be known before the first frame runs.
+        if (lines.Count > 0 && lines[0].args[0].Equals("dt", StringComparison.OrdinalIgnoreCase))
+            runner.Run(lines[runner._next++], new InputState());
+        return runner;
     }
+
+    /// <summary>A line cut to a readable length for an error message.</summary>
+    public static string Quote(string text) =>
+        text.Length <= QuotedLineLength ? text : text[..(QuotedLineLength - 1)] + "…";
 
     private static string StripComment(string line)
     {
@@ -81,6 +101,10 @@ public sealed class ScriptRunner : IInputSource
                 return a.Count == 2 && TryFloat(a[1], out var s) && s >= 0 ? null : "wait needs seconds (a number >= 0)";
             case "frames":
                 return a.Count == 2 && int.TryParse(a[1], out var n) && n >= 0 ? null : "frames needs a whole number >= 0";
+            case "dt":
+                return a.Count == 2 && TryFloat(a[1], out var dt) && dt > 0 && dt <= 1 ? null : "dt needs seconds a frame, above 0 and at most 1";
+            case "pointer":
+                return a.Count == 3 && TryFloat(a[1], out _) && TryFloat(a[2], out _) ? null : "pointer needs x y";
             case "key":
                 if (a.Count != 3 || !KeyNames.TryParse(a[1], out _)) return "key needs a key name and down or up";
                 return a[2] is "down" or "up" ? null : "key needs down or up";
@@ -155,6 +179,13 @@ public sealed class ScriptRunner : IInputSource
         _next = _lines.Count;
     }
 
+    /// <summary>A screenshot the last <c>shot</c> line asked for could not be written: the run stops as for a dump.</summary>
+    public void ShotFailed(string path, string reason)
+    {
+        if (_lastShot != null) Fail(_lastShot, $"shot {path}: cannot write the picture: {reason}");
+        else Log.Error($"could not write the screenshot {path}: {reason}");
+    }
+
     /// <returns>True when the line makes the script wait.</returns>
     private bool Run(ScriptLine line, InputState state)
     {
@@ -170,6 +201,15 @@ public sealed class ScriptRunner : IInputSource
             case "frames":
                 _framesLeft = int.Parse(a[1], CultureInfo.InvariantCulture);
                 return _framesLeft > 0;
+            case "dt":
+                TryFloat(a[1], out var frameTime);
+                FrameTime = frameTime;
+                return false;
+            case "pointer":
+                TryFloat(a[1], out var px);
+                TryFloat(a[2], out var py);
+                state.mousePosition = new Vector2(px, py);
+                return false;
             case "key":
             {
                 KeyNames.TryParse(a[1], out var k);
@@ -221,6 +261,7 @@ public sealed class ScriptRunner : IInputSource
             case "ui":
             {
                 var press = _host.UiPress ?? throw new ScriptException("this run has no user interface to press");
+                LineRun?.Invoke(line.text);
                 var err = press(a[1]);
                 if (err != null) throw new ScriptException(err);
                 return false;
@@ -229,22 +270,31 @@ public sealed class ScriptRunner : IInputSource
             {
                 string command = line.text[line.text.IndexOf("console", StringComparison.OrdinalIgnoreCase)..]["console".Length..].Trim();
                 var answer = _host.Console.Execute(command);
+                // A refusal is said once, by the line that stops the run.
+                if (answer.StartsWith("error:", StringComparison.Ordinal)) throw new ScriptException($"{Quote(command)}: {answer}");
                 if (answer.Length > 0) Log.Info(answer);
-                if (answer.StartsWith("error:", StringComparison.Ordinal)) throw new ScriptException(answer);
                 return false;
             }
             case "shot":
                 // The picture is this frame's: the lines after it wait for the next frame, so that their
                 // input is not already in it.
+                LineRun?.Invoke(line.text);
+                _lastShot = line;
                 if (_host.Screenshot == null) Log.Info($"shot {a[1]}: skipped (no window)");
                 else _host.Screenshot(a[1]);
                 return true;
             case "dump":
                 // A dump after input waits one frame, so that it shows what that input did.
                 if (_inputThisFrame) { _next--; return true; }
-                _host.Dump.Write(a[1]);
+                LineRun?.Invoke(line.text);
+                try { _host.Dump.Write(a[1]); }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+                {
+                    throw new ScriptException($"dump {a[1]}: cannot write the dump: {e.Message}");
+                }
                 return false;
             case "quit":
+                LineRun?.Invoke(line.text);
                 _host.RequestQuit(a.Count == 2 ? int.Parse(a[1], CultureInfo.InvariantCulture) : 0);
                 return true;
         }

@@ -15,6 +15,17 @@ public enum SettingsSource
     Memory,
 }
 
+/// <summary>What the player should be told about the settings found at start.</summary>
+public enum SettingsRecovery
+{
+    /// <summary>The settings file was read as it was written (or there was none yet).</summary>
+    None,
+    /// <summary>The file was damaged or missing; the previous good copy was used.</summary>
+    Restored,
+    /// <summary>No readable copy was left; the game starts with defaults.</summary>
+    Reset,
+}
+
 /// <summary>
 /// A persistent map from text keys to ints, floats and strings, kept in one file that is replaced
 /// atomically on <see cref="Save"/> with the previous good copy kept beside it.
@@ -29,16 +40,31 @@ public sealed class SettingsStore
     private readonly Dictionary<string, SettingValue> _values = new(StringComparer.Ordinal);
     // False when a file sits at FilePath that we could not read: it must not become the backup.
     private bool _fileIsGood;
+    // Changes made since the last write began, and when a frame first saw them unsaved.
+    private long _changes, _savedChanges;
+    private double? _unsavedSince;
+    private double _retryAt;
 
     /// <summary>Opens the file for the next write; tests replace it to simulate a failing disk.</summary>
     internal Func<string, Stream> OpenForWrite = path =>
         new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None, 1 << 16);
 
-    /// <summary>Opens (or starts) the store kept in <paramref name="folder"/>.</summary>
-    public SettingsStore(string folder, string fileName = DefaultFileName)
+    /// <summary>Seconds a change waits before it is written, so a burst of changes is one write.</summary>
+    public const double WriteDelay = 1.0;
+
+    /// <summary>Seconds before a failed write is tried again (a full disk is not asked every frame).</summary>
+    public const double RetryDelay = 15.0;
+
+    /// <summary>
+    /// Opens (or starts) the store kept in <paramref name="folder"/>. With <paramref name="readOnlyReason"/>
+    /// the file is read but nothing is ever written, renamed or put back: another instance may own it.
+    /// </summary>
+    public SettingsStore(string folder, string fileName = DefaultFileName, string? readOnlyReason = null, bool readOnlyByChoice = false)
     {
         Folder = Path.GetFullPath(folder);
         FilePath = Path.Combine(Folder, fileName);
+        ReadOnlyReason = readOnlyReason;
+        ReadOnlyByChoice = readOnlyReason != null && readOnlyByChoice;
         Load();
     }
 
@@ -56,6 +82,27 @@ public sealed class SettingsStore
     private string? TempPath => FilePath == null ? null : FilePath + ".tmp";
 
     public SettingsSource LoadedFrom { get; private set; }
+
+    /// <summary>Whether the player must be told that the settings were restored or reset.</summary>
+    public SettingsRecovery Recovery { get; private set; }
+
+    /// <summary>Set when this store never writes; says why.</summary>
+    public string? ReadOnlyReason { get; }
+
+    /// <summary>True when read-only was asked for (a second instance, --read-only), not forced by the disk.</summary>
+    public bool ReadOnlyByChoice { get; }
+
+    /// <summary>The outcome of the last write tried (<see cref="SaveResult.Success"/> before any).</summary>
+    public SaveResult LastResult { get; private set; } = SaveResult.Success;
+
+    /// <summary>Raised after a write failed, with what to tell the player.</summary>
+    public event Action<SaveResult>? SaveFailed;
+
+    /// <summary>True while a change has not been written yet.</summary>
+    public bool HasUnsavedChanges
+    {
+        get { lock (_gate) return _changes != _savedChanges; }
+    }
 
     public int GetInt(string key, int defaultValue = 0) =>
         TryGet(key, SettingKind.Int, out var v) ? v.Int : defaultValue;
@@ -86,34 +133,81 @@ public sealed class SettingsStore
     public void DeleteKey(string key)
     {
         ArgumentNullException.ThrowIfNull(key);
-        lock (_gate) _values.Remove(key);
+        lock (_gate) { if (_values.Remove(key)) _changes++; }
     }
 
     public void DeleteAll()
     {
-        lock (_gate) _values.Clear();
+        lock (_gate) { _values.Clear(); _changes++; }
     }
 
     /// <summary>
     /// Writes every value out. Returns false (and logs) when the disk refuses; the file on disk is then
     /// exactly what it was before.
     /// </summary>
-    public bool Save()
+    public bool Save() => Write().Ok;
+
+    /// <summary>
+    /// Writes every value out and says how it went. On failure the settings file and its previous copy
+    /// are exactly what they were, and the values stay in memory for the next try.
+    /// </summary>
+    public SaveResult Write()
     {
-        if (FilePath == null) return true;
+        if (FilePath == null) return SaveResult.Success;
         byte[] data;
-        lock (_gate) data = SettingsFile.Encode(_values);
-
-        return Commit(data);
+        long changes;
+        lock (_gate)
+        {
+            data = SettingsFile.Encode(_values);
+            changes = _changes;
+        }
+        var result = Commit(data);
+        lock (_gate)
+        {
+            if (result.Ok) _savedChanges = Math.Max(_savedChanges, changes);
+            _unsavedSince = null;
+        }
+        return result;
     }
 
-    private bool Commit(byte[] data)
+    /// <summary>
+    /// Called every frame with a steady clock: writes the changes once they have waited
+    /// <see cref="WriteDelay"/> seconds, so a crash loses at most the last moment. A failed write is
+    /// tried again after <see cref="RetryDelay"/>.
+    /// </summary>
+    /// <returns>The result when a write was tried this call, else null.</returns>
+    public SaveResult? FlushIfDue(double nowSeconds)
     {
-        lock (_saveGate) return CommitLocked(data);
+        if (FilePath == null || ReadOnlyReason != null) return null;
+        lock (_gate)
+        {
+            if (_changes == _savedChanges) { _unsavedSince = null; return null; }
+            _unsavedSince ??= nowSeconds;
+            if (nowSeconds - _unsavedSince.Value < WriteDelay || nowSeconds < _retryAt) return null;
+        }
+        var result = Write();
+        if (!result.Ok) _retryAt = nowSeconds + RetryDelay;
+        return result;
     }
 
-    private bool CommitLocked(byte[] data)
+    private SaveResult Commit(byte[] data)
     {
+        SaveResult result;
+        lock (_saveGate) result = CommitLocked(data);
+        var last = LastResult;
+        LastResult = result;
+        if (!result.Ok)
+        {
+            // One line per kind of failure in a row: a full disk retried for an hour is not an hour of errors.
+            if (last.Problem != result.Problem && result.Problem != SaveProblem.ReadOnly) Log.Error($"Could not save settings to {FilePath}: {result.Detail}");
+            SaveFailed?.Invoke(result);
+        }
+        return result;
+    }
+
+    private SaveResult CommitLocked(byte[] data)
+    {
+        if (ReadOnlyReason != null) return new SaveResult(SaveProblem.ReadOnly, ReadOnlyReason);
         string tmp = TempPath!;
         try
         {
@@ -132,13 +226,12 @@ public sealed class SettingsStore
             if (File.Exists(FilePath)) File.Replace(tmp, FilePath!, BackupPath, ignoreMetadataErrors: true);
             else File.Move(tmp, FilePath!);
             _fileIsGood = true;
-            return true;
+            return SaveResult.Success;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
-            Log.Error($"Could not save settings to {FilePath}: {e.Message}");
             TryDelete(tmp);
-            return false;
+            return SaveResult.From(e);
         }
     }
 
@@ -155,26 +248,33 @@ public sealed class SettingsStore
             _values.Clear();
             _fileIsGood = false;
             LoadedFrom = SettingsSource.Empty;
+            Recovery = SettingsRecovery.None;
+            bool mayWrite = ReadOnlyReason == null;
 
-            if (TryRead(FilePath!, out var values, out _, out bool present))
+            if (TryRead(FilePath!, mayWrite, out var values, out _, out bool present))
             {
                 Fill(values);
                 _fileIsGood = true;
                 LoadedFrom = SettingsSource.File;
                 return;
             }
-            if (TryRead(BackupPath!, out values, out byte[] backupBytes, out bool backupPresent))
+            if (TryRead(BackupPath!, mayWrite, out values, out byte[] backupBytes, out bool backupPresent))
             {
                 Fill(values);
                 LoadedFrom = SettingsSource.Backup;
+                Recovery = SettingsRecovery.Restored;
                 Log.Warn(present
                     ? $"Using the previous copy of the settings, {BackupPath}."
                     : $"Settings file {FilePath} is missing; using the previous copy {BackupPath}.");
                 // Put the good copy back in place so the next start reads it without another warning.
-                if (!File.Exists(FilePath)) Commit(backupBytes);
+                if (mayWrite && !File.Exists(FilePath)) Commit(backupBytes);
                 return;
             }
-            if (present || backupPresent) Log.Warn("No readable copy of the settings is left; starting with defaults.");
+            if (present || backupPresent)
+            {
+                Recovery = SettingsRecovery.Reset;
+                Log.Warn("No readable copy of the settings is left; starting with defaults.");
+            }
         }
     }
 
@@ -184,14 +284,21 @@ public sealed class SettingsStore
     }
 
     /// <summary>Reads one copy. A damaged copy is reported and renamed aside, never deleted.</summary>
-    private static bool TryRead(string path, out Dictionary<string, SettingValue> values, out byte[] bytes, out bool present)
+    private static bool TryRead(string path, bool mayRename, out Dictionary<string, SettingValue> values, out byte[] bytes, out bool present)
     {
         values = new Dictionary<string, SettingValue>();
         bytes = [];
+        string error;
         try
         {
             if (!File.Exists(path)) { present = false; return false; }
             present = true;
+            // A pipe would block the start until something writes to it; a device may never end.
+            if (FileKind.IsSpecial(path))
+            {
+                error = "it is not a plain file";
+                return SetAside(path, mayRename, error);
+            }
             bytes = File.ReadAllBytes(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -201,8 +308,17 @@ public sealed class SettingsStore
             return false;
         }
 
-        if (SettingsFile.TryDecode(bytes, out values, out string error)) return true;
+        if (SettingsFile.TryDecode(bytes, out values, out error)) return true;
+        return SetAside(path, mayRename, error);
+    }
 
+    private static bool SetAside(string path, bool mayRename, string error)
+    {
+        if (!mayRename)
+        {
+            Log.Warn($"Settings file {path} is damaged ({error}); it is left as it is (this run writes nothing).");
+            return false;
+        }
         string? aside = MoveAsideName(path);
         bool moved = aside != null && MoveAside(path, aside);
         Log.Warn(moved
@@ -260,6 +376,12 @@ public sealed class SettingsStore
     private void Set(string key, SettingValue value)
     {
         ArgumentNullException.ThrowIfNull(key);
-        lock (_gate) _values[key] = value;
+        lock (_gate)
+        {
+            // Writing back what is already there is no change: the HUD and screens set values every frame.
+            if (_values.TryGetValue(key, out var old) && old.Equals(value)) return;
+            _values[key] = value;
+            _changes++;
+        }
     }
 }

@@ -28,5 +28,8 @@ public sealed class Recipe
 
     public List<int> count = [];
 
+    /// <summary>Real seconds the craft screen's progress bar takes.</summary>
+    public float time = 1f;
+
     public override string ToString() => itemType.ToString();
 }

@@ -46,7 +46,7 @@ public sealed partial class ContentDatabase
         if (e.TryGetProperty("itemType", out JsonElement product) && product.ValueKind == JsonValueKind.String
             && ContentReader.TryEnum(product.GetString() ?? "", out ItemType _))
             entry = ContentReader.Entry(product.GetString(), index);
-        r.CheckFields(e, entry, "itemType", "recipeType", "recipeDemand", "taskType", "resources", "count");
+        r.CheckFields(e, entry, "itemType", "recipeType", "recipeDemand", "taskType", "resources", "count", "time");
 
         var recipe = new Recipe
         {
@@ -57,6 +57,11 @@ public sealed partial class ContentDatabase
             taskType = e.TryGetProperty("taskType", out JsonElement goal)
                 ? r.Enum<TaskType>(goal, entry, "task type") : TaskType.Null,
         };
+        if (e.TryGetProperty("time", out JsonElement time))
+        {
+            if (time.ValueKind != JsonValueKind.Number || !time.TryGetSingle(out recipe.time) || !(recipe.time > 0f && recipe.time <= 60f))
+                throw r.Fail(entry, $"'time' must be a number of seconds above 0 and at most 60, not {time.GetRawText()}");
+        }
         if (recipe.taskType != TaskType.Null && !IsCraftGoal(recipe.taskType))
             throw r.Fail(entry, $"task type '{recipe.taskType}' is not a crafting goal");
 
@@ -84,6 +89,8 @@ public sealed partial class ContentDatabase
             JsonElement amount = counts[i];
             if (amount.ValueKind != JsonValueKind.Number || !amount.TryGetInt32(out int c) || c < 1)
                 throw r.Fail(where, $"amount must be a whole number of at least 1, not {amount.GetRawText()}");
+            if (c > GatheringContent.MaxYield)
+                throw r.Fail(where, $"amount is {c}, must be at most {GatheringContent.MaxYield}");
             recipe.resources.Add(kind);
             recipe.count.Add(c);
             i++;

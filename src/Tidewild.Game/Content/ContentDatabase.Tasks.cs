@@ -48,7 +48,7 @@ public sealed partial class ContentDatabase
             id = id,
             lname = r.Languages(e, "lname", entry, "title"),
             dailyTask = r.OptionalBool(e, "dailyTask", entry, false),
-            rewardExp = r.Int(e, "rewardExp", entry, 0, 0),
+            rewardExp = r.Int(e, "rewardExp", entry, 0, 0, 1_000_000),
         };
 
         JsonElement goals = r.Required(e, "taskList", entry);
@@ -82,7 +82,7 @@ public sealed partial class ContentDatabase
                 task.rewardItems.Add(new TaskReward
                 {
                     itemType = r.Enum<ItemType>(r.Required(reward, "itemType", where), where, "item kind"),
-                    count = r.Int(reward, "count", where, null, 1),
+                    count = r.Int(reward, "count", where, null, 1, GatheringContent.MaxYield),
                 });
                 n++;
             }

@@ -27,6 +27,7 @@ public sealed partial class ContentDatabase
     private readonly Dictionary<string, Translation> strings;
     private readonly List<Recipe> recipes;
     private readonly List<string> thaiWords;
+    private GhostRule[] ghosts = [];
 
     private ContentDatabase(string folder, ItemInfo[] items, List<TaskDefinition> tasks,
         Dictionary<string, Translation> strings, List<Recipe> recipes, List<string> thaiWords)
@@ -57,6 +58,11 @@ public sealed partial class ContentDatabase
     /// <summary>Every recipe in craft-screen order; a recipe's position is its identity.</summary>
     public IReadOnlyList<Recipe> Recipes => recipes;
 
+    /// <summary>The placement rules of each build-mode ghost, by placement shape.</summary>
+    public IReadOnlyList<GhostRule> Ghosts => ghosts;
+
+    public GhostRule GetGhostRule(BuildType type) => ghosts[(int)type];
+
     /// <summary>Thai words, for breaking Thai lines (Thai is written without spaces).</summary>
     public IReadOnlyList<string> ThaiWords => thaiWords;
 
@@ -72,8 +78,10 @@ public sealed partial class ContentDatabase
         Dictionary<string, Translation> strings = LoadStrings(folder);
         List<Recipe> recipes = LoadRecipes(folder);
         CheckCraftGoalsReachable(tasks, recipes);
+        CheckRecipesReachable(folder, recipes);
+        GhostRule[] ghosts = LoadGhosts(folder);
         List<string> thaiWords = LoadThaiWords(folder);
-        return new ContentDatabase(folder, items, tasks, strings, recipes, thaiWords);
+        return new ContentDatabase(folder, items, tasks, strings, recipes, thaiWords) { ghosts = ghosts };
     }
 
     /// <summary>The catalogue row of <paramref name="itemType"/>, or null for a number that is no kind.</summary>

@@ -110,7 +110,8 @@ internal sealed class ContentReader
         return value.GetBoolean();
     }
 
-    public int Int(JsonElement obj, string field, string entry, int? fallback, int min)
+    /// <summary>A whole number of at least <paramref name="min"/> and at most <paramref name="max"/>: counts are bounded so a slip of the keyboard cannot hang the start.</summary>
+    public int Int(JsonElement obj, string field, string entry, int? fallback, int min, int max = int.MaxValue)
     {
         if (!obj.TryGetProperty(field, out JsonElement value) || value.ValueKind == JsonValueKind.Null)
             return fallback ?? throw Fail(entry, $"missing field '{field}'");
@@ -118,6 +119,8 @@ internal sealed class ContentReader
             throw Fail(entry, $"'{field}' must be a whole number");
         if (n < min)
             throw Fail(entry, $"'{field}' is {n}, must be at least {min}");
+        if (n > max)
+            throw Fail(entry, $"'{field}' is {n}, must be at most {max}");
         return n;
     }
 

@@ -28,6 +28,12 @@ public sealed class GatheringContent
     /// <summary>Layers the strike and the aiming ray see (mask 9728).</summary>
     private static readonly int[] StrikeLayers = [9, 10, 13];
 
+    /// <summary>Most goods one world item or loot row gives.</summary>
+    public const int MaxYield = 1000;
+    public const int MaxLootWeight = 1_000_000;
+    /// <summary>Most copies one scatter line places (the shipped world places hundreds).</summary>
+    public const int MaxScatter = 5000;
+
     private readonly ToolSettings[] tools;
     private readonly Dictionary<string, WorldItemSettings> worldItems;
     private readonly Dictionary<string, LootRow[]> loot;
@@ -161,8 +167,8 @@ public sealed class GatheringContent
                 r.CheckFields(e, where, "itemType", "count", "weight");
                 rows.Add(new LootRow(
                     r.Enum<ItemType>(r.Required(e, "itemType", where), where, "item kind"),
-                    r.Int(e, "count", where, null, 1),
-                    r.Int(e, "weight", where, 1, 1)));
+                    r.Int(e, "count", where, null, 1, MaxYield),
+                    r.Int(e, "weight", where, 1, 1, MaxLootWeight)));
             }
             if (rows.Count == 0)
                 throw r.Fail(entry, "holds no rows");
@@ -211,7 +217,7 @@ public sealed class GatheringContent
             else
             {
                 w.itemType = r.Enum<ItemType>(r.Required(e, "itemType", entry), entry, "item kind");
-                w.count = r.Int(e, "count", entry, null, 1);
+                w.count = r.Int(e, "count", entry, null, 1, MaxYield);
             }
             if (!ItemTags.Contains(w.tag, StringComparer.Ordinal))
                 throw r.Fail(entry, $"tag '{w.tag}' deals no damage; use one of: {string.Join(", ", ItemTags)}");
@@ -257,7 +263,7 @@ public sealed class GatheringContent
             int height = r.Int(e, heightField, entry, null, int.MinValue);
             if (height < 0 || height > 100)
                 throw r.Fail(entry, $"'{heightField}' is {height}; the probes only see ground from 0 to 100");
-            result.Add(new ScatterEntry(template, r.Int(e, "count", entry, null, 0), height));
+            result.Add(new ScatterEntry(template, r.Int(e, "count", entry, null, 0, MaxScatter), height));
             index++;
         }
         return result;

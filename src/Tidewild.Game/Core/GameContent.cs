@@ -17,6 +17,17 @@ public static class GameContent
         }
     }
 
+    /// <summary>
+    /// The one start-up check: reads and checks every content file (the tables and the gathering tables),
+    /// so that a broken file stops the start with its "file: entry: reason" line, not a component in play.
+    /// </summary>
+    /// <exception cref="ContentException">The first fault found.</exception>
+    public static void CheckAll()
+    {
+        _ = Database;
+        _ = GatheringContent.Shipped;
+    }
+
     /// <summary>Uses content read elsewhere (tests with a small fixture).</summary>
     public static void Use(ContentDatabase database)
     {

@@ -38,7 +38,7 @@ public sealed class Inventory : Component
         var cell = Find(itemType);
         if (cell != null)
         {
-            cell.count += value;
+            cell.count = MathX.SaturatingAdd(cell.count, value);
         }
         else
         {

@@ -74,7 +74,7 @@ public sealed partial class Player
     /// <summary>Adds experience now; at most one level per call, a surplus waits for the next gain.</summary>
     public void SetExp(int value)
     {
-        exp += value;
+        exp = MathX.SaturatingAdd(exp, value);
         if (level < MaxLevel && level >= 0 && exp >= levelExp[level])
         {
             exp -= levelExp[level];

@@ -199,20 +199,28 @@ public sealed partial class Player : Component
         WeaponManager.Instance?.SelectWeapon((ItemType)data.current_weapon);
     }
 
+    /// <summary>Farther than this in one second is a jump of position (teleport, respawn), not travel.</summary>
+    public const float MaxTravelPerSecond = 40f;
+
+    private Vector3 _travelFrom;
+
+    /// <summary>The player was put somewhere (teleport, respawn): the way there is not travelled.</summary>
+    public void Relocated() => _travelFrom = transform.position;
+
     private IEnumerator ITravel()
     {
-        var last = transform.position;
+        _travelFrom = transform.position;
         while (true)
         {
             yield return new WaitForSeconds(1f);
             var now = transform.position;
-            float distance = Vector3.Distance(last, now);
-            if (distance > 0.1f)
+            float distance = Vector3.Distance(_travelFrom, now);
+            if (distance > 0.1f && distance <= MaxTravelPerSecond)
             {
                 var kind = IsSwimming || current_mount != null ? Progression.TaskType.Move_swim : Progression.TaskType.Move_walk;
                 Progression.TaskManager.Instance?.SendTask(kind, distance);
             }
-            last = now;
+            _travelFrom = now;
             if (!CalculateTravelDist) yield break;
         }
     }

@@ -24,7 +24,8 @@ public sealed class PlayerInput : Component
         var input = EngineHost.Current.Input;
         var gui = GUIManager.Instance;
         bool screenOpen = gui != null && gui.AnyScreenOpen;
-        if (_controller != null) _controller.inputEnabled = !screenOpen && _player?.canMove != false;
+        // Aboard the boat the body is held, but the view still looks around.
+        if (_controller != null) _controller.inputEnabled = !screenOpen && (_player?.canMove != false || _player?.IsMounted == true);
 
         var ui = EngineHost.Current.TryService<UiSystem>();
         // Esc closes the top screen; with none open it opens the pause screen. A screen that took Esc itself keeps it.
@@ -52,6 +53,7 @@ public sealed class PlayerInput : Component
         if (gui == null) return;
         if (input.GetButtonDown("Action")) gui.B_Action();
         if (input.GetButtonDown("Build")) gui.ToggleBuildMode();
+        if (input.GetButtonDown("Rotate") && gui.gameMod == GAMEMOD.BUILD) Building.CraftManager.Instance?.Rotate(1);
         if (input.GetButtonDown("Craft")) gui.B_Craft_Canv();
         if (input.GetButtonDown("Map") && gui.mapButtonShown) gui.B_Map_Canv();
     }

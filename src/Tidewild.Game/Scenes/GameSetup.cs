@@ -14,15 +14,20 @@ public static class GameSetup
     public static void Register(EngineHost host, GameStartOptions options)
     {
         Options = options;
+        GameContent.CheckAll();
         host.Scenes.Register(MenuScene.Name, MenuScene.Build);
         host.Scenes.Register(GameScene.Name, () => GameScene.Build(Options));
         GameCommands.Register(host);
         PhysicsConsole.Register(host.Console, () => GameManager.Instance?.player?.transform);
+        TeleportGuard.Register(host);
         HudCommands.Register(host);
         GameDump.Register(host);
         SaveCommands.Register(host);
         host.AddSystem(new SaveOnExit());
+        host.AddSystem(new Notifications.StorageNotice());
         Tools.GatheringCommands.Register(host);
+        BuildingCommands.Register(host);
+        ToolCommands.Register(host);
         // The UI lists its open canvases; in a game the screens are the game's own (the HUD's overlays,
         // such as the pop-ups, are no screens), elsewhere the canvases stand.
         var ui = host.Service<Tidewild.Engine.UI.UiSystem>();
@@ -32,5 +37,6 @@ public static class GameSetup
         host.OpenScreens = () => GUIManager.Instance is { } gui && !gui.IsDestroyed
             ? gui.OpenScreens.Select(s => s.name)
             : canvases?.Invoke() ?? Enumerable.Empty<string>();
+        ProgressionCommands.Register(host);
     }
 }

@@ -19,6 +19,7 @@ public static class MenuScene
     private static IEnumerable<float> Steps(GameStartOptions options)
     {
         EnsureRunWideManagers();
+        Analytics.Instance?.SendAnalyticsMessage(AEventType.Start_MainMenu);
         // The menu is used with a free pointer.
         EngineHost.Current.Input.cursorLocked = false;
         yield return 0.1f;

@@ -14,7 +14,11 @@ public sealed partial class GUIManager
     public void Pause()
     {
         if (pause_canvas.enabled) CloseScreen(pause_canvas);
-        else OpenScreen(pause_canvas);
+        else
+        {
+            Analytics.Instance?.SendAnalyticsMessage(AEventType.Pause);
+            OpenScreen(pause_canvas);
+        }
     }
 
     /// <summary>The pause screen's save: written at once, then the display runs.</summary>
@@ -32,6 +36,7 @@ public sealed partial class GUIManager
     {
         if (loading_canvas.enabled) return;
         GameManager.Instance?.Save();
+        Analytics.Instance?.SendAnalyticsMessage(AEventType.MainMenu_FromGame);
         OpenScreen(loading_canvas);
         if (Analytics.Instance != null) Analytics.Instance.gameplayTime = 0f;
         var op = EngineHost.Current.Scenes.LoadSceneAsync("Menu");

@@ -113,18 +113,20 @@ public sealed partial class GUIManager
     public void TaskCanvas() => ToggleScreen(task_canvas);
 
     /// <summary>The chest being looked into, while its screen is open.</summary>
-    public object? openChest;
+    public Chest? openChest;
 
-    public void ChestCanvasOn(object chest)
+    public void ChestCanvasOn(Chest chest)
     {
+        // Reopened on another chest, the screen starts afresh.
+        if (chest_canvas.enabled && openChest != chest) CloseScreen(chest_canvas);
         openChest = chest;
         OpenScreen(chest_canvas);
     }
 
     public void ChestCanvasOff()
     {
-        openChest = null;
         CloseScreen(chest_canvas);
+        openChest = null;
     }
 
 }

@@ -8,6 +8,15 @@ internal static class ScreenRegistry
         gui.Register(new HudScreen(gui.game_canvas));
         gui.Register(new InventoryScreen(gui.inv_canvas));
         gui.Register(new TutorialScreen(gui.tutorial_canvas));
+        gui.Register(new CraftScreen(gui));
+        gui.Register(new ChestScreen(gui));
+        gui.Register(new FishingScreen());
+        gui.Register(new ShopScreen(gui.shop_canvas));
+        gui.Register(new StarterPackScreen(gui.starterPack_canvas));
+        gui.Register(new PetShopScreen(gui.petShop_canvas));
+        gui.Register(new AdsInfoScreen(gui.adsCanvas));
+        gui.Register(new TaskScreen(gui.task_canvas));
+        gui.Register(new DailyGiftsScreen());
         gui.Register(new PauseScreen(gui));
         gui.Register(new LoseScreen(gui));
         gui.Register(new SleepScreen(gui));

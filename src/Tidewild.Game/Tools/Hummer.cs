@@ -14,6 +14,6 @@ public sealed class Hummer : Weapons
     {
         yield return new WaitForSeconds(BuildDelay);
         WeaponManager.Instance?.PlayBuild();
-        // Placing the structure at the ghost comes with build mode (CraftManager.Build).
+        Building.CraftManager.Instance?.Build();
     }
 }

@@ -23,6 +23,9 @@ public class Item : Component, DescriptionObject, DamagableObject
     /// <summary>Set once the goods are taken, so two hits in one frame cannot collect twice.</summary>
     public bool collected { get; private set; }
 
+    /// <summary>For kinds that hand their goods over in their own way: no second collection after this.</summary>
+    protected void MarkCollected() => collected = true;
+
     /// <summary>Raised after every hit that counted (health already lowered).</summary>
     public event Action<Item, float>? Damaged;
 

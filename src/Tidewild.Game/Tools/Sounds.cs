@@ -25,5 +25,5 @@ internal static class Sounds
     }
 
     // The bank is made in the background at start-up; until it is ready strikes are silent.
-    private static AudioClip? Clip(string name) => SoundBank.IsLoaded && SoundBank.TryGet(name, out var c) ? c : null;
+    internal static AudioClip? Clip(string name) => SoundBank.IsLoaded && SoundBank.TryGet(name, out var c) ? c : null;
 }

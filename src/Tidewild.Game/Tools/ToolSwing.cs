@@ -49,10 +49,20 @@ public sealed class ToolSwing : Component
         // The arm that works turns about its elbow; the idle arm only breathes and comes up with the tool.
         var working = rig.itemType == ItemType.TOOL_BOW ? rig.leftArm ?? rig.rightArm : rig.rightArm;
         Apply(working, Combine(swing, raise), breathe + bob);
+        // Drawing the bow pulls the string hand, and the nocked arrow with it, back toward the cheek.
+        var pull = tool is Bow bow ? Draw(bow.DrawAmount) : Vector3.Zero;
         foreach (var other in new[] { rig.leftArm, rig.rightArm })
-            if (other != null && other != working) Apply(other, raise, -breathe * 0.7f + bob);
+            if (other != null && other != working) Apply(other, raise, -breathe * 0.7f + bob + pull);
+        if (rig.nockedArrow != null) Apply(rig.nockedArrow, ArmPose.Rest, pull);
         // Wider and lower than the torch's own flame: held this close, a tall cone reads as a spear point.
         if (rig.flame != null) rig.flame.localScale = new Vector3(1.35f, 0.8f, 1.35f) * Flicker(_idle);
+    }
+
+    /// <summary>How far the string hand is back at draw fraction <paramref name="d"/>: quickly at first, then held.</summary>
+    public static Vector3 Draw(float d)
+    {
+        float k = 1f - (1f - d) * (1f - d);
+        return new Vector3(0.03f, 0.02f, -0.15f) * k;
     }
 
     /// <summary>The torch flame's size at a moment: two slow waves and a quick one, so it never pulses evenly.</summary>

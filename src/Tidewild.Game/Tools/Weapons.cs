@@ -95,7 +95,8 @@ public abstract class Weapons : Component, Iweapon
         }
     }
 
-    private IEnumerator IWear()
+    /// <summary>The wear step of a swing: the tool wears once the swing is through.</summary>
+    protected IEnumerator IWear()
     {
         yield return new WaitForSeconds(WearDelay);
         var inv = Inventory.Instance;

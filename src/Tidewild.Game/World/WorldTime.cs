@@ -21,7 +21,7 @@ public sealed class WorldTime
         if (hour >= 24)
         {
             hour = 0;
-            day += 1;
+            day = Tidewild.Engine.Core.MathX.SaturatingAdd(day, 1);
         }
     }
 

@@ -117,6 +117,14 @@ public class BrokenContentTests
         { "a Latin word in the Thai list", f => f.ThaiWords += "hello\n",
             "thai-words.txt: line 4: 'hello' holds a character that is not Thai" },
         { "an empty Thai list", f => f.ThaiWords = "\n# nothing\n", "thai-words.txt: holds no words" },
+
+        // recipes the island cannot feed, and the ghosts' rules
+        { "an ingredient no one can have", f => f.IslandGoods = new JsonArray("RES_WOOD"),
+            "recipes.json: entry 'TOOL_BOW': ingredient 'RES_LEAF' can never be had" },
+        { "a shape without rules", f => f.Ghosts.RemoveAt(0), "Building/ghosts.json: no rule for the shape 'CubeWood'" },
+        { "two rules for one shape", f => f.Ghosts.Add(f.Ghosts[3]!.DeepClone()), "Building/ghosts.json: entry 'Platform': a second rule for the same shape" },
+        { "a ghost that looks nowhere", f => { var g = (JsonObject)f.Ghosts[9]!; g["layer_water"] = false; },
+            "Building/ghosts.json: entry 'Boat': the gaze ray looks at no layer" },
     };
 
     [Theory]

@@ -18,7 +18,12 @@ public sealed class ContentFixture : IDisposable
         Strings = new JsonObject { ["pause.save"] = Texts("Save") };
         Recipes = new JsonArray(Recipe("TOOL_BOW", "Craft_bow", ("RES_WOOD", 5), ("RES_LEAF", 3)));
         ThaiWords = "# words\nมือ\nเปล่า\n";
+        Ghosts = JsonNode.Parse(File.ReadAllText(Path.Combine(ContentDatabase.DefaultFolder, ContentDatabase.GhostsFile)))!.AsArray();
+        IslandGoods = new JsonArray("RES_WOOD", "RES_LEAF", "RES_ROCK");
     }
+
+    public JsonArray Ghosts { get; set; }
+    public JsonArray IslandGoods { get; set; }
 
     public string Folder { get; }
     public JsonArray Items { get; set; }
@@ -99,6 +104,9 @@ public sealed class ContentFixture : IDisposable
         File.WriteAllText(Path.Combine(Folder, ContentDatabase.StringsFile), Strings.ToJsonString());
         File.WriteAllText(Path.Combine(Folder, ContentDatabase.RecipesFile), Recipes.ToJsonString());
         File.WriteAllText(Path.Combine(Folder, ContentDatabase.ThaiWordsFile), ThaiWords);
+        Directory.CreateDirectory(Path.Combine(Folder, "Building"));
+        File.WriteAllText(Path.Combine(Folder, ContentDatabase.GhostsFile), Ghosts.ToJsonString());
+        File.WriteAllText(Path.Combine(Folder, ContentDatabase.IslandGoodsFile), IslandGoods.ToJsonString());
         return this;
     }
 

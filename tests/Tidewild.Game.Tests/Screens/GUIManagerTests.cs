@@ -41,7 +41,7 @@ public class GUIManagerTests : GameTest
             "Craft" => gui.B_Craft_Canv,
             "Pause" => gui.Pause,
             "Tasks" => gui.TaskCanvas,
-            _ => () => { if (gui.chest_canvas.enabled) gui.ChestCanvasOff(); else gui.ChestCanvasOn(new object()); },
+            _ => () => { if (gui.chest_canvas.enabled) gui.ChestCanvasOff(); else gui.ChestCanvasOn(new SceneObject("Chest").AddComponent<Tidewild.Game.Building.Chest>()); },
         };
         toggle();
         Assert.Equal(hudStays, gui.game_canvas.enabled);

@@ -81,7 +81,8 @@ public static class PrefabLibrary
         lock (Gate)
         {
             if (!Binders.TryGetValue(p.name, out var list)) Binders[p.name] = list = new List<Action<SceneObject>>();
-            list.Add(bind);
+            // The same binder given again (a scene built a second time) binds once.
+            if (!list.Contains(bind)) list.Add(bind);
         }
     }
 
@@ -140,8 +141,9 @@ public static class PrefabLibrary
         var kind = StructureTemplates.KindOf(type, StructureMaterial.Wood);
         var mesh = ItemTemplates.Model(kind);
         TemplateBuilder.Draw(root, mesh, Materials.GhostGreen);
-        // A little smaller than the part, so a neighbour touching face to face does not count as overlapping.
-        var size = Vector3.Max(mesh.boundsSize - new Vector3(0.12f), new Vector3(0.05f));
+        // A little smaller than the part, so a neighbour touching face to face does not count as overlapping;
+        // narrower still across, so two walls meeting at a corner do not either.
+        var size = Vector3.Max(mesh.boundsSize - new Vector3(0.3f, 0.12f, 0.3f), new Vector3(0.05f));
         TemplateBuilder.BoxCollider(root, mesh.boundsCenter, size, trigger: true);
         root.AddComponent<Tidewild.Engine.Physics.Rigidbody>().isKinematic = true;
         root.AddComponent<GhostSettings>().Apply(type);
@@ -156,9 +158,8 @@ public static class PrefabLibrary
         var root = TemplateBuilder.Root("Arrow", Layers.IgnoreRays, Tags.Untagged);
         // Modelled along +Y; the flying arrow points along its forward (+Z).
         TemplateBuilder.Visual(root, PartNames.Mesh, MeshCache.Get("arrow/single", ResourceModels.SingleArrow), new Vector3(0, 0, -0.3f), new Vector3(90, 0, 0));
-        TemplateBuilder.SphereCollider(root, new Vector3(0, 0, 0.3f), 0.08f, trigger: true);
-        // Moved by its own flight; the kinematic body lets its volume meet the creatures it passes.
-        root.AddComponent<Tidewild.Engine.Physics.Rigidbody>().isKinematic = true;
+        // It sweeps its own path each step, so it needs no volume or body of its own.
+        root.AddComponent<Tidewild.Game.Tools.Arrow>();
         TemplateBuilder.Info(root, "Arrow").canReceiveDamage = false;
         return root;
     }

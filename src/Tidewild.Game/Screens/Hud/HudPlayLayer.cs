@@ -201,8 +201,12 @@ public sealed class HudPlayLayer
         bool show = _gui.toolHpShown || build || kind != ItemType.TOOL_HAND;
         toolPanel!.gameObject.SetActive(show);
         if (!show) return;
+        // With the bow in hand the button shows what it shoots: the arrows and how many are left.
+        bool bow = !build && kind == ItemType.TOOL_BOW;
+        if (bow) kind = ItemType.RES_ARROW;
         var info = GameContent.Database.GetItemInfo(kind);
-        SetText(toolNameText!, GameContent.Database.GetItemName(kind, LocalizationManager.CurrentLanguage));
+        string name = GameContent.Database.GetItemName(kind, LocalizationManager.CurrentLanguage);
+        SetText(toolNameText!, bow ? name + "  ×" + (Inventory.Instance?.ItemCount(kind) ?? 0).ToString(Inv) : name);
         // The model's picture once it is in the sprite store (under the same name the pop-ups use), else a drawn glyph.
         if (!_pictureNames.TryGetValue(kind, out var picture))
             _pictureNames[kind] = picture = info?.sprite is { Length: > 0 } named ? named : kind.ToString();

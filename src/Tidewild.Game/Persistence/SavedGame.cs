@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Text.Json;
 using Tidewild.Engine.Json;
+using Tidewild.Game.Building;
 using Tidewild.Game.Core;
 using Tidewild.Game.Progression;
 using Tidewild.Game.Tools;
@@ -20,6 +21,7 @@ public sealed class SavedGame
     public InventoryCell[] inventory = [];
     public WorldData world = new();
     public TaskData[] tasks = [];
+    public ChestData[] chests = [];
     /// <summary>The texts as read, for the parts kept as text.</summary>
     public SlotTexts texts = new();
     /// <summary>What was mended on the way in.</summary>
@@ -38,6 +40,8 @@ public sealed class SavedGame
             game.inventory = Many<InventoryCell>(texts, SlotKeys.s_inv);
             game.world = One<WorldData>(texts, SlotKeys.s_world);
             game.tasks = Many<TaskData>(texts, SlotKeys.s_tasks);
+            game.chests = Many<ChestData>(texts, SlotKeys.s_chests);
+            foreach (var chest in game.chests) ChestCells(chest, game.notes);
             foreach (var part in KeptAsText) Wrapper(texts, part);
         }
         catch (SlotPartException e)
@@ -54,7 +58,19 @@ public sealed class SavedGame
     }
 
     /// <summary>The parts whose records arrive with their owners; until then their text goes back as it came.</summary>
-    public static readonly string[] KeptAsText = [SlotKeys.s_mobs, SlotKeys.s_gardens, SlotKeys.s_chests, SlotKeys.s_pets];
+    public static readonly string[] KeptAsText = [SlotKeys.s_mobs, SlotKeys.s_gardens, SlotKeys.s_pets];
+
+    /// <summary>A chest's cells are a wrapper text of their own: read and mended like the inventory's, and written back mended.</summary>
+    private static void ChestCells(ChestData chest, List<string> notes)
+    {
+        if (!SavedValues.Finite(chest.position)) throw new SlotPartException(SlotKeys.s_chests, "a chest stands nowhere");
+        chest.rotation = SavedValues.Rotation(chest.rotation);
+        if (!float.IsFinite(chest.hp) || chest.hp < 0f) chest.hp = 0f;
+        if (string.IsNullOrWhiteSpace(chest.items)) { chest.items = SlotWriter.EmptyWrapper; return; }
+        if (!JsonRecord.TryFromJson<JsonHelper.Wrapper<InventoryCell>>(chest.items, out var w, out string why) || w?.Items == null)
+            throw new SlotPartException(SlotKeys.s_chests, "a chest's goods cannot be read: " + (why.Length > 0 ? why : "no \"Items\" array"));
+        chest.items = JsonHelper.ToJson(SavedValues.Cells(w.Items, notes), true);
+    }
 
     private static T One<T>(SlotTexts texts, string part) where T : class
     {

@@ -1,5 +1,7 @@
 using Tidewild.Engine.Core;
+using Tidewild.Game.Building;
 using Tidewild.Game.Content;
+using Tidewild.Game.Content.Prefabs;
 using Tidewild.Game.Core;
 using Tidewild.Game.Progression;
 using Tidewild.Game.Tools;
@@ -35,8 +37,10 @@ public static class SlotApplier
         var content = GatheringContent.Shipped;
         foreach (var d in game.items)
         {
-            var template = SavedItemTemplates.For(content, d.itemType, d.hp);
-            var go = template != null ? template.Instantiate(d.position, d.rotation) : GoodsDrop.Drop(d.itemType, 1, d.position);
+            SceneObject go;
+            if (ItemTemplates.IsStructure(d.itemType)) go = StructureFactory.Create(d.itemType, d.position, d.rotation);
+            else if (SavedItemTemplates.For(content, d.itemType, d.hp) is { } template) go = template.Instantiate(d.position, d.rotation);
+            else go = GoodsDrop.Drop(d.itemType, 1, d.position);
             go.transform.rotation = d.rotation;
             if (go.GetComponent<Item>() is not { } item) continue;
             // A loot pile draws its goods when made: it holds the saved kind again.
@@ -61,8 +65,17 @@ public static class SlotApplier
     // Creatures arrive with the creatures' records: kept as text until then.
     private static void Mobs(SavedGame game) { }
 
-    // Chests arrive with building: kept as text until then.
-    private static void Chests(SavedGame game) { }
+    /// <summary>Each chest built again where it stood, its goods inside.</summary>
+    private static void Chests(SavedGame game)
+    {
+        foreach (var d in game.chests)
+        {
+            var go = StructureFactory.Create(ItemType.BUILD_CHEST, d.position, d.rotation);
+            var chest = go.GetComponent<Chest>() ?? throw new InvalidOperationException("the chest template has no chest");
+            if (d.hp <= 0f) d.hp = chest.maxHp;
+            chest.SetData(d);
+        }
+    }
 
     /// <summary>Task i gets record i: tasks are matched by their place in the list.</summary>
     private static void Tasks(SavedGame game)

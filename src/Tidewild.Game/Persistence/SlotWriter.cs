@@ -1,5 +1,6 @@
 using Tidewild.Engine.Core;
 using Tidewild.Engine.Json;
+using Tidewild.Game.Building;
 using Tidewild.Game.Core;
 using Tidewild.Game.Progression;
 using Tidewild.Game.Tools;
@@ -26,7 +27,7 @@ public static class SlotWriter
         t[SlotKeys.s_mobs] = Kept(kept, SlotKeys.s_mobs);
         t[SlotKeys.s_world] = World();
         t[SlotKeys.s_gardens] = Kept(kept, SlotKeys.s_gardens);
-        t[SlotKeys.s_chests] = Kept(kept, SlotKeys.s_chests);
+        t[SlotKeys.s_chests] = Chests();
         t[SlotKeys.s_tasks] = Tasks();
         t[SlotKeys.s_pets] = Kept(kept, SlotKeys.s_pets);
         return t;
@@ -62,6 +63,12 @@ public static class SlotWriter
     {
         var w = WorldManager.Instance ?? throw new InvalidOperationException("saving needs the world manager");
         return JsonRecord.ToJson(w.GetWorldData(), false);
+    }
+
+    private static string Chests()
+    {
+        var records = SceneObject.FindObjectsOfType<Chest>().Where(c => !c.IsDestroyed).Select(c => c.GetData()).ToArray();
+        return JsonHelper.ToJson(records, true);
     }
 
     private static string Tasks()

@@ -35,6 +35,7 @@ public class SaveQuitLoadTests
             wait 0.3
             tap ESCAPE
             frames 2
+            console give RES_ROCK 5
             console give TOOL_PICK_WOOD 1
             console equip TOOL_PICK_WOOD
             console goto rock
@@ -42,6 +43,19 @@ public class SaveQuitLoadTests
             wait 4
             release left
             console give RES_WOOD 6
+            console teleport 10 5
+            console place BUILD_WALL_WOOD 12 ground 5 1
+            console place BUILD_WALL_WOOD 12 ground 7 1
+            console place BUILD_CHEST 10 ground 8
+            console chest
+            frames 2
+            ui "Chest/Panel/InventorySide/Cell0"
+            frames 1
+            ui "Chest/Panel/Move"
+            ui "Chest/Panel/Move"
+            ui "Chest/Panel/Move"
+            tap ESCAPE
+            frames 2
             console time 15:40
             console save
             frames 1
@@ -62,6 +76,10 @@ public class SaveQuitLoadTests
         Assert.Equal(first["tasks"]!.ToJsonString(), second["tasks"]!.ToJsonString());
         Assert.Equal(first["held"]!["kind"]!.GetValue<string>(), second["held"]!["kind"]!.GetValue<string>());
         Assert.Equal(first["held"]!["wear"]!.GetValue<double>(), second["held"]!["wear"]!.GetValue<double>(), 3);
+        Assert.Equal(first["structures"]!.ToJsonString(), second["structures"]!.ToJsonString());
+        Assert.Equal(2, first["structures"]!["BUILD_WALL_WOOD"]!.GetValue<int>());
+        Assert.Equal(first["chests"]!.ToJsonString(), second["chests"]!.ToJsonString());
+        Assert.Equal(3, first["chests"]!["nearest"]!["cells"]![0]!["count"]!.GetValue<int>());
         // The rock mined in the first run stays mined.
         Assert.Equal(WorldItems(first), WorldItems(second));
         Assert.True(WorldItems(first)["rock"] < 700);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tidewild.Engine.Core;
 using Tidewild.Engine.Storage;
+using Tidewild.Game.Building;
 using Tidewild.Game.Core;
 using Tidewild.Game.Persistence;
 using Tidewild.Game.Screens;
@@ -68,17 +69,40 @@ public class SaveLoadTests : GameTest
         StartGame();
         game.Save();
         // Records written by a later version of the game, or by owners that arrive later.
-        const string chests = "{\n  \"Items\": [\n    {\n      \"position\": {\"x\": 1, \"y\": 2, \"z\": 3},\n      \"items\": \"{\\\"Items\\\":[]}\",\n      \"hp\": 40\n    }\n  ]\n}";
+        const string mobs = "{\n  \"Items\": [\n    {\n      \"mobType\": 2,\n      \"position\": {\"x\": 1, \"y\": 2, \"z\": 3},\n      \"hp\": 40\n    }\n  ]\n}";
         var texts = SlotTexts.Read(Prefs.Store, 0, false);
-        texts[SlotKeys.s_chests] = chests;
+        texts[SlotKeys.s_mobs] = mobs;
         texts[SlotKeys.s_pets] = "{\"Items\":[{\"petType\":1,\"food\":0.5}]}";
         texts.Write(Prefs.Store, 0, false);
         Reload();
         Assert.True(game.loadedSave);
         game.Save();
         var after = SlotTexts.Read(Prefs.Store, 0, false);
-        Assert.Equal(chests, after[SlotKeys.s_chests]);
+        Assert.Equal(mobs, after[SlotKeys.s_mobs]);
         Assert.Equal("{\"Items\":[{\"petType\":1,\"food\":0.5}]}", after[SlotKeys.s_pets]);
+    }
+
+    [Fact]
+    public void Walls_and_a_chest_with_its_goods_and_their_wear_come_back_where_they_stood()
+    {
+        StartGame();
+        var turn = Tidewild.Engine.Core.MathX.Euler(0, 90, 0);
+        StructureFactory.Create(ItemType.BUILD_WALL_WOOD, new Vector3(2, 17, 2), turn);
+        StructureFactory.Create(ItemType.BUILD_WALL_WOOD, new Vector3(4, 17, 2), turn);
+        var chest = StructureFactory.Create(ItemType.BUILD_CHEST, new Vector3(3, 17, 5), Quaternion.Identity).GetComponent<Chest>()!;
+        chest.AddItem(ItemType.RES_ROCK, 7);
+        chest.items.Add(new InventoryCell(ItemType.TOOL_AXE_STONE, 1) { uses = 0.56f });
+        game.Save();
+        Reload();
+        var walls = SceneObject.FindObjectsOfType<Structure>().Where(s => s.itemType == ItemType.BUILD_WALL_WOOD).ToList();
+        Assert.Equal(2, walls.Count);
+        Assert.Contains(walls, w => Vector3.Distance(w.transform.position, new Vector3(4, 17, 2)) < 0.01f);
+        var back = Assert.Single(SceneObject.FindObjectsOfType<Chest>());
+        Assert.True(Vector3.Distance(back.transform.position, new Vector3(3, 17, 5)) < 0.01f);
+        Assert.Equal(new[] { (ItemType.RES_ROCK, 7, 1f), (ItemType.TOOL_AXE_STONE, 1, 0.56f) }, back.items.Select(c => (c.itemType, c.count, c.uses)));
+        // Chests are saved as chests only, never a second time among the world items.
+        game.Save();
+        Assert.DoesNotContain($"\"itemType\": {(int)ItemType.BUILD_CHEST}", Prefs.GetString("0items"));
     }
 
     [Fact]
@@ -155,6 +179,7 @@ public class SaveLoadTests : GameTest
     [InlineData("inventory", "{\"Items\":[{\"itemType\":\"eleven\"}]}", "inventory")]
     [InlineData("world", "", "world")]
     [InlineData("chests", "[1,2]", "chests")]
+    [InlineData("chests", "{\"Items\":[{\"position\":{\"x\":0,\"y\":0,\"z\":0},\"items\":\"{\\\"Items\\\":[{\",\"hp\":1}]}", "chests")]
     public void A_slot_with_a_missing_cut_or_malformed_text_is_refused_naming_the_part(string part, string text, string named)
     {
         StartGame();

@@ -32,26 +32,35 @@ public class SaveKillTests
         var rng = new Rng(20261226);
         int lastWood = 0, kills = 0, checks = 0;
         bool finished = false;
-        for (int run = 0; run < 40 && !finished; run++)
+        for (int run = 0; run < 60 && !finished; run++)
         {
             var psi = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
             foreach (var a in new[] { GameProcess.Dll, "--headless", "--data-dir", data, "--scene", "Game", "--world-size", "100", "--fixed-dt", "0.02", "--script", script })
                 psi.ArgumentList.Add(a);
             psi.Environment.Remove("DISPLAY");
-            using var p = Process.Start(psi)!;
-            p.OutputDataReceived += (_, _) => { };
+            // Until two hundred saves have been made the run is killed after a random number of them, a random
+            // moment later (most often inside the next save); then one run goes to its end.
+            int killAfter = lastWood < 200 ? rng.Range(1, 30) : int.MaxValue;
+            int saves = 0;
+            using var due = new ManualResetEventSlim();
+            using var p = new Process { StartInfo = psi };
+            p.OutputDataReceived += (_, e) =>
+            {
+                if (e.Data != null && e.Data.Contains("saved slot 0", StringComparison.Ordinal) && Interlocked.Increment(ref saves) == killAfter) due.Set();
+            };
             p.ErrorDataReceived += (_, _) => { };
+            p.Start();
             p.BeginOutputReadLine();
             p.BeginErrorReadLine();
-            // Start-up takes about a second; the saves follow one a frame.
-            int ms = rng.Range(500, 2600);
-            if (p.WaitForExit(ms)) finished = p.ExitCode == 0;
-            else
+            int pause = rng.Range(0, 12);
+            if (killAfter != int.MaxValue && due.Wait(TimeSpan.FromSeconds(60)) && !p.HasExited)
             {
+                if (pause > 0) Thread.Sleep(pause);
                 p.Kill(entireProcessTree: true);
-                p.WaitForExit();
                 kills++;
             }
+            p.WaitForExit();
+            if (killAfter == int.MaxValue) finished = p.ExitCode == 0;
 
             var store = new SettingsStore(data);
             Assert.Equal(SettingsSource.File, store.LoadedFrom);
@@ -74,7 +83,7 @@ public class SaveKillTests
             checks++;
         }
         Assert.True(finished, $"the saves never ran to the end ({kills} kills, {lastWood} saves)");
-        Assert.True(kills >= 3, $"only {kills} kills");
+        Assert.True(kills >= 5, $"only {kills} kills");
         Assert.True(lastWood >= 200, $"{lastWood} saves");
         Assert.True(checks >= kills);
         Directory.Delete(dir, recursive: true);

@@ -227,7 +227,11 @@ internal sealed class DesktopApp
                 if (Raylib.WindowShouldClose()) { _host.RequestQuit(0); break; }
                 bool idle = !scripted && (!Raylib.IsWindowFocused() || Raylib.IsWindowMinimized());
                 // Going to the background saves the game, as a phone game does when it is switched away from.
-                if (!scripted) _host.NotifyApplicationPause(idle);
+                if (!scripted && idle != _host.applicationPaused)
+                {
+                    Log.Info(idle ? "the window went to the background" : "the window is back in front");
+                    _host.NotifyApplicationPause(idle);
+                }
                 int fps = scripted ? 0 : idle ? 15 : _host.Clock.targetFrameRate;
                 if (fps != appliedFps) { Raylib.SetTargetFPS(fps); appliedFps = fps; }
 

@@ -11,7 +11,9 @@ namespace Tidewild.Bench.Render;
 
 /// <summary>
 /// The renderer's measurements and pictures, which need a window (run under xvfb-run):
-///   --window bench [--frames N] [--quality Q] [--torches N --hour H]   frame times of the benchmark island beside clear-only frames
+///   --window bench [--frames N] [--quality Q] [--scale S] [--shots DIR]
+///                                                 frame times of the game's island from six views beside clear-only frames
+///   --window showcase [--frames N] [--quality Q] [--torches N --hour H]   the synthetic showcase island the same way
 ///                                                 (30 torches at 22:00: the torch-lit night against the same target)
 ///   --window shots DIR [--island] [--quality Q]   screenshots of the test scene at several hours
 ///   --window icons DIR                            every item's icon on one sheet
@@ -24,6 +26,8 @@ public static class WindowBench
         int frames = 300, quality = -1, torches = 4;
         float hour = 15f;
         string dir = "render-shots";
+        string? benchShots = null;
+        float? scale = null;
         bool island = false;
         for (int i = 1; i < args.Length; i++)
         {
@@ -32,6 +36,8 @@ public static class WindowBench
                 case "--frames" when i + 1 < args.Length: frames = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
                 case "--quality" when i + 1 < args.Length: quality = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
                 case "--island": island = true; break;
+                case "--shots" when i + 1 < args.Length: benchShots = args[++i]; break;
+                case "--scale" when i + 1 < args.Length: scale = float.Parse(args[++i], CultureInfo.InvariantCulture); break;
                 case "--torches" when i + 1 < args.Length: torches = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
                 case "--hour" when i + 1 < args.Length: hour = float.Parse(args[++i], CultureInfo.InvariantCulture); break;
                 default: dir = args[i]; break;
@@ -53,7 +59,8 @@ public static class WindowBench
             {
                 "shots" => Shots(dir, island, quality),
                 "icons" => IconSheet.Write(Path.Combine(dir, "icons.png"), 64),
-                _ => Bench(frames, quality, torches, hour),
+                "showcase" => Bench(frames, quality, torches, hour),
+                _ => GameViewBench.Run(frames, quality, benchShots, scale),
             };
         }
         finally { Raylib.CloseWindow(); }

@@ -23,6 +23,7 @@ public static class GameSetup
         HudCommands.Register(host);
         GameDump.Register(host);
         SaveCommands.Register(host);
+        RenderCommands.Register(host);
         host.AddSystem(new SaveOnExit());
         host.AddSystem(new Notifications.StorageNotice());
         Tools.GatheringCommands.Register(host);

@@ -4,6 +4,7 @@ using Tidewild.Engine.Device;
 using Tidewild.Engine.Rendering;
 using Tidewild.Engine.Storage;
 using Tidewild.Game.Content;
+using Tidewild.Game.Core;
 using Tidewild.Game.Persistence;
 using Tidewild.Game.Progression;
 using Tidewild.Game.Screens;
@@ -59,7 +60,7 @@ public sealed class MainMenu : Component
         screenHeight = store.GetInt("screenHeight_");
         EngineHost.Current.Clock.targetFrameRate = 60;
         views = new MenuViews(this);
-        RenderWorld.Current.qualityLevel = Math.Clamp(store.GetInt("qual"), 0, 2);
+        GraphicsSettings.Apply(RenderWorld.Current);
         views.QualButtonsRefresh(RenderWorld.Current.qualityLevel);
         ToPromo();
     }
@@ -194,9 +195,10 @@ public sealed class MainMenu : Component
         AudioSystem.Current.mixer.SetFloat("soundVol", value);
     }
 
+    /// <summary>The graphics quality, kept with the game's other graphics settings (and under "qual", as saved games always had it).</summary>
     public void SetQuality(int i)
     {
-        RenderWorld.Current.qualityLevel = i;
+        GraphicsSettings.SetQuality(i);
         Prefs.SetInt("qual", i);
         views?.QualButtonsRefresh(i);
     }
@@ -207,7 +209,14 @@ public sealed class MainMenu : Component
         lowRes = !lowRes;
         Prefs.SetInt("lowRes", lowRes ? 1 : 0);
         Prefs.Save();
-        RenderWorld.Current.renderScale = lowRes ? 0.75f : 1f;
+        // For this run only: the kept graphics settings come back when it is switched off, and at the next start.
+        var world = RenderWorld.Current;
+        if (lowRes)
+        {
+            world.autoRenderScale = false;
+            world.renderScale = world.fixedRenderScale = 0.75f;
+        }
+        else GraphicsSettings.Apply(world);
         views.ResRefresh(lowRes);
     }
 

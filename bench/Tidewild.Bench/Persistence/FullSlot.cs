@@ -4,9 +4,6 @@ using Tidewild.Engine.Core;
 using Tidewild.Engine.Storage;
 using Tidewild.Game.Core;
 using Tidewild.Game.Persistence;
-using Tidewild.Game.Progression;
-using Tidewild.Game.Scenes;
-using Tidewild.Game.Screens;
 using Tidewild.Game.Tools;
 
 namespace Tidewild.Bench.Persistence;
@@ -24,21 +21,7 @@ internal static class FullSlot
         return dir;
     }
 
-    public static EngineHost Start(string folder)
-    {
-        Prefs.Store = new SettingsStore(folder);
-        var host = new EngineHost(new EngineOptions { seed = 1 });
-        GameSetup.Register(host, new GameStartOptions { worldSize = 1000, seed = 1, headless = true });
-        host.Scenes.LoadScene("Game");
-        if (AdsManager.Instance != null)
-        {
-            AdsManager.Instance.wasStrPack = true;
-            AdsManager.Instance.lastStarterPack = 0f;
-        }
-        host.Tick(0.02f);
-        GUIManager.Instance?.SkipTutorial();
-        return host;
-    }
+    public static EngineHost Start(string folder) => Game.GameSceneBench.Start(walking: false, new SettingsStore(folder));
 
     /// <summary>A folder whose slot 0 holds the full game.</summary>
     public static string Prepare()

@@ -193,7 +193,8 @@ internal sealed class DesktopApp
     private int RunWindowed()
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        // Minimised, raylib would otherwise sleep in its event wait: the loop must run on to notice it and save.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow);
         Raylib.InitWindow(_opt.Width, _opt.Height, "Tidewild");
         if (!Raylib.IsWindowReady())
         {

@@ -136,6 +136,24 @@ public class SaveLoadTests : GameTest
     }
 
     [Fact]
+    public void A_game_sent_to_the_background_is_saved_and_waits_behind_the_pause_screen()
+    {
+        StartGame();
+        inventory.AddItem(ItemType.RES_WOOD, 3);
+        host.NotifyApplicationPause(true);
+        Assert.Equal(1, memory.saves);
+        Assert.True(gui.pause_canvas.enabled);
+        Assert.Equal(0f, Time.timeScale);
+        host.NotifyApplicationPause(false);
+        Assert.True(gui.pause_canvas.enabled); // the player resumes it
+        Assert.Equal(SlotState.Saved, memory.StateOf(0).state);
+        Assert.Equal(3, WoodSaved());
+    }
+
+    private static int WoodSaved() =>
+        Tidewild.Engine.Json.JsonHelper.FromJson<InventoryCell>(Prefs.GetString("0inventory")).Single(c => c.itemType == ItemType.RES_WOOD).count;
+
+    [Fact]
     public void Leaving_for_the_menu_saves_first_and_the_menu_shows_the_slot()
     {
         StartGame();

@@ -246,11 +246,12 @@ public sealed class MainMenu : Component
         if (!lastLinkOpened) views.ShowNotice("saves.store_none");
     }
 
+    /// <summary>Deletes every stored setting and every slot; the menu starts over as on the first run.</summary>
     public void ClearPP()
     {
         Prefs.DeleteAll();
         Prefs.Save();
-        SlotsRefresh();
+        EngineHost.Current.Scenes.LoadScene("Menu");
     }
 
     public void Quit() => EngineHost.Current.RequestQuit(0);

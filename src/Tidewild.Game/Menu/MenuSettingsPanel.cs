@@ -14,7 +14,7 @@ public sealed class MenuSettingsPanel
     public readonly Canvas canvas;
     public readonly Slider musicSlider, soundSlider;
     public readonly Button[] i_qual = new Button[3];
-    public readonly Button i_res, langPrev, langNext, more, close;
+    public readonly Button i_res, langPrev, langNext, more, close, reset, resetYes, resetNo;
     public readonly Text resState, langName;
     private readonly TranslatedText _resState;
 
@@ -22,7 +22,7 @@ public sealed class MenuSettingsPanel
     {
         canvas = Screen("Settings", 30, modal: true);
         Image(Filler("Dim", canvas), new Color32(6, 10, 14, 140), null, ImageType.Simple, raycast: true);
-        var panel = Panel("Panel", canvas, Mid, Vector2.Zero, new Vector2(560, 490));
+        var panel = Panel("Panel", canvas, Mid, Vector2.Zero, new Vector2(560, 540));
         Translated("Title", panel, "menu.settings", TopMid, new Vector2(0, -20), new Vector2(500, 50), 36, UiTheme.Sand, TextAnchor.MiddleCenter, bold: true);
         Image(Element("Rule", panel, TopMid, new Vector2(0, -76), new Vector2(480, 2)), new Color32(233, 214, 172, 60));
 
@@ -53,12 +53,23 @@ public sealed class MenuSettingsPanel
         langName = Translated("Language", panel, "menu.language_name", TopLeft, new Vector2(262, -312), new Vector2(196, 40), 19, UiTheme.SandLight, TextAnchor.MiddleCenter, bold: true);
         langNext = UiFactory.Button("LangNext", panel, ">", TopLeft, new Vector2(466, -312), new Vector2(44, 40), () => { menu.ButtonSound(); menu.ChangeLang(true); }, new Color32(70, 82, 92));
 
-        more = LabeledButton.Make("More", panel, "saves.more_settings", BottomMid, new Vector2(0, 94), new Vector2(260, 44), () => { menu.ButtonSound(); menu.MoreSettings(); }, UiTheme.TealDark, 17);
+        more = LabeledButton.Make("More", panel, "saves.more_settings", BottomMid, new Vector2(0, 88), new Vector2(260, 44), () => { menu.ButtonSound(); menu.MoreSettings(); }, UiTheme.TealDark, 17);
         close = LabeledButton.Make("Close", panel, "chest.close", BottomMid, new Vector2(0, 30), new Vector2(260, 48), () => { menu.ButtonSound(); menu.SettingsPanel(); }, UiTheme.Teal, 20);
         Keycap("Esc", panel, "Esc", BottomRight, new Vector2(-26, 42), BottomRight);
+        // Wiping every setting and every slot asks once more before it is done.
+        reset = LabeledButton.Make("Reset", panel, "menu.reset", TopLeft, new Vector2(40, -372), new Vector2(200, 36), () => AskReset(true), new Color32(120, 60, 52), 15);
+        resetYes = LabeledButton.Make("ResetYes", panel, "menu.yes", TopLeft, new Vector2(250, -372), new Vector2(100, 36), () => { menu.ButtonSound(); menu.ClearPP(); }, UiTheme.Coral, 15);
+        resetNo = LabeledButton.Make("ResetNo", panel, "menu.no", TopLeft, new Vector2(360, -372), new Vector2(100, 36), () => AskReset(false), new Color32(96, 108, 116), 15);
         canvas.onBack.AddListener(menu.SettingsPanel);
         canvas.firstSelected = musicSlider;
         canvas.enabled = false;
+    }
+
+    private void AskReset(bool ask)
+    {
+        resetYes.gameObject.SetActive(ask);
+        resetNo.gameObject.SetActive(ask);
+        (ask ? resetNo : reset).Select();
     }
 
     private static void Row(Component panel, string name, string id, float y) =>
@@ -67,6 +78,8 @@ public sealed class MenuSettingsPanel
     public void Open()
     {
         more.gameObject.SetActive(SettingsLink.Open != null);
+        resetYes.gameObject.SetActive(false);
+        resetNo.gameObject.SetActive(false);
         LangRefresh();
         musicSlider.Select();
     }

@@ -12,7 +12,11 @@ namespace Tidewild.Game.Persistence;
 /// </summary>
 public static class SavedItemTemplates
 {
-    public static Prefab? For(GatheringContent content, ItemType kind, float hp)
+    public static Prefab? For(GatheringContent content, ItemType kind, float hp) =>
+        Settings(content, kind, hp) is { } w ? WorldItemTemplates.Get(content, w.id) : null;
+
+    /// <summary>The authored world item a saved record of a kind and health comes back as, or null.</summary>
+    public static WorldItemSettings? Settings(GatheringContent content, ItemType kind, float hp)
     {
         WorldItemSettings? best = null;
         foreach (var w in content.WorldItems.Values)
@@ -24,7 +28,7 @@ public static class SavedItemTemplates
             if (best == null || (fits && !bestFits) || (fits == bestFits && (fits ? w.maxHp < best.maxHp : w.maxHp > best.maxHp)))
                 best = w;
         }
-        return best == null ? null : WorldItemTemplates.Get(content, best.id);
+        return best;
     }
 
     private static bool Yields(GatheringContent content, WorldItemSettings w, ItemType kind) =>

@@ -38,13 +38,20 @@ public static class SlotApplier
         foreach (var d in game.items)
         {
             SceneObject go;
-            if (ItemTemplates.IsStructure(d.itemType)) go = StructureFactory.Create(d.itemType, d.position, d.rotation);
-            else if (SavedItemTemplates.For(content, d.itemType, d.hp) is { } template) go = template.Instantiate(d.position, d.rotation);
+            // A loose unit (a loot pile's or goods dropped at the feet) holds one unit: the record keeps no count.
+            bool loose = true;
+            if (ItemTemplates.IsStructure(d.itemType)) { go = StructureFactory.Create(d.itemType, d.position, d.rotation); loose = false; }
+            else if (SavedItemTemplates.Settings(content, d.itemType, d.hp) is { } w)
+            {
+                go = WorldItemTemplates.Get(content, w.id)!.Instantiate(d.position, d.rotation);
+                loose = w.loot != null;
+            }
             else go = GoodsDrop.Drop(d.itemType, 1, d.position);
             go.transform.rotation = d.rotation;
             if (go.GetComponent<Item>() is not { } item) continue;
             // A loot pile draws its goods when made: it holds the saved kind again.
             item.itemType = d.itemType;
+            if (loose) item.count = 1;
             if (d.hp <= 0f) d.hp = item.maxHp;
             item.SetData(d);
         }

@@ -46,7 +46,10 @@ public static class SlotWriter
         foreach (var item in SceneObject.FindObjectsOfType<Item>())
         {
             if (item.IsDestroyed || item.collected) continue;
-            if (item.GetData() is { } d) records.Add(Copy(d));
+            if (item.GetData() is not { } d) continue;
+            // Goods dropped at the feet are one record a unit, so none is lost to the record's lack of a count.
+            int units = item.gameObject.prefabName == null && item.GetComponent<LootItem>() != null ? Math.Max(1, item.count) : 1;
+            for (int i = 0; i < units; i++) records.Add(Copy(d));
         }
         return JsonHelper.ToJson(records.ToArray(), true);
     }

@@ -106,6 +106,20 @@ public class SaveLoadTests : GameTest
     }
 
     [Fact]
+    public void Goods_dropped_at_the_feet_come_back_unit_for_unit()
+    {
+        StartGame();
+        var spot = new Vector3(7, 17, -9);
+        GoodsDrop.Drop(ItemType.RES_WOOD, 5, spot);
+        GoodsDrop.Drop(ItemType.FOOD_BANANA, 3, spot);
+        game.Save();
+        Reload();
+        int Units(ItemType kind) => SceneObject.FindObjectsOfType<Item>()
+            .Where(i => i.itemType == kind && Vector3.Distance(i.transform.position, spot) < 0.01f).Sum(i => i.count);
+        Assert.Equal((5, 3), (Units(ItemType.RES_WOOD), Units(ItemType.FOOD_BANANA)));
+    }
+
+    [Fact]
     public void A_new_world_in_a_slot_carries_nothing_of_the_game_loaded_before()
     {
         StartGame();

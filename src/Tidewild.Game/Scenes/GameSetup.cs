@@ -24,6 +24,9 @@ public static class GameSetup
         GameDump.Register(host);
         SaveCommands.Register(host);
         RenderCommands.Register(host);
+        WorldCommands.Register(host);
+        // Every pressed button squeezes and springs back.
+        Tidewild.Engine.UI.Button.Clicked = TweenUI.Squeeze;
         host.AddSystem(new SaveOnExit());
         host.AddSystem(new Notifications.StorageNotice());
         Tools.GatheringCommands.Register(host);

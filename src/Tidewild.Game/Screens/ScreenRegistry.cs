@@ -21,5 +21,7 @@ internal static class ScreenRegistry
         gui.Register(new LoseScreen(gui));
         gui.Register(new SleepScreen(gui));
         gui.Register(new LoadingScreen(gui));
+        gui.Register(new MapScreen(gui));
+        gui.Register(new SupplyScreen(gui));
     }
 }

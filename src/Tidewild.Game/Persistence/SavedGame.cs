@@ -22,6 +22,7 @@ public sealed class SavedGame
     public WorldData world = new();
     public TaskData[] tasks = [];
     public ChestData[] chests = [];
+    public GardenData[] gardens = [];
     /// <summary>The texts as read, for the parts kept as text.</summary>
     public SlotTexts texts = new();
     /// <summary>What was mended on the way in.</summary>
@@ -40,6 +41,7 @@ public sealed class SavedGame
             game.inventory = Many<InventoryCell>(texts, SlotKeys.s_inv);
             game.world = One<WorldData>(texts, SlotKeys.s_world);
             game.tasks = Many<TaskData>(texts, SlotKeys.s_tasks);
+            game.gardens = Many<GardenData>(texts, SlotKeys.s_gardens);
             game.chests = Many<ChestData>(texts, SlotKeys.s_chests);
             foreach (var chest in game.chests) ChestCells(chest, game.notes);
             foreach (var part in KeptAsText) Wrapper(texts, part);
@@ -53,12 +55,13 @@ public sealed class SavedGame
         game.items = SavedValues.Items(game.items, game.notes);
         game.inventory = SavedValues.Cells(game.inventory, game.notes);
         SavedValues.World(game.world, game.notes);
+        game.gardens = SavedValues.Gardens(game.gardens, game.notes);
         foreach (var t in game.tasks) SavedValues.Task(t);
         return true;
     }
 
     /// <summary>The parts whose records arrive with their owners; until then their text goes back as it came.</summary>
-    public static readonly string[] KeptAsText = [SlotKeys.s_mobs, SlotKeys.s_gardens, SlotKeys.s_pets];
+    public static readonly string[] KeptAsText = [SlotKeys.s_mobs, SlotKeys.s_pets];
 
     /// <summary>A chest's cells are a wrapper text of their own: read and mended like the inventory's, and written back mended.</summary>
     private static void ChestCells(ChestData chest, List<string> notes)

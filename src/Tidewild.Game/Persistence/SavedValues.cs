@@ -69,6 +69,25 @@ public static class SavedValues
         return kept.ToArray();
     }
 
+    /// <summary>Beds that stand somewhere; a plant of no known kind leaves its bed empty.</summary>
+    public static GardenData[] Gardens(GardenData[] beds, List<string> notes)
+    {
+        var kept = new List<GardenData>(beds.Length);
+        foreach (var b in beds)
+        {
+            if (!Finite(b.position)) { notes.Add("a garden bed stands nowhere"); continue; }
+            b.rotation = Rotation(b.rotation);
+            if (b.plantData == null || !KnownKind(b.plantData.itemType))
+            {
+                if (b.havePlant) notes.Add("a plant of no known kind");
+                b.havePlant = false;
+                b.plantData = new PlantData();
+            }
+            kept.Add(b);
+        }
+        return kept.ToArray();
+    }
+
     public static void World(WorldData w, List<string> notes)
     {
         if (w.minute is < 0 or > 59 || w.hour is < 0 or > 23) notes.Add("clock out of range");

@@ -57,8 +57,16 @@ public static class SlotApplier
         }
     }
 
-    // Garden beds arrive with farming: their text is kept as it was read and written back by the next save.
-    private static void Gardens(SavedGame game) { }
+    /// <summary>Each bed built again where it stood; its record plants it again, grown or growing.</summary>
+    private static void Gardens(SavedGame game)
+    {
+        foreach (var d in game.gardens)
+        {
+            var go = StructureFactory.Create(ItemType.BUILD_GARDEN, d.position, d.rotation);
+            var bed = go.GetComponent<GardenBed>() ?? throw new InvalidOperationException("the garden bed template has no bed");
+            bed.SetData(d);
+        }
+    }
 
     /// <summary>The saved cells appended in the saved order, counts and wear as they were.</summary>
     private static void InventoryCells(SavedGame game)

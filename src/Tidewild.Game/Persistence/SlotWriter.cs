@@ -26,7 +26,7 @@ public static class SlotWriter
         t[SlotKeys.s_inv] = InventoryCells();
         t[SlotKeys.s_mobs] = Kept(kept, SlotKeys.s_mobs);
         t[SlotKeys.s_world] = World();
-        t[SlotKeys.s_gardens] = Kept(kept, SlotKeys.s_gardens);
+        t[SlotKeys.s_gardens] = Gardens();
         t[SlotKeys.s_chests] = Chests();
         t[SlotKeys.s_tasks] = Tasks();
         t[SlotKeys.s_pets] = Kept(kept, SlotKeys.s_pets);
@@ -66,6 +66,12 @@ public static class SlotWriter
     {
         var w = WorldManager.Instance ?? throw new InvalidOperationException("saving needs the world manager");
         return JsonRecord.ToJson(w.GetWorldData(), false);
+    }
+
+    private static string Gardens()
+    {
+        var records = SceneObject.FindObjectsOfType<GardenBed>().Where(b => !b.IsDestroyed).Select(b => b.GetData()).ToArray();
+        return JsonHelper.ToJson(records, true);
     }
 
     private static string Chests()

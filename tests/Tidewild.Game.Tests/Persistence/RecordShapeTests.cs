@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tidewild.Engine.Core;
 using Tidewild.Engine.Json;
+using Tidewild.Game.Building;
 using Tidewild.Game.Core;
 using Tidewild.Game.Persistence;
 using Tidewild.Game.Progression;
@@ -31,6 +32,12 @@ public class RecordShapeTests
         { "tasks, indented",
             () => JsonHelper.ToJson(new[] { new TaskData { isCompleted = true }, Open() }, true),
             t => JsonHelper.ToJson(JsonHelper.FromJson<TaskData>(t), true) },
+        { "gardens, indented, an empty bed's plant of zeros",
+            () => JsonHelper.ToJson(new[] { new GardenData { position = new Vector3(1, 2, 3), havePlant = true, plantData = new PlantData { itemType = ItemType.PLANT_MELON, isGrown = true } }, new GardenData() }, true),
+            t => JsonHelper.ToJson(JsonHelper.FromJson<GardenData>(t), true) },
+        { "chests, indented, the cells an embedded wrapper text",
+            () => JsonHelper.ToJson(new[] { new ChestData { position = new Vector3(5, 17, 2), items = JsonHelper.ToJson(new[] { new InventoryCell(ItemType.RES_ROCK, 3) { uses = 0.5f } }, true), hp = 6f } }, true),
+            t => JsonHelper.ToJson(JsonHelper.FromJson<ChestData>(t), true) },
         { "empty wrapper", () => SlotWriter.EmptyWrapper, t => t },
     };
 

@@ -106,6 +106,27 @@ public class SaveLoadTests : GameTest
     }
 
     [Fact]
+    public void Garden_beds_come_back_empty_or_with_their_plant_grown_or_growing()
+    {
+        StartGame();
+        var empty = StructureFactory.Create(ItemType.BUILD_GARDEN, new Vector3(-6, 17, 4), Quaternion.Identity).GetComponent<Tidewild.Game.World.GardenBed>()!;
+        var planted = StructureFactory.Create(ItemType.BUILD_GARDEN, new Vector3(-9, 17, 4), Quaternion.Identity).GetComponent<Tidewild.Game.World.GardenBed>()!;
+        planted.PlantSeeds(ItemType.RES_SEEDS_MELON);
+        Assert.True(planted.havePlant);
+        var plantKind = planted.plant!.GetData().itemType;
+        game.Save();
+        string text = Prefs.GetString("0gardens");
+        Reload();
+        var beds = SceneObject.FindObjectsOfType<Tidewild.Game.World.GardenBed>().OrderBy(b => b.transform.position.X).ToList();
+        Assert.Equal(2, beds.Count);
+        Assert.True(beds[0].havePlant);
+        Assert.Equal(plantKind, beds[0].plant!.GetData().itemType);
+        Assert.False(beds[1].havePlant);
+        game.Save();
+        Assert.Equal(text.Length, Prefs.GetString("0gardens").Length);
+    }
+
+    [Fact]
     public void Goods_dropped_at_the_feet_come_back_unit_for_unit()
     {
         StartGame();

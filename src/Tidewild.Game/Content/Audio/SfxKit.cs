@@ -102,7 +102,8 @@ internal static class SfxKit
         Dsp.FadeIn(lr, 0.001f, 2);
         Dsp.FadeOut(lr, fadeOut, 2);
         Dsp.Normalize(lr, peakDb);
-        return AudioClip.Stereo(name, lr);
+        // Long loops keep 16-bit samples: half the memory (music alone was 60 MB as floats), inaudibly.
+        return AudioClip.Packed(name, lr, 2);
     }
 
     /// <summary>
@@ -119,7 +120,8 @@ internal static class SfxKit
             for (int i = c; i < lr.Length; i += 2) lr[i] -= m;
         }
         Dsp.Normalize(lr, peakDb);
-        return AudioClip.Stereo(name, lr);
+        // Long loops keep 16-bit samples: half the memory (music alone was 60 MB as floats), inaudibly.
+        return AudioClip.Packed(name, lr, 2);
     }
 
     /// <summary>Adds reverb to a mono sound and returns it still mono (the sides summed).</summary>

@@ -15,8 +15,8 @@ namespace Tidewild.Bench.Render;
 ///                                                 frame times of the game's island from six views beside clear-only frames
 ///                                                 (--probes: then each part of the frame off in turn, interleaved with
 ///                                                 whole frames, to show what each costs)
-///   --window showcase [--frames N] [--quality Q] [--torches N --hour H]   the synthetic showcase island the same way
-///                                                 (30 torches at 22:00: the torch-lit night against the same target)
+///   --window showcase [--frames N] [--quality Q] [--torches N --hour H] [--structures N]   the synthetic showcase island
+///                                                 the same way (30 torches at 22:00: the torch-lit night; 500 structures: a settlement)
 ///   --window shots DIR [--island] [--quality Q]   screenshots of the test scene at several hours
 ///   --window icons DIR                            every item's icon on one sheet
 /// </summary>
@@ -25,7 +25,7 @@ public static class WindowBench
     public static int Run(string[] args)
     {
         string mode = args.Length > 0 ? args[0] : "bench";
-        int frames = 300, quality = -1, torches = 4;
+        int frames = 300, quality = -1, torches = 4, structures = 0;
         float hour = 15f;
         string dir = "render-shots";
         string? benchShots = null;
@@ -42,6 +42,7 @@ public static class WindowBench
                 case "--shots" when i + 1 < args.Length: benchShots = args[++i]; break;
                 case "--scale" when i + 1 < args.Length: scale = float.Parse(args[++i], CultureInfo.InvariantCulture); break;
                 case "--torches" when i + 1 < args.Length: torches = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
+                case "--structures" when i + 1 < args.Length: structures = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
                 case "--hour" when i + 1 < args.Length: hour = float.Parse(args[++i], CultureInfo.InvariantCulture); break;
                 default: dir = args[i]; break;
             }
@@ -62,7 +63,7 @@ public static class WindowBench
             {
                 "shots" => Shots(dir, island, quality),
                 "icons" => IconSheet.Write(Path.Combine(dir, "icons.png"), 64),
-                "showcase" => Bench(frames, quality, torches, hour),
+                "showcase" => Bench(frames, quality, torches, hour, structures),
                 _ => GameViewBench.Run(frames, quality, benchShots, scale, probes),
             };
         }
@@ -121,7 +122,7 @@ public static class WindowBench
         Raylib.EndDrawing();
     }
 
-    private static int Bench(int frames, int quality, int torches, float hour)
+    private static int Bench(int frames, int quality, int torches, float hour, int structures)
     {
         using var host = new EngineHost();
         var world = RenderWorld.Current;
@@ -130,11 +131,12 @@ public static class WindowBench
             size = 1000f, resolution = 513, trees = 3000, rocks = 400, creatures = 60, rain = false, hour = hour, torches = torches,
         });
         PlaceInland(scene);
+        if (structures > 0) Building.StructureField.PlaceInView(scene.camera.transform, structures, scene.terrain);
         using var renderer = new SceneRenderer();
         var results = new List<string>();
         // Probes at quality 1: half resolution shows how much of the frame is pixel work; then without the
         // sea and without shadows, what those two cost.
-        var runs = quality >= 0 ? new[] { (quality, 1f, "") } : new[] { (1, 1f, ""), (2, 1f, ""), (1, 0.5f, "-half-res"), (1, 1f, "-no-sea"), (1, 1f, "-no-shadows") };
+        var runs = quality >= 0 ? new[] { (quality, 1f, "") } : new[] { (1, 1f, ""), (2, 1f, ""), (1, 0.5f, "-half-res"), (1, 1f, "-no-sea"), (1, 1f, "-no-shadows"), (1, 1f, WorldLoad.Probe) };
         var sea = world.waterRenderers.Count > 0 ? world.waterRenderers[0] : null;
         float shadowStrength = scene.sun.shadowStrength;
         foreach (var (q, scale, probe) in runs)
@@ -143,6 +145,7 @@ public static class WindowBench
             world.renderScale = scale;
             if (sea != null) sea.enabled = probe != "-no-sea";
             scene.sun.shadowStrength = probe == "-no-shadows" ? 0f : shadowStrength;
+            using var load = probe == WorldLoad.Probe ? new WorldLoad(scene.camera.transform) : null;
             var scene3d = new List<double>();
             var clear = new List<double>();
             long tris = 0, allocated = 0;
@@ -161,9 +164,10 @@ public static class WindowBench
             Frame(host, renderer, world, Path.Combine(Path.GetTempPath(), "tidewild-render", $"bench-q{q}{probe}.png"));
             double med = BenchRunner.Percentile(scene3d, 0.5), p95 = BenchRunner.Percentile(scene3d, 0.95);
             double target = q >= 2 ? 25.0 : 16.7;
-            if (probe.Length > 0) target = double.NaN;
+            // The dust storm with a supply airplane overhead is play, not a probe: it keeps the target.
+            if (probe.Length > 0 && probe != WorldLoad.Probe) target = double.NaN;
             results.Add(string.Create(CultureInfo.InvariantCulture,
-                $"render.island-q{q}{probe}{(torches != 4 ? $"-{torches}-torches-h{hour:0}" : "")}  median {med:0.00} ms  p95 {p95:0.00} ms  clear-only {BenchRunner.Percentile(clear, 0.5):0.00} ms  " +
+                $"render.island-q{q}{probe}{(torches != 4 ? $"-{torches}-torches-h{hour:0}" : "")}{(structures > 0 ? $"-{structures}-structures" : "")}  median {med:0.00} ms  p95 {p95:0.00} ms  clear-only {BenchRunner.Percentile(clear, 0.5):0.00} ms  " +
                 $"triangles {tris / frames}  allocated {allocated / frames} B/frame (last: {renderer.Stats})  {(double.IsNaN(target) ? "(probe)" : $"target {target} ms  {(med <= target ? "ok" : "OVER")}")}"));
         }
         foreach (var r in results) Console.Out.WriteLine(r);

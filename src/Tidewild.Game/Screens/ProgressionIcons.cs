@@ -101,24 +101,10 @@ public static class ProgressionIcons
                     if (outer <= 0f) continue;
                     float inner = Math.Clamp(0.5f - d, 0f, 1f);
                     float light = 1f + 0.2f * p.Y;
-                    var fill = new Color32(Ch(c.r * light), Ch(c.g * light), Ch(c.b * light));
+                    var fill = new Color32(IconBlend.Channel(c.r * light), IconBlend.Channel(c.g * light), IconBlend.Channel(c.b * light));
                     var edge = new Color32((byte)(c.r / 4), (byte)(c.g / 4), (byte)(c.b / 4), 220);
-                    Over(ref px[y * Size + x], Mix(edge, fill, inner), outer);
+                    IconBlend.Over(ref px[y * Size + x], IconBlend.Mix(edge, fill, inner), outer);
                 }
         return px;
-    }
-
-    private static byte Ch(float v) => (byte)Math.Clamp((int)v, 0, 255);
-
-    private static Color32 Mix(Color32 a, Color32 b, float t) => new(
-        (byte)(a.r + (b.r - a.r) * t), (byte)(a.g + (b.g - a.g) * t), (byte)(a.b + (b.b - a.b) * t), (byte)(a.a + (b.a - a.a) * t));
-
-    private static void Over(ref Color32 dst, Color32 src, float cover)
-    {
-        float sa = src.a / 255f * cover, da = dst.a / 255f;
-        float oa = sa + da * (1f - sa);
-        if (oa <= 0f) return;
-        byte C(byte s, byte d) => Ch((s * sa + d * da * (1f - sa)) / oa);
-        dst = new Color32(C(src.r, dst.r), C(src.g, dst.g), C(src.b, dst.b), Ch(oa * 255f));
     }
 }

@@ -185,6 +185,7 @@ internal static class StructureTemplates
                 {
                     info.maxHp = 3f;
                     info.SetPart(PartNames.PlantPoint, Child(root, PartNames.PlantPoint, new Vector3(0, ItemTemplates.BedSoil, 0)).transform);
+                    root.AddComponent<World.GardenBed>();
                 }
                 break;
         }
@@ -281,6 +282,6 @@ internal static class StructureTemplates
         var mesh = Model(ItemType.OTHER_BOAT);
         Draw(root, mesh);
         FitBox(root, mesh);
-        info.SetPart(PartNames.Seat, Child(root, PartNames.Seat, new Vector3(0, 0.6f, 0.15f)).transform);
+        info.SetPart(PartNames.Seat, Child(root, PartNames.Seat, new Vector3(0, 0.45f - FurnitureModels.BoatDraft, 0.2f)).transform);
     }
 }

@@ -115,8 +115,10 @@ public sealed class Arrow : Component
                 nm.ShowDescription(desc);
                 nm.ChangeHpValue(desc.GetHp());
             }
-            // It rides in the creature, and goes with it.
-            transform.SetParent(target.transform);
+            // It rides in the creature's drawn body, not its hit box: the hit box goes away at death, while the
+            // body topples with the arrow in it and takes it along when it is cleared.
+            var body = target.GetComponentInParent<CreatureRig>()?.body;
+            transform.SetParent(body ?? target.transform);
             return;
         }
         // In anything but the ground it stays with what it hit, so a felled tree or a broken wall takes it along.

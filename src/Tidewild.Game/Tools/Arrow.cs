@@ -19,8 +19,10 @@ public sealed class Arrow : Component
     /// <summary>How deep the tip sinks into what it hits.</summary>
     public const float Embed = 0.12f;
 
+    public const float LaunchSpeed = 40f;
+
     /// <summary>Launch speed, units per second along the arrow's forward direction.</summary>
-    public float speed = 40f;
+    public float speed = LaunchSpeed;
     /// <summary>Damage dealt to the creature hit: three arrows fell a kangaroo.</summary>
     public float damage = 12f;
     /// <summary>Seconds the arrow may fly without hitting anything (out over the sea) before it is gone.</summary>

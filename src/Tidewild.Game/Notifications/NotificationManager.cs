@@ -180,7 +180,7 @@ public sealed partial class NotificationManager : Component
         if (n == 0) step_timer = ScrollEvery;
         ItemShown?.Invoke(itemType, count);
         string name = ItemManager.Instance?.GetItemName(itemType) ?? itemType.ToString();
-        AddPopUp(itemType, name + "  x" + count.ToString(System.Globalization.CultureInfo.InvariantCulture), null);
+        AddPopUp(itemType, Texts.Format("notify.pick_up", name, count), null);
     }
 
     /// <summary>A tool wore out: a red line in the pick-up list, so the player knows why the fists are back.</summary>
@@ -188,7 +188,7 @@ public sealed partial class NotificationManager : Component
     {
         if (not_list.Count == 0) step_timer = ScrollEvery;
         string name = ItemManager.Instance?.GetItemName(itemType) ?? itemType.ToString();
-        AddPopUp(itemType, Localized("notify.broken") + name, BrokenBack);
+        AddPopUp(itemType, Texts.Format("notify.broken", name), BrokenBack);
     }
 
     private void AddPopUp(ItemType itemType, string text, Color32? back)
@@ -248,7 +248,7 @@ public sealed partial class NotificationManager : Component
         {
             var go = xpnot_template.Instantiate(xp_first_pos.transform);
             var text = go.GetComponentInChildren<Text>(true);
-            if (text != null) text.text = "+ " + value.ToString(System.Globalization.CultureInfo.InvariantCulture) + " xp";
+            if (text != null) text.text = Texts.Format("notify.xp", value);
         }
         XpShown?.Invoke(value);
         GameManager.Instance?.player?.SetExp(value);

@@ -15,6 +15,7 @@ public sealed partial class GUIManager
     public Text? daysSurvive_text;
     public Button? loseContinue, loseRestart, loseMenu;
     private RectTransform? _losePanel;
+    private TranslatedText? _daysLabel;
     private bool _loseShown;
 
     private void BuildLose()
@@ -29,7 +30,9 @@ public sealed partial class GUIManager
         var rule = Element("Rule", panel, TopMid, new Vector2(0, -80), new Vector2(420, 2));
         Image(rule, new Color32(233, 214, 172, 60));
         daysSurvive_text = Shadowed("Days", panel, "0", TopMid, new Vector2(0, -92), new Vector2(300, 70), 60, UiTheme.Gold, TextAnchor.MiddleCenter, bold: true);
-        Translated("DaysLabel", panel, "lose.days_survived", TopMid, new Vector2(0, -160), new Vector2(440, 28), 20, UiTheme.TextMuted, TextAnchor.MiddleCenter);
+        var daysLabel = Translated("DaysLabel", panel, "lose.days_survived", TopMid, new Vector2(0, -160), new Vector2(440, 28), 20, UiTheme.TextMuted, TextAnchor.MiddleCenter);
+        _daysLabel = daysLabel.GetComponent<TranslatedText>()!;
+        _daysLabel.args = () => [WorldManager.Instance?.time.day ?? 0];
 
         loseContinue = UiFactory.Button("Continue", panel, "", TopMid, new Vector2(0, -204), new Vector2(300, 48), RewardContinue, UiTheme.Teal);
         TranslatedText.Attach(Caption(loseContinue, "", 20), "lose.continue").text!.bold = true;
@@ -51,6 +54,7 @@ public sealed partial class GUIManager
         {
             int days = WorldManager.Instance?.time.day ?? 0;
             daysSurvive_text!.text = days.ToString(Inv);
+            _daysLabel!.Refresh();
             Tweens.Current.Scale(_losePanel!.transform, new Vector3(0.3f, 0.3f, 1f), Vector3.One, 0.75f, Ease.OutElastic, 0f, realTime: true);
         }
         _loseShown = open;

@@ -49,12 +49,13 @@ public class HudLanguageTests : GameTest
         foreach (var label in Labels())
         {
             string want = db.GetString(label.id, lang);
+            if (label.args != null) want = TextFormat.Format(want, lang, label.args());
             Assert.Contains(want, label.text!.text);
             if (before.TryGetValue(label, out var was) && was != label.text.text) changed++;
         }
         if (lang != ELang.English) Assert.True(changed > 15, $"{changed} labels changed");
         // Labels composed with numbers follow too.
-        Assert.Equal(db.GetString("hud.day", lang) + " " + world.time.day, gui.dayLabel!.text);
+        Assert.Equal(TextFormat.Format(db.GetString("hud.day", lang), lang, world.time.day), gui.dayLabel!.text);
         // Hidden labels catch up when they are shown: the lose screen's title was closed during the switch.
         player.ChangeHp(0f);
         Frames(1);

@@ -280,9 +280,9 @@ public sealed class InventoryScreen : GameScreen
         if (hpBar != null) hpBar.fillAmount = Math.Clamp(p.Hp, 0f, 1f);
         if (foodBar != null) foodBar.fillAmount = Math.Clamp(p.Satiety, 0f, 1f);
         if (expBar != null) expBar.fillAmount = Math.Clamp(p.ExpPercent, 0f, 1f);
-        if (levelText != null) levelText.text = Tr("inventory.level_prefix") + p.Level.ToString(CultureInfo.InvariantCulture);
+        if (levelText != null) levelText.text = Texts.Format("inventory.level", p.Level);
         if (expText != null)
-            expText.text = p.Exp.ToString(CultureInfo.InvariantCulture) + " / " + p.ExpNeeded.ToString(CultureInfo.InvariantCulture) + Tr("inventory.xp_suffix");
+            expText.text = Texts.Format("inventory.xp", p.Exp, p.ExpNeeded);
     }
 
     private static string Tr(string id) => GameContent.Database.GetString(id, LocalizationManager.CurrentLanguage);

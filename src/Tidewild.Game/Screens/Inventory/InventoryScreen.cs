@@ -58,10 +58,14 @@ public sealed class InventoryScreen : GameScreen
         UiFactory.Image(selBack, SelectedBack, SpriteRegistry.RoundedSmall, ImageType.Sliced);
         _selectedIcon = UiFactory.Image(UiFactory.Element("Icon", selBack, mid, Vector2.Zero, new Vector2(76f, 76f)), Color32.White);
         _selectedIcon.preserveAspect = true;
-        _name = UiFactory.Label("Name", side, "", new Vector2(0f, 1f), new Vector2(102f, -4f), new Vector2(258f, 34f), UiTheme.BodySize + 2);
+        // The longest names take two lines, then a smaller size; the description follows below.
+        _name = UiFactory.Label("Name", side, "", new Vector2(0f, 1f), new Vector2(102f, -2f), new Vector2(258f, 56f), UiTheme.BodySize + 2);
         _name.rectTransform.pivot = new Vector2(0f, 1f);
         _name.bold = true;
-        _description = UiFactory.Label("Description", side, "", new Vector2(0f, 1f), new Vector2(102f, -40f), new Vector2(258f, 96f),
+        _name.wrap = true;
+        _name.lineSpacing = 0.95f;
+        HudLook.FitDown(_name, 16);
+        _description = UiFactory.Label("Description", side, "", new Vector2(0f, 1f), new Vector2(102f, -60f), new Vector2(258f, 88f),
             UiTheme.SmallSize, UiTheme.TextMuted, TextAnchor.UpperLeft);
         _description.rectTransform.pivot = new Vector2(0f, 1f);
 

@@ -54,6 +54,7 @@ public sealed class TutorialScreen : GameScreen
         pageText.rectTransform.pivot = new Vector2(0.5f, 0.5f);
         pageText.rectTransform.anchoredPosition = new Vector2(0, -156);
         pageText.lineSpacing = 1.15f;
+        HudLook.FitDown(pageText, 18);
         _page = TranslatedText.Attach(pageText, "tutorial.page1");
 
         var dots = Element("Dots", panel, BottomMid, new Vector2(0, 84), new Vector2(pages * 20f, 10), BottomMid);

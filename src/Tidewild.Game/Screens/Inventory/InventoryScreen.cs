@@ -20,6 +20,7 @@ public sealed class InventoryScreen : GameScreen
     public Image? hpBar, foodBar, expBar;
     public Text? levelText, expText;
     public Button? useButton;
+    private Button? _delete, _hand;
     public Sprite? useActive, useInactive;
     public RectTransform? scrollContent;
     /// <summary>The selected place, -1 for none.</summary>
@@ -83,10 +84,10 @@ public sealed class InventoryScreen : GameScreen
         useActive = SpriteRegistry.RoundedSmall;
         useInactive = SpriteRegistry.RoundedSmall;
         Labelled(useButton, "inventory.use");
-        var delete = UiFactory.Button("Delete", side, Tr("inventory.delete"), new Vector2(0f, 0f), new Vector2(0f, 64f), new Vector2(174f, 56f), Delete, UiTheme.Coral);
+        var delete = _delete = UiFactory.Button("Delete", side, Tr("inventory.delete"), new Vector2(0f, 0f), new Vector2(0f, 64f), new Vector2(174f, 56f), Delete, UiTheme.Coral);
         delete.rectTransform.pivot = new Vector2(0f, 0f);
         Labelled(delete, "inventory.delete");
-        var hand = UiFactory.Button("Hand", side, Tr("inventory.hand"), new Vector2(1f, 0f), new Vector2(0f, 64f), new Vector2(174f, 56f), PutAway, UiTheme.TealDark);
+        var hand = _hand = UiFactory.Button("Hand", side, Tr("inventory.hand"), new Vector2(1f, 0f), new Vector2(0f, 64f), new Vector2(174f, 56f), PutAway, UiTheme.TealDark);
         hand.rectTransform.pivot = new Vector2(1f, 0f);
         Labelled(hand, "inventory.hand");
         Relabel();
@@ -177,6 +178,9 @@ public sealed class InventoryScreen : GameScreen
         bool valid = inv != null && index >= 0 && index < inv.maxSize && index < occupied;
         cells.Highlight(valid ? index : -1, occupied);
         ShowDetails();
+        // Throwing away needs something selected; putting away needs a tool in hand.
+        if (_delete != null) _delete.interactable = valid;
+        if (_hand != null) _hand.interactable = WeaponManager.Instance is { } wm && wm.CurrentKind != ItemType.TOOL_HAND;
         if (!valid) return;
         var row = ItemManager.Instance?.GetItemInfo(inv!.items[index].itemType);
         SetUseButton(row != null && row.itemCategoty != ItemCategory.RESOURCE);
@@ -200,11 +204,11 @@ public sealed class InventoryScreen : GameScreen
             case ItemCategory.FOOD:
                 player?.Eat(0.5f);
                 player?.Heal(0.25f);
-                RemoveSelected(1);
+                UseUp(kind);
                 break;
             case ItemCategory.HP:
                 player?.Heal(0.5f);
-                RemoveSelected(1);
+                UseUp(kind);
                 break;
             case ItemCategory.BUILD:
                 Gui.B_Inventory();
@@ -227,6 +231,18 @@ public sealed class InventoryScreen : GameScreen
         index = -1;
         Refresh();
         SetUseButton(false);
+    }
+
+    /// <summary>
+    /// Eats or uses one unit; the cell stays selected while units of it remain, so a second bite is one
+    /// press away (with the last unit the selection goes, as the cell does).
+    /// </summary>
+    private void UseUp(ItemType kind)
+    {
+        var inv = Inventory.Instance!;
+        inv.RemoveItem(kind, 1);
+        if (index >= inv.items.Count || inv.items[index].itemType != kind) index = -1;
+        Refresh();
     }
 
     /// <summary>Throws one unit of the selected goods away; the selection stays while units remain.</summary>

@@ -83,6 +83,16 @@ public class HudLanguageTests : GameTest
     }
 
     [Fact]
+    public void The_first_Enter_on_the_tutorial_turns_the_page()
+    {
+        Assert.Equal(0, gui.Find<TutorialScreen>()!.page);
+        input.taps.Add(Key.Enter);
+        Frames(2);
+        Assert.Equal(1, gui.Find<TutorialScreen>()!.page);
+        Assert.Equal(GameContent.Database.GetString("tutorial.page2", ELang.English), gui.tutorialPageText!.text);
+    }
+
+    [Fact]
     public void Esc_closes_the_tutorial_as_its_skip_button_would()
     {
         gui.NextTutorial();

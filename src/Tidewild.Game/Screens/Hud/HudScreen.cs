@@ -211,6 +211,9 @@ public sealed class HudScreen : GameScreen
             float w = MathF.Min(expNeedText!.GetPreferredSize().X, 130f);
             expValueText!.rectTransform.anchoredPosition = new Vector2(-w - 3f, 0);
         }
+        // A map picked up during play works at once, not only after some screen has come and gone.
+        if (Gui.game_canvas.enabled && Inventory.Instance is { } held)
+            Gui.mapButtonShown = held.ItemCount(ItemType.OTHER_MAP) >= 1;
         hpRewardButton!.gameObject.SetActive(Gui.hpRewardsShown);
         foodRewardButton!.gameObject.SetActive(Gui.satRewardsShown);
 

@@ -120,6 +120,12 @@ public sealed class InputMap
         m.DefineButton("Craft", InputBinding.Of(Key.C), default);
         m.DefineButton("Map", InputBinding.Of(Key.M), default, InputBinding.Of(GamepadButton.Back));
         m.DefineButton("Rotate", InputBinding.Of(Key.R), default, InputBinding.Of(GamepadButton.LeftBumper));
+        m.DefineButton("Tasks", InputBinding.Of(Key.T), default, InputBinding.Of(GamepadButton.DpadUp));
+        m.DefineButton("Shop", InputBinding.Of(Key.K), default, InputBinding.Of(GamepadButton.DpadRight));
+        m.DefineButton("Pets", InputBinding.Of(Key.P), default, InputBinding.Of(GamepadButton.DpadLeft));
+        m.DefineButton("Gifts", InputBinding.Of(Key.G), default, InputBinding.Of(GamepadButton.DpadDown));
+        m.DefineButton("RestoreHealth", InputBinding.Of(Key.H), default);
+        m.DefineButton("RestoreFood", InputBinding.Of(Key.F), default);
         m.DefineButton("Back", InputBinding.Of(Key.Escape), default, InputBinding.Of(GamepadButton.B));
         m.DefineButton("Pause", InputBinding.Of(Key.Escape), default, InputBinding.Of(GamepadButton.Start));
         m.DefineButton("Submit", InputBinding.Of(Key.Enter), InputBinding.Of(Key.KpEnter), InputBinding.Of(GamepadButton.A));

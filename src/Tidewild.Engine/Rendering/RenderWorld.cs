@@ -17,6 +17,14 @@ public sealed class RenderWorld
     public int qualityLevel = 1;
     /// <summary>Fraction of the window's resolution the 3D view renders at (the low-resolution setting).</summary>
     public float renderScale = 1f;
+    /// <summary>The desktop lowers and raises <see cref="renderScale"/> by itself to hold <see cref="frameTargetMs"/>.</summary>
+    public bool autoRenderScale = true;
+    /// <summary>The scale used while <see cref="autoRenderScale"/> is off.</summary>
+    public float fixedRenderScale = 1f;
+    /// <summary>The frame time the automatic scale holds (60 frames a second by default).</summary>
+    public float frameTargetMs = 1000f / 60f;
+    /// <summary>The lowest scale the automatic scale goes down to.</summary>
+    public const float MinRenderScale = 0.5f;
 
     public static RenderWorld Current => EngineHost.Current.Service<RenderWorld>();
 }

@@ -11,5 +11,11 @@ internal static class ScreenRegistry
         gui.Register(new CraftScreen(gui));
         gui.Register(new ChestScreen(gui));
         gui.Register(new FishingScreen());
+        gui.Register(new ShopScreen(gui.shop_canvas));
+        gui.Register(new StarterPackScreen(gui.starterPack_canvas));
+        gui.Register(new PetShopScreen(gui.petShop_canvas));
+        gui.Register(new AdsInfoScreen(gui.adsCanvas));
+        gui.Register(new TaskScreen(gui.task_canvas));
+        gui.Register(new DailyGiftsScreen());
     }
 }

@@ -80,6 +80,7 @@ public class ShippedContentTests
         string[] untranslated =
         [
             "text hud.xp_needed", "text notify.pick_up", "text notify.xp", "text inventory.xp", "text menu.title",
+            "text goods.line", "text goods.gift_line",
         ];
         Assert.Empty(latinOnly.Except(untranslated));
     }

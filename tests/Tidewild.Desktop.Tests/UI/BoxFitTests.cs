@@ -31,6 +31,9 @@ public sealed class BoxFitTests : IDisposable
         _game.Frames(2);
     }
 
+    private static IEnumerable<string> IdsFrom(string prefix) =>
+        Db.Strings.Keys.Where(k => k.StartsWith(prefix, StringComparison.Ordinal)).ToList();
+
     private static UiText TextAt(string path) =>
         SceneObject.FindByPath(path)?.GetComponent<UiText>() ?? throw new InvalidOperationException($"no text at {path}");
 
@@ -41,9 +44,17 @@ public sealed class BoxFitTests : IDisposable
         var lang = (ELang)ContentLanguages.IndexOfCode(code);
         Use(lang);
         var failures = new List<string>();
-        void Sweep(string where) => failures.AddRange(_game.OverflowsShown().Select(f => $"[{where}] {f}"));
+        WalkScreens(where => failures.AddRange(_game.OverflowsShown().Select(f => $"[{where}] {f}")));
+        Assert.True(failures.Count == 0, string.Join("\n", failures));
+    }
 
-        // The first minutes: the tutorial, then play with a tool in hand, then build mode.
+    /// <summary>
+    /// The first minutes (the tutorial, play with a tool in hand, build mode), then every screen the game
+    /// knows one at a time, then the lose screen; <paramref name="sweep"/> looks at each.
+    /// </summary>
+    private void WalkScreens(Action<string> Sweep)
+    {
+
         Sweep("tutorial");
         Gui.SkipTutorial();
         Inventory.Instance!.AddItem(ItemType.TOOL_AXE_STONE, 1);
@@ -63,7 +74,6 @@ public sealed class BoxFitTests : IDisposable
         Gui.ToggleBuildMode();
         _game.Frames(2);
 
-        // Every screen the game knows, one at a time.
         foreach (var screen in Gui.AllScreens.Where(s => s != Gui.game_canvas).ToList())
         {
             Gui.OpenScreen(screen);
@@ -75,7 +85,6 @@ public sealed class BoxFitTests : IDisposable
         Gui.LoseCanv();
         _game.Frames(3);
         Sweep("lost");
-        Assert.True(failures.Count == 0, string.Join("\n", failures));
     }
 
     [Theory]
@@ -119,10 +128,19 @@ public sealed class BoxFitTests : IDisposable
         failures.AddRange(_game.OverflowsIn(TextAt("Inventory/Panel/Side/Description"), Db.Items.Select(i => i.description[(int)lang])));
         Gui.CloseScreen(Gui.inv_canvas);
 
+        // Texts the game puts into a box by code, whichever file they come from: the fishing line's states and
+        // the craft screen's refusals.
+        failures.AddRange(_game.OverflowsIn(TextAt("Fishing/Panel/Status"), IdsFrom("fishing.").Append("hud.fishing").Select(id => Db.GetString(id, lang))));
+        Gui.OpenScreen(Gui.crf_canvas);
+        _game.Frames(2);
+        failures.AddRange(_game.OverflowsIn(TextAt("Craft/Panel/Details/Message"),
+            IdsFrom("craft.need_").Append("craft.inventory_full").Select(id => Db.GetString(id, lang))));
+        Gui.CloseScreen(Gui.crf_canvas);
+
         // Every page of the tutorial.
         Gui.OpenScreen(Gui.tutorial_canvas);
         _game.Frames(2);
-        var pages = Db.Strings.Keys.Where(k => k.StartsWith("tutorial.page", StringComparison.Ordinal)).Select(k => Db.GetString(k, lang));
+        var pages = IdsFrom("tutorial.page").Select(k => Db.GetString(k, lang));
         failures.AddRange(_game.OverflowsIn(Gui.tutorialPageText!, pages));
         Assert.True(failures.Count == 0, string.Join("\n", failures));
     }

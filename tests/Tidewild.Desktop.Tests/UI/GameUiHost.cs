@@ -60,12 +60,15 @@ public sealed class GameUiHost : IDisposable
         }
     }
 
-    /// <summary>Why <paramref name="t"/>'s text does not fit its box, or null when it fits.</summary>
+    private readonly TextLayout _layout = new();
+
+    /// <summary>Why <paramref name="t"/>'s text does not fit its box, or null when it fits (hidden boxes too).</summary>
     public string? Overflow(Tidewild.Engine.UI.Text t)
     {
         var canvas = ui.CanvasOf(t.rectTransform);
-        var layout = t.GetLayout(ui.textBackend, canvas?.scaleFactor ?? 1f);
         Rect box = t.rectTransform.rect;
+        var layout = _layout;
+        layout.Update(t, ui.textBackend, canvas?.scaleFactor ?? 1f, box, ui.thaiSegmenter);
         const float slack = 0.5f;
         if (layout.width > box.width + slack)
             return $"{layout.width:0} wide in a box of {box.width:0} at size {layout.fontSize}";

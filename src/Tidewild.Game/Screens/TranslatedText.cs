@@ -21,15 +21,7 @@ public sealed class TranslatedText : Component, ITranslatable
     public Text? text;
 
     /// <summary>Puts a label for the text <paramref name="id"/> on a text, showing it at once.</summary>
-    public static TranslatedText Attach(Text text, string id, Func<string, string>? compose = null)
-    {
-        var t = text.gameObject.AddComponent<TranslatedText>();
-        t.text = text;
-        t.id = id;
-        t.compose = compose;
-        t.Refresh();
-        return t;
-    }
+    public static TranslatedText Attach(Text text, string id, Func<string, string>? compose = null) => Create(text, id, compose, null);
 
     protected override void Awake() => text ??= GetComponent<Text>();
 
@@ -39,11 +31,14 @@ public sealed class TranslatedText : Component, ITranslatable
     protected override void OnEnable() => Refresh();
 
     /// <summary>Puts a label for a text with placeholders on a text, filled from <paramref name="args"/>.</summary>
-    public static TranslatedText AttachFormatted(Text text, string id, Func<object[]> args)
+    public static TranslatedText AttachFormatted(Text text, string id, Func<object[]> args) => Create(text, id, null, args);
+
+    private static TranslatedText Create(Text text, string id, Func<string, string>? compose, Func<object[]>? args)
     {
         var t = text.gameObject.AddComponent<TranslatedText>();
         t.text = text;
         t.id = id;
+        t.compose = compose;
         t.args = args;
         t.Refresh();
         return t;

@@ -32,34 +32,26 @@ public class PluralAndFormatTests
     [InlineData(ELang.Japan, 5, "5日")]
     [InlineData(ELang.Thailand, 1, "1 วัน")]
     [InlineData(ELang.Thailand, 5, "5 วัน")]
-    public void A_count_of_days_takes_the_languages_plural_form(ELang lang, int n, string expected)
+    public void A_count_of_days_takes_the_languages_plural_form(ELang lang, int n, string expected) =>
+        Assert.Equal(expected, TextFormat.Format(Days(lang), lang, n));
+
+    /// <summary>"N days" as each language writes it.</summary>
+    private static string Days(ELang lang) => lang switch
     {
-        string pattern = lang switch
-        {
-            ELang.Russian => "{0} {0:день|дня|дней}",
-            ELang.Portugal => "{0} {0:dia|dias}",
-            ELang.Japan => "{0}日",
-            ELang.Thailand => "{0} วัน",
-            _ => "{0} {0:day|days}",
-        };
-        Assert.Equal(expected, TextFormat.Format(pattern, lang, n));
-    }
+        ELang.Russian => "{0} {0:день|дня|дней}",
+        ELang.Portugal => "{0} {0:dia|dias}",
+        ELang.Japan => "{0}日",
+        ELang.Thailand => "{0} วัน",
+        _ => "{0} {0:day|days}",
+    };
 
     [Theory]
     [InlineData(ELang.Russian, 1.5, "1,5 дня")]
     [InlineData(ELang.English, 1.5, "1.5 days")]
     [InlineData(ELang.Portugal, 1.5, "1,5 dia")]
     [InlineData(ELang.Portugal, 2.5, "2,5 dias")]
-    public void A_fraction_takes_the_form_and_decimal_mark_of_the_language(ELang lang, double n, string expected)
-    {
-        string pattern = lang switch
-        {
-            ELang.Russian => "{0} {0:день|дня|дней}",
-            ELang.Portugal => "{0} {0:dia|dias}",
-            _ => "{0} {0:day|days}",
-        };
-        Assert.Equal(expected, TextFormat.Format(pattern, lang, n));
-    }
+    public void A_fraction_takes_the_form_and_decimal_mark_of_the_language(ELang lang, double n, string expected) =>
+        Assert.Equal(expected, TextFormat.Format(Days(lang), lang, n));
 
     [Theory]
     // Japanese puts the name first; a plural form may come before its number; braces can be written.

@@ -17,5 +17,7 @@ internal static class ScreenRegistry
         gui.Register(new AdsInfoScreen(gui.adsCanvas));
         gui.Register(new TaskScreen(gui.task_canvas));
         gui.Register(new DailyGiftsScreen());
+        gui.Register(new MapScreen(gui));
+        gui.Register(new SupplyScreen(gui));
     }
 }

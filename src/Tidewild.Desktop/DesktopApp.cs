@@ -193,7 +193,8 @@ internal sealed class DesktopApp
     private int RunWindowed()
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        // Minimised, raylib would otherwise sleep in its event wait: the loop must run on to notice it and save.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow);
         Raylib.InitWindow(_opt.Width, _opt.Height, "Tidewild");
         if (!Raylib.IsWindowReady())
         {
@@ -236,7 +237,11 @@ internal sealed class DesktopApp
                 if (Raylib.WindowShouldClose()) { _host.RequestQuit(0); break; }
                 bool idle = !scripted && (!Raylib.IsWindowFocused() || Raylib.IsWindowMinimized());
                 // Going to the background saves the game, as a phone game does when it is switched away from.
-                if (!scripted) _host.NotifyApplicationPause(idle);
+                if (!scripted && idle != _host.applicationPaused)
+                {
+                    Log.Info(idle ? "the window went to the background" : "the window is back in front");
+                    _host.NotifyApplicationPause(idle);
+                }
                 int fps = scripted ? 0 : idle ? 15 : _host.Clock.targetFrameRate;
                 // The loop paces itself so that the frame's own work (swap included) can be measured for the render scale.
                 if (appliedFps != 0) { Raylib.SetTargetFPS(0); appliedFps = 0; }

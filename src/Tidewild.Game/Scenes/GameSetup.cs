@@ -22,6 +22,7 @@ public static class GameSetup
         TeleportGuard.Register(host);
         HudCommands.Register(host);
         GameDump.Register(host);
+        SaveCommands.Register(host);
         RenderCommands.Register(host);
         WorldCommands.Register(host);
         // Every pressed button squeezes and springs back.

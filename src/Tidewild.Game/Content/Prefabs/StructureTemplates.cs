@@ -104,7 +104,7 @@ internal static class StructureTemplates
                 b.Merge(DoorLeafMesh(m), Matrix4x4.CreateTranslation(-G.DoorWidth / 2f + 0.02f, 0, 0));
                 return b.Build(kind.ToString());
             }
-            case BuildType.Platform: return IsRoof(kind) ? StructureModels.Roof(m) : StructureModels.Platform(m);
+            case BuildType.Platform: return IsRoof(kind) ? FloorModels.Roof(m) : FloorModels.Platform(m);
             case BuildType.Fence: return StructureModels.Fence(m);
             case BuildType.Stair: return StructureModels.Stair(m);
             case BuildType.Stove: return FurnitureModels.Stove();
@@ -136,8 +136,8 @@ internal static class StructureTemplates
             BuildType.Wall => () => StructureModels.Wall(m, WallKind.Plain, far: true),
             BuildType.WallWindow => () => StructureModels.Wall(m, WallKind.Window, far: true),
             BuildType.WallDoor => () => StructureModels.Wall(m, WallKind.Door, far: true),
-            BuildType.Platform when IsRoof(kind) => () => StructureModels.Roof(m, far: true),
-            BuildType.Platform => () => StructureModels.Platform(m, far: true),
+            BuildType.Platform when IsRoof(kind) => () => FloorModels.Roof(m, far: true),
+            BuildType.Platform => () => FloorModels.Platform(m, far: true),
             BuildType.Fence => () => StructureModels.Fence(m, far: true),
             BuildType.Workbench => () => FurnitureModels.Workbench(far: true),
             BuildType.Bed => () => FurnitureModels.Bed(far: true),

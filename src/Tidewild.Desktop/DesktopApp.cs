@@ -26,7 +26,7 @@ internal sealed class DesktopApp
     private UI.UiRenderer? _ui;
     private readonly List<string> _pendingShots = new();
     private bool _debugOverlay;
-    private int _windowedW, _windowedH;
+    private WindowControl? _window;
     private readonly InputRecorder _recorder = new();
     private readonly Stopwatch _wall = Stopwatch.StartNew();
     private bool _crashReported, _playing;
@@ -184,8 +184,11 @@ internal sealed class DesktopApp
     private int RunWindowed()
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        bool scripted = _script != null || _opt.FixedDt != null;
+        var display = _host.Service<DisplayOptions>();
+        var size = WindowControl.OpeningSize(_opt, display, scripted);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        Raylib.InitWindow(_opt.Width, _opt.Height, "Tidewild");
+        Raylib.InitWindow((int)size.X, (int)size.Y, "Tidewild");
         if (!Raylib.IsWindowReady())
         {
             Log.Error("could not open a window (is there a display? try --headless)");
@@ -193,9 +196,9 @@ internal sealed class DesktopApp
         }
         // Esc belongs to the game's screens; it must never close the window.
         Raylib.SetExitKey(KeyboardKey.Null);
-        _windowedW = _opt.Width;
-        _windowedH = _opt.Height;
-        if (_opt.Fullscreen) ToggleFullscreen();
+        _window = new WindowControl(display, scripted);
+        _window.Opened();
+        if (_opt.Fullscreen) _window.Show(Engine.Rendering.WindowMode.Borderless);
 
         _input = new RaylibInput();
         _host.Input.sources.Add(_input);
@@ -218,7 +221,6 @@ internal sealed class DesktopApp
         });
 
         StartFirstScene();
-        bool scripted = _script != null || _opt.FixedDt != null;
         int appliedFps = -2;
         try
         {
@@ -228,7 +230,7 @@ internal sealed class DesktopApp
                 bool idle = !scripted && (!Raylib.IsWindowFocused() || Raylib.IsWindowMinimized());
                 // Going to the background saves the game, as a phone game does when it is switched away from.
                 if (!scripted) _host.NotifyApplicationPause(idle);
-                int fps = scripted ? 0 : idle ? 15 : _host.Clock.targetFrameRate;
+                int fps = _window.Frame();
                 if (fps != appliedFps) { Raylib.SetTargetFPS(fps); appliedFps = fps; }
 
                 float dt = ChosenFrameTime ?? Raylib.GetFrameTime();
@@ -276,26 +278,11 @@ internal sealed class DesktopApp
     {
         var s = _host.Input.state;
         bool alt = s.KeyDown(Key.LeftAlt) || s.KeyDown(Key.RightAlt);
-        if (s.KeyPressed(Key.F11) || _input!.TakeFullscreenRequest() || (alt && s.KeyPressed(Key.Enter))) ToggleFullscreen();
+        if (s.KeyPressed(Key.F11) || _input!.TakeFullscreenRequest() || (alt && s.KeyPressed(Key.Enter))) _window!.ToggleFullscreen();
         if (s.KeyPressed(Key.F2))
             _pendingShots.Add(Path.Combine(_dataDir, "screenshots", $"tidewild-{DateTime.UtcNow:yyyyMMdd-HHmmss-fff}.png"));
         if (s.KeyPressed(Key.F3)) _debugOverlay = !_debugOverlay;
         if (s.KeyPressed(Key.Grave)) _console!.Toggle();
-    }
-
-    private void ToggleFullscreen()
-    {
-        if (!Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode))
-        {
-            _windowedW = Raylib.GetScreenWidth();
-            _windowedH = Raylib.GetScreenHeight();
-            Raylib.ToggleBorderlessWindowed();
-        }
-        else
-        {
-            Raylib.ToggleBorderlessWindowed();
-            Raylib.SetWindowSize(_windowedW, _windowedH);
-        }
     }
 
     // A scripted shot that cannot be written stops the run as a dump does; F2 in play only logs.

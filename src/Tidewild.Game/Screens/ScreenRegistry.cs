@@ -11,5 +11,7 @@ internal static class ScreenRegistry
         gui.Register(new CraftScreen(gui));
         gui.Register(new ChestScreen(gui));
         gui.Register(new FishingScreen());
+        gui.Register(new SettingsScreen());
+        gui.Register(new SubtitlesScreen());
     }
 }

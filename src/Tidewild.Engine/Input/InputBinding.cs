@@ -78,6 +78,17 @@ public readonly record struct InputBinding(BindingDevice device, int code)
         _ => "—",
     };
 
+    /// <summary>The shortest name, for key caps in hints: mouse buttons read "LMB", "RMB", "MMB", "M4", "M5".</summary>
+    public string ShortName => device switch
+    {
+        BindingDevice.Mouse => (MouseButton)code switch
+        {
+            MouseButton.Left => "LMB", MouseButton.Right => "RMB", MouseButton.Middle => "MMB", _ => $"M{code + 1}",
+        },
+        BindingDevice.Wheel => code > 0 ? "Wh↑" : "Wh↓",
+        _ => DisplayName,
+    };
+
     public static bool TryParse(string text, out InputBinding binding)
     {
         binding = None;

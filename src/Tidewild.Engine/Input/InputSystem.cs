@@ -67,11 +67,11 @@ public sealed class InputSystem
         if (lastDevice == InputDevice.Gamepad)
         {
             var pad = map.GetBinding(action, InputMap.PadSlot);
-            if (!pad.IsNone) return pad.DisplayName;
+            if (!pad.IsNone) return pad.ShortName;
         }
         var b = map.GetBinding(action, 0);
         if (b.IsNone) b = map.GetBinding(action, 1);
-        return b.DisplayName;
+        return b.ShortName;
     }
     public bool GetButtonDown(string action) => !textCaptured && map.Pressed(action, state);
     public bool GetButtonUp(string action) => !textCaptured && map.Released(action, state);

@@ -40,11 +40,22 @@ public sealed class SettingsSystem : IEngineSystem
         _host = host;
         settings = new PlayerSettings(store, host.Input.map);
         settings.Changed += Apply;
+        settings.BindingsChanged += () => KeyHints.Refresh(host.Input);
         var display = host.Service<DisplayOptions>();
         display.FocusChanged += OnFocus;
         display.WindowMoved += RememberWindow;
         host.Scenes.SceneLoaded += _ => ApplyScene();
         ApplyAll();
+    }
+
+    private InputDevice _hintsFor = InputDevice.KeyboardMouse;
+
+    /// <summary>Key hints follow the device the player touched last.</summary>
+    public void OnFrame()
+    {
+        if (_host.Input.lastDevice == _hintsFor) return;
+        _hintsFor = _host.Input.lastDevice;
+        KeyHints.Refresh(_host.Input);
     }
 
     public void ApplyAll()
@@ -125,6 +136,7 @@ public sealed class SettingsSystem : IEngineSystem
         ApplyCrosshair();
         Apply(ColourBlind);
         Apply(Quality);
+        KeyHints.Refresh(_host.Input);
         ApplyUi(_host.TryService<UiSystem>(), _host.Service<DisplayOptions>());
     }
 

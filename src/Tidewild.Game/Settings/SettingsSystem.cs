@@ -45,6 +45,7 @@ public sealed class SettingsSystem : IEngineSystem
         display.FocusChanged += OnFocus;
         display.WindowMoved += RememberWindow;
         host.Scenes.SceneLoaded += _ => ApplyScene();
+        UiSounds.Install();
         ApplyAll();
     }
 

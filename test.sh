@@ -3,7 +3,7 @@
 # "N passed, N failed" summed over all of them.
 set -uo pipefail
 cd "$(dirname "$0")"
-scripts/deps.sh xvfb xauth fonts-noto-core fonts-noto-cjk libgl1 libx11-6 libxrandr2 libxi6 libxcursor1 libxinerama1 || exit 1
+scripts/deps.sh xvfb xauth xdotool fonts-noto-core fonts-noto-cjk libgl1 libx11-6 libxrandr2 libxi6 libxcursor1 libxinerama1 || exit 1
 
 log=$(mktemp)
 if ! dotnet build Tidewild.sln -c Release -nologo -v quiet >"$log" 2>&1; then
@@ -38,6 +38,11 @@ for proj in tests/Tidewild.Engine.Tests tests/Tidewild.Game.Tests; do
   run dotnet test "$proj" "${test_args[@]}" 2>&1 | tee -a "$log"
   [ "${PIPESTATUS[0]}" -eq 0 ] || status=1
 done
+# The engine's physics once more from a Debug build, where the spatial grid and the ground's tiles check what they
+# keep as they go.
+run dotnet test tests/Tidewild.Engine.Tests -c Debug -nologo --blame-hang-timeout 10m \
+  --filter "FullyQualifiedName~Tidewild.Engine.Tests.Physics." 2>&1 | tee -a "$log"
+[ "${PIPESTATUS[0]}" -eq 0 ] || status=1
 # Desktop tests open real windows; each folder runs in its own test process so that one window
 # system's state never leaks into the next.
 for dir in tests/Tidewild.Desktop.Tests/*/; do

@@ -30,6 +30,8 @@ internal sealed class DesktopApp
     private readonly InputRecorder _recorder = new();
     private readonly Stopwatch _wall = Stopwatch.StartNew();
     private bool _crashReported, _playing;
+    private HeapTrim? _heapTrim;
+    private readonly Rendering.RenderScaleGovernor _scaleGovernor = new() { Min = RenderWorld.MinRenderScale };
 
     public DesktopApp(LaunchOptions options) { _opt = options; }
 
@@ -55,6 +57,7 @@ internal sealed class DesktopApp
             Tidewild.Engine.Device.Device.Current = device;
             try
             {
+                Tidewild.Game.Core.GraphicsSettings.qualityOverride = _opt.Quality;
                 GameSetup.Register(host, new GameStartOptions
                 {
                     firstScene = _opt.Scene, seed = _opt.Seed, headless = _opt.Headless, freeCamera = _opt.FreeCam,
@@ -124,13 +127,19 @@ internal sealed class DesktopApp
     }
 
     /// <summary>Between frames: settings changed in play reach the disk within about a second.</summary>
-    private void AfterFrame() => Prefs.Store.FlushIfDue(_wall.Elapsed.TotalSeconds);
+    private void AfterFrame()
+    {
+        Prefs.Store.FlushIfDue(_wall.Elapsed.TotalSeconds);
+        _heapTrim?.AfterFrame();
+    }
 
     /// <summary>The frame time: a script's own (a replay) first, then --fixed-dt, then the measured one.</summary>
     private float? ChosenFrameTime => _script?.FrameTime ?? _opt.FixedDt;
 
     private void StartFirstScene()
     {
+        // Headless runs make their sounds on use: nothing to wait for there.
+        _heapTrim = new HeapTrim(_host.Scenes, () => _opt.Headless || Tidewild.Game.Content.Audio.SoundBank.IsLoaded);
         if (_opt.FreeCam)
             _host.Scenes.SceneLoaded += _ =>
             {
@@ -230,8 +239,11 @@ internal sealed class DesktopApp
                 bool idle = !scripted && (!Raylib.IsWindowFocused() || Raylib.IsWindowMinimized());
                 // Going to the background saves the game, as a phone game does when it is switched away from.
                 if (!scripted) _host.NotifyApplicationPause(idle);
+                // The player's frame cap, or the lower rate in the background; none in scripted runs.
                 int fps = _window.Frame();
-                if (fps != appliedFps) { Raylib.SetTargetFPS(fps); appliedFps = fps; }
+                // The loop paces itself so that the frame's own work (swap included) can be measured for the render scale.
+                if (appliedFps != 0) { Raylib.SetTargetFPS(0); appliedFps = 0; }
+                long frameStart = System.Diagnostics.Stopwatch.GetTimestamp();
 
                 float dt = ChosenFrameTime ?? Raylib.GetFrameTime();
                 Camera.screenSize = RaylibInput.WindowSize;
@@ -247,6 +259,9 @@ internal sealed class DesktopApp
                 DrawFrame();
                 if (_pendingShots.Count > 0) SavePendingShots();
                 Raylib.EndDrawing();
+                double workMs = System.Diagnostics.Stopwatch.GetElapsedTime(frameStart).TotalMilliseconds;
+                HoldFrameTarget(workMs, dt, scripted);
+                if (fps > 0) Pace(frameStart, 1000.0 / fps);
             }
         }
         finally
@@ -257,6 +272,28 @@ internal sealed class DesktopApp
             Raylib.CloseWindow();
         }
         return _host.ExitCode;
+    }
+
+    /// <summary>The automatic render scale follows the frame's work; a fixed one is used as it stands.</summary>
+    /// <remarks>Scripted runs keep the automatic scale at full size, so their pictures do not hang on the machine's load.</remarks>
+    private void HoldFrameTarget(double workMs, float dt, bool scripted)
+    {
+        var world = RenderWorld.Current;
+        if (scripted && world.autoRenderScale) { world.renderScale = 1f; return; }
+        if (!world.autoRenderScale)
+        {
+            world.renderScale = world.fixedRenderScale;
+            _scaleGovernor.Reset(world.fixedRenderScale);
+            return;
+        }
+        world.renderScale = _scaleGovernor.Add(workMs, dt, world.frameTargetMs);
+    }
+
+    private static void Pace(long frameStart, double periodMs)
+    {
+        double left = periodMs - System.Diagnostics.Stopwatch.GetElapsedTime(frameStart).TotalMilliseconds;
+        if (left > 2.0) Thread.Sleep(TimeSpan.FromMilliseconds(left - 1.5));
+        while (System.Diagnostics.Stopwatch.GetElapsedTime(frameStart).TotalMilliseconds < periodMs) Thread.SpinWait(64);
     }
 
     private void DrawFrame()

@@ -22,6 +22,7 @@ internal sealed record LaunchOptions
     public bool FreeCam { get; init; }
     public string? AudioOut { get; init; }
     public int? WorldSize { get; init; }
+    public int? Quality { get; init; }
     public bool Help { get; init; }
     public bool ReadOnly { get; init; }
     public string? Record { get; init; }
@@ -45,6 +46,7 @@ internal sealed record LaunchOptions
           --freecam           fly a free camera (W A S D, mouse, Shift faster)
           --audio-out FILE    record what the mixer plays into a WAV file
           --world-size N      width of the world in units (tests use a small world)
+          --quality 0|1|2     graphics quality for this run: 0 low, 1 medium, 2 high (the kept setting stays)
           --read-only         keep nothing: settings and games are read but never written
                               (lets a second game look at a data folder another one is using)
           --record FILE       write the session's input as a script that replays it (crash
@@ -145,6 +147,13 @@ internal sealed record LaunchOptions
                     var v = Value();
                     if (string.IsNullOrWhiteSpace(v)) { error = "--audio-out needs a file"; return null; }
                     o = o with { AudioOut = v };
+                    break;
+                }
+                case "--quality":
+                {
+                    var v = Value();
+                    if (v is not ("0" or "1" or "2")) { error = "--quality takes 0, 1 or 2"; return null; }
+                    o = o with { Quality = v[0] - '0' };
                     break;
                 }
                 case "--world-size":

@@ -11,8 +11,10 @@ namespace Tidewild.Bench.Render;
 
 /// <summary>
 /// The renderer's measurements and pictures, which need a window (run under xvfb-run):
-///   --window bench [--frames N] [--quality Q] [--torches N --hour H]   frame times of the benchmark island beside clear-only frames
-///                                                 (30 torches at 22:00: the torch-lit night against the same target)
+///   --window bench [--frames N] [--quality Q] [--scale S] [--shots DIR]
+///                                                 frame times of the game's island from six views beside clear-only frames
+///   --window showcase [--frames N] [--quality Q] [--torches N --hour H] [--structures N]   the synthetic showcase island
+///                                                 the same way (30 torches at 22:00: the torch-lit night; 500 structures: a settlement)
 ///   --window shots DIR [--island] [--quality Q]   screenshots of the test scene at several hours
 ///   --window icons DIR                            every item's icon on one sheet
 /// </summary>
@@ -21,9 +23,11 @@ public static class WindowBench
     public static int Run(string[] args)
     {
         string mode = args.Length > 0 ? args[0] : "bench";
-        int frames = 300, quality = -1, torches = 4;
+        int frames = 300, quality = -1, torches = 4, structures = 0;
         float hour = 15f;
         string dir = "render-shots";
+        string? benchShots = null;
+        float? scale = null;
         bool island = false;
         for (int i = 1; i < args.Length; i++)
         {
@@ -32,7 +36,10 @@ public static class WindowBench
                 case "--frames" when i + 1 < args.Length: frames = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
                 case "--quality" when i + 1 < args.Length: quality = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
                 case "--island": island = true; break;
+                case "--shots" when i + 1 < args.Length: benchShots = args[++i]; break;
+                case "--scale" when i + 1 < args.Length: scale = float.Parse(args[++i], CultureInfo.InvariantCulture); break;
                 case "--torches" when i + 1 < args.Length: torches = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
+                case "--structures" when i + 1 < args.Length: structures = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
                 case "--hour" when i + 1 < args.Length: hour = float.Parse(args[++i], CultureInfo.InvariantCulture); break;
                 default: dir = args[i]; break;
             }
@@ -53,7 +60,8 @@ public static class WindowBench
             {
                 "shots" => Shots(dir, island, quality),
                 "icons" => IconSheet.Write(Path.Combine(dir, "icons.png"), 64),
-                _ => Bench(frames, quality, torches, hour),
+                "showcase" => Bench(frames, quality, torches, hour, structures),
+                _ => GameViewBench.Run(frames, quality, benchShots, scale),
             };
         }
         finally { Raylib.CloseWindow(); }
@@ -111,7 +119,7 @@ public static class WindowBench
         Raylib.EndDrawing();
     }
 
-    private static int Bench(int frames, int quality, int torches, float hour)
+    private static int Bench(int frames, int quality, int torches, float hour, int structures)
     {
         using var host = new EngineHost();
         var world = RenderWorld.Current;
@@ -120,6 +128,7 @@ public static class WindowBench
             size = 1000f, resolution = 513, trees = 3000, rocks = 400, creatures = 60, rain = false, hour = hour, torches = torches,
         });
         PlaceInland(scene);
+        if (structures > 0) Building.StructureField.PlaceInView(scene.camera.transform, structures, scene.terrain);
         using var renderer = new SceneRenderer();
         var results = new List<string>();
         // Probes at quality 1: half resolution shows how much of the frame is pixel work; then without the
@@ -153,7 +162,7 @@ public static class WindowBench
             double target = q >= 2 ? 25.0 : 16.7;
             if (probe.Length > 0) target = double.NaN;
             results.Add(string.Create(CultureInfo.InvariantCulture,
-                $"render.island-q{q}{probe}{(torches != 4 ? $"-{torches}-torches-h{hour:0}" : "")}  median {med:0.00} ms  p95 {p95:0.00} ms  clear-only {BenchRunner.Percentile(clear, 0.5):0.00} ms  " +
+                $"render.island-q{q}{probe}{(torches != 4 ? $"-{torches}-torches-h{hour:0}" : "")}{(structures > 0 ? $"-{structures}-structures" : "")}  median {med:0.00} ms  p95 {p95:0.00} ms  clear-only {BenchRunner.Percentile(clear, 0.5):0.00} ms  " +
                 $"triangles {tris / frames}  allocated {allocated / frames} B/frame (last: {renderer.Stats})  {(double.IsNaN(target) ? "(probe)" : $"target {target} ms  {(med <= target ? "ok" : "OVER")}")}"));
         }
         foreach (var r in results) Console.Out.WriteLine(r);

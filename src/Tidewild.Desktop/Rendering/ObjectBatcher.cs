@@ -158,31 +158,6 @@ internal sealed class ObjectBatcher
         _transparentCount = 0;
     }
 
-    public void DrawShadows(RenderWorld world, in Frustum light, MeshCache cache, ShaderProgram depth, ShaderProgram depthInstanced, ref RenderStats stats)
-    {
-        BeginGather();
-        foreach (var r in world.renderers)
-        {
-            var mesh = r.mesh;
-            if (mesh == null || !r.castShadows || mesh.indices.Length == 0) continue;
-            var mat = r.material ?? EngineMaterial.Default;
-            if (mat.transparent || mat.unlit) continue;
-            var m = r.transform.localToWorldMatrix;
-            var (c, rad) = Bounds(mesh, m);
-            if (!light.IntersectsSphere(c, rad)) continue;
-            BucketFor(mesh, EngineMaterial.Default).Add(RenderMath.ToGl(m));
-        }
-        foreach (var b in _used)
-        {
-            var gpu = cache.Get(b.mesh);
-            if (b.count == 1) Raylib.DrawMesh(gpu, depth.material, b.matrices[0]);
-            else Raylib.DrawMeshInstanced(gpu, depthInstanced.material, b.matrices, b.count);
-            stats.shadowDrawCalls++;
-            stats.shadowTriangles += gpu.TriangleCount * b.count;
-            b.count = 0;
-        }
-    }
-
     private static void Apply(ShaderProgram p, EngineMaterial mat)
     {
         p.SetColor(mat.color);

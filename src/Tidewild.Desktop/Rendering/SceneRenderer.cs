@@ -26,6 +26,8 @@ public sealed class SceneRenderer : IDisposable
     private readonly WaterPass _water = new();
     private readonly ParticleRenderer _particles;
     private readonly ShadowMap _shadow = new();
+    private readonly ShadowCasterBatch _casters = new();
+    private readonly ShadowCasterMotion _motion = new();
     private readonly LensFlareRenderer _flare;
     private readonly Raylib_cs.Mesh _skyDome;
     private readonly Texture2D _soft;
@@ -99,13 +101,24 @@ public sealed class SceneRenderer : IDisposable
         double mark = _watch.Elapsed.TotalMilliseconds;
         if (shadows)
         {
-            _shadow.Begin(q.shadowMapSize, q.shadowDistance, view, lighting.lightDir);
+            bool redraw = _shadow.Plan(q.shadowMapSize, q.shadowDistance, view, lighting.lightDir, StillVersion(world), false);
+            _casters.Gather(world, _shadow.frustum, _motion);
+            if (!redraw && _motion.CacheStale) redraw = _shadow.Plan(q.shadowMapSize, q.shadowDistance, view, lighting.lightDir, StillVersion(world), true);
+            if (redraw) _casters.Gather(world, _shadow.frustum, _motion);
+            _casters.Split(redraw, _motion);
             Rlgl.DisableBackfaceCulling();
-            foreach (var t in world.terrains)
-                if (t.isActiveAndEnabled && q.terrainCastsShadows) _terrain.DrawShadow(t, _shadow.frustum, _depth, ref stats);
-            _objects.DrawShadows(world, _shadow.frustum, _meshes, _depth, _depthInstanced, ref stats);
-            foreach (var t in world.terrains)
-                if (t.isActiveAndEnabled) _trees.DrawShadows(t, _shadow, view.position, _meshes, _depthInstanced, ref stats);
+            if (redraw)
+            {
+                _shadow.BeginCache();
+                foreach (var t in world.terrains)
+                    if (t.isActiveAndEnabled && q.terrainCastsShadows) _terrain.DrawShadow(t, _shadow.frustum, _depth, ref stats);
+                _casters.DrawStill(_meshes, _depth, _depthInstanced, ref stats);
+                foreach (var t in world.terrains)
+                    if (t.isActiveAndEnabled) _trees.DrawShadows(t, _shadow, view.position, _meshes, _depthInstanced, ref stats);
+                _motion.CacheDrawn();
+            }
+            _shadow.BeginFrame();
+            _casters.DrawMoving(_meshes, _depth, _depthInstanced, ref stats);
             _shadow.End();
         }
         stats.shadowMs = Lap(ref mark);
@@ -177,6 +190,15 @@ public sealed class SceneRenderer : IDisposable
         stats.meshUploads = _meshes.UploadsThisFrame;
         stats.ms = _watch.Elapsed.TotalMilliseconds;
         Stats = stats;
+    }
+
+    /// <summary>Changes to the still casters the cached shadow map holds: trees felled or planted, ground reshaped.</summary>
+    private static int StillVersion(RenderWorld world)
+    {
+        int v = world.terrains.Count;
+        foreach (var t in world.terrains)
+            if (t.terrainData is { } d) v = v * 31 + d.treesVersion * 7 + d.heightsVersion + (t.isActiveAndEnabled ? 1 : 0);
+        return v;
     }
 
     private double Lap(ref double mark)

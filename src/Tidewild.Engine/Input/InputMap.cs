@@ -243,6 +243,12 @@ public sealed class InputMap
         m.DefineAxis("DX", "MoveRight", "MoveLeft", GamepadAxis.LeftX);
         // Stick up reads negative on pads; the axis is flipped where it is read.
         m.DefineAxis("DY", "MoveForward", "MoveBack");
+        m.DefineRebindable("Tasks", InputBinding.Of(Key.T), default, InputBinding.Of(GamepadButton.DpadUp));
+        m.DefineRebindable("Shop", InputBinding.Of(Key.K), default, InputBinding.Of(GamepadButton.DpadRight));
+        m.DefineRebindable("Pets", InputBinding.Of(Key.P), default, InputBinding.Of(GamepadButton.DpadLeft));
+        m.DefineRebindable("Gifts", InputBinding.Of(Key.G), default, InputBinding.Of(GamepadButton.DpadDown));
+        m.DefineRebindable("RestoreHealth", InputBinding.Of(Key.H), default);
+        m.DefineRebindable("RestoreFood", InputBinding.Of(Key.F), default);
         m.DefineButton("Back", InputBinding.Of(Key.Escape), default, InputBinding.Of(GamepadButton.B));
         m.DefineButton("Pause", InputBinding.Of(Key.Escape), default, InputBinding.Of(GamepadButton.Start));
         m.DefineButton("Submit", InputBinding.Of(Key.Enter), InputBinding.Of(Key.KpEnter), InputBinding.Of(GamepadButton.A));

@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Tidewild.Engine.Core;
 
 namespace Tidewild.Engine.Json;
@@ -50,54 +49,30 @@ internal sealed class DoubleCodec : FastCodec<double>
 /// <summary>Whole numbers of every width, and enums through their underlying number, read leniently.</summary>
 internal sealed class IntegerCodec<T> : FastCodec<T> where T : unmanaged
 {
-    private static readonly TypeCode Code = Type.GetTypeCode(typeof(T).IsEnum ? Enum.GetUnderlyingType(typeof(T)) : typeof(T));
-
     public override void Write(FastJsonWriter w, T value)
     {
-        switch (Code)
-        {
-            case TypeCode.Int32: w.Int64(Unsafe.As<T, int>(ref value)); break;
-            case TypeCode.UInt32: w.Int64(Unsafe.As<T, uint>(ref value)); break;
-            case TypeCode.Int64: w.Int64(Unsafe.As<T, long>(ref value)); break;
-            case TypeCode.UInt64: w.UInt64(Unsafe.As<T, ulong>(ref value)); break;
-            case TypeCode.Int16: w.Int64(Unsafe.As<T, short>(ref value)); break;
-            case TypeCode.UInt16: w.Int64(Unsafe.As<T, ushort>(ref value)); break;
-            case TypeCode.SByte: w.Int64(Unsafe.As<T, sbyte>(ref value)); break;
-            default: w.Int64(Unsafe.As<T, byte>(ref value)); break;
-        }
+        if (WholeNumber<T>.IsUInt64) w.UInt64(WholeNumber<T>.ToUInt64(value));
+        else w.Int64(WholeNumber<T>.ToInt64(value));
     }
 
-    public override T Read(FastJsonReader r)
-    {
-        switch (Code)
-        {
-            case TypeCode.Int32: { int v = (int)r.ReadInt64(int.MinValue, int.MaxValue); return Unsafe.As<int, T>(ref v); }
-            case TypeCode.UInt32: { uint v = (uint)r.ReadInt64(0, uint.MaxValue); return Unsafe.As<uint, T>(ref v); }
-            case TypeCode.Int64: { long v = r.ReadInt64(long.MinValue, long.MaxValue); return Unsafe.As<long, T>(ref v); }
-            case TypeCode.UInt64: { ulong v = r.ReadUInt64(); return Unsafe.As<ulong, T>(ref v); }
-            case TypeCode.Int16: { short v = (short)r.ReadInt64(short.MinValue, short.MaxValue); return Unsafe.As<short, T>(ref v); }
-            case TypeCode.UInt16: { ushort v = (ushort)r.ReadInt64(0, ushort.MaxValue); return Unsafe.As<ushort, T>(ref v); }
-            case TypeCode.SByte: { sbyte v = (sbyte)r.ReadInt64(sbyte.MinValue, sbyte.MaxValue); return Unsafe.As<sbyte, T>(ref v); }
-            default: { byte v = (byte)r.ReadInt64(0, byte.MaxValue); return Unsafe.As<byte, T>(ref v); }
-        }
-    }
+    public override T Read(FastJsonReader r) => WholeNumber<T>.IsUInt64
+        ? WholeNumber<T>.FromUInt64(r.ReadUInt64())
+        : WholeNumber<T>.FromInt64(r.ReadInt64(WholeNumber<T>.Min, WholeNumber<T>.Max));
 }
 
 /// <summary>Vectors and quaternions as objects of one-letter float members; missing ones read as 0.</summary>
 internal sealed class FloatsCodec<T> : FastCodec<T> where T : unmanaged
 {
-    private static readonly char[][] Names = [FastJsonWriter.EncodeName("x"), FastJsonWriter.EncodeName("y"),
-        FastJsonWriter.EncodeName("z"), FastJsonWriter.EncodeName("w")];
-    private static readonly int Count = Unsafe.SizeOf<T>() / sizeof(float);
+    private static readonly char[][] Names = FloatMembers<T>.Names.Select(FastJsonWriter.EncodeName).ToArray();
 
     public override void Write(FastJsonWriter w, T value)
     {
         w.StartObject();
-        ref float f = ref Unsafe.As<T, float>(ref value);
-        for (int i = 0; i < Count; i++)
+        var floats = FloatMembers<T>.Of(ref value);
+        for (int i = 0; i < floats.Length; i++)
         {
             w.Property(Names[i], i == 0);
-            w.Single(Unsafe.Add(ref f, i));
+            w.Single(floats[i]);
         }
         w.EndObject(false);
     }
@@ -105,14 +80,14 @@ internal sealed class FloatsCodec<T> : FastCodec<T> where T : unmanaged
     public override T Read(FastJsonReader r)
     {
         T value = default;
-        ref float f = ref Unsafe.As<T, float>(ref value);
+        var floats = FloatMembers<T>.Of(ref value);
         r.StartObject();
         bool first = true;
         while (r.NextProperty(ref first, out var name))
         {
-            int slot = name.Length == 1 ? "xyzw".IndexOf(name[0]) : -1;
-            if (slot < 0 || slot >= Count) { r.Skip(); continue; }
-            Unsafe.Add(ref f, slot) = r.ReadSingle();
+            int slot = FloatMembers<T>.Slot(name);
+            if (slot < 0) { r.Skip(); continue; }
+            floats[slot] = r.ReadSingle();
         }
         return value;
     }

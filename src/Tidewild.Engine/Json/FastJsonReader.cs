@@ -138,13 +138,7 @@ internal sealed class FastJsonReader
     /// <summary>A float as the serializer reads one: a finite number, or the strings "NaN", "Infinity", "-Infinity".</summary>
     public float ReadSingle()
     {
-        if (Peek() == '"') return ReadString() switch
-        {
-            "NaN" => float.NaN,
-            "Infinity" => float.PositiveInfinity,
-            "-Infinity" => float.NegativeInfinity,
-            _ => throw FastJsonBail.Instance,
-        };
+        if (Peek() == '"') return JsonFloats.TryNamed(ReadString(), out double named) ? (float)named : throw FastJsonBail.Instance;
         var span = NumberSpan(out _);
         if (FastFloat.TryParse(span, out float v)) return v;
         v = float.Parse(span, NumberStyles.Float, CultureInfo.InvariantCulture);
@@ -154,13 +148,7 @@ internal sealed class FastJsonReader
 
     public double ReadDouble()
     {
-        if (Peek() == '"') return ReadString() switch
-        {
-            "NaN" => double.NaN,
-            "Infinity" => double.PositiveInfinity,
-            "-Infinity" => double.NegativeInfinity,
-            _ => throw FastJsonBail.Instance,
-        };
+        if (Peek() == '"') return JsonFloats.TryNamed(ReadString(), out double named) ? (double)named : throw FastJsonBail.Instance;
         double v = double.Parse(NumberSpan(out _), NumberStyles.Float, CultureInfo.InvariantCulture);
         if (!double.IsFinite(v)) throw FastJsonBail.Instance;
         return v;

@@ -108,7 +108,7 @@ internal sealed class FastJsonWriter
     {
         if (!float.IsFinite(v))
         {
-            String(v.ToString(CultureInfo.InvariantCulture));
+            String(JsonFloats.Named(v));
             return;
         }
         // Whole values are common (counts kept as floats, 0, 1); their shortest form is the integer itself.
@@ -127,7 +127,7 @@ internal sealed class FastJsonWriter
     {
         if (!double.IsFinite(v))
         {
-            String(v.ToString(CultureInfo.InvariantCulture));
+            String(JsonFloats.Named(v));
             return;
         }
         Reserve(32);

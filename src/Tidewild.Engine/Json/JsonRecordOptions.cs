@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Reflection;
 using System.Text.Encodings.Web;
 using System.Text.Json;
@@ -27,19 +28,19 @@ internal static class JsonRecordOptions
             UnmappedMemberHandling = JsonUnmappedMemberHandling.Skip,
             TypeInfoResolver = new DefaultJsonTypeInfoResolver { Modifiers = { FieldsInDeclarationOrder } },
         };
-        o.Converters.Add(new Vector2Converter());
-        o.Converters.Add(new Vector3Converter());
-        o.Converters.Add(new Vector4Converter());
-        o.Converters.Add(new QuaternionConverter());
+        o.Converters.Add(new FloatsConverter<Vector2>());
+        o.Converters.Add(new FloatsConverter<Vector3>());
+        o.Converters.Add(new FloatsConverter<Vector4>());
+        o.Converters.Add(new FloatsConverter<Quaternion>());
         o.Converters.Add(new EnumNumberConverterFactory());
-        o.Converters.Add(new LenientIntegerConverter<int>());
-        o.Converters.Add(new LenientIntegerConverter<long>());
-        o.Converters.Add(new LenientIntegerConverter<short>());
-        o.Converters.Add(new LenientIntegerConverter<byte>());
-        o.Converters.Add(new LenientIntegerConverter<sbyte>());
-        o.Converters.Add(new LenientIntegerConverter<ushort>());
-        o.Converters.Add(new LenientIntegerConverter<uint>());
-        o.Converters.Add(new LenientIntegerConverter<ulong>());
+        o.Converters.Add(new WholeNumberConverter<int>());
+        o.Converters.Add(new WholeNumberConverter<long>());
+        o.Converters.Add(new WholeNumberConverter<short>());
+        o.Converters.Add(new WholeNumberConverter<byte>());
+        o.Converters.Add(new WholeNumberConverter<sbyte>());
+        o.Converters.Add(new WholeNumberConverter<ushort>());
+        o.Converters.Add(new WholeNumberConverter<uint>());
+        o.Converters.Add(new WholeNumberConverter<ulong>());
         o.MakeReadOnly(populateMissingResolver: false);
         return o;
     }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 
 namespace Tidewild.Engine.Physics;
 
@@ -34,33 +33,11 @@ public struct Bounds
     {
         float tmin = 0f, tmax = maxT;
         tEnter = 0f;
-        if (!Slab(o.X, invD.X, min.X, max.X, ref tmin, ref tmax)) return false;
-        if (!Slab(o.Y, invD.Y, min.Y, max.Y, ref tmin, ref tmax)) return false;
-        if (!Slab(o.Z, invD.Z, min.Z, max.Z, ref tmin, ref tmax)) return false;
+        if (!Geometry.Slab(o.X, invD.X, min.X, max.X, ref tmin, ref tmax)
+            || !Geometry.Slab(o.Y, invD.Y, min.Y, max.Y, ref tmin, ref tmax)
+            || !Geometry.Slab(o.Z, invD.Z, min.Z, max.Z, ref tmin, ref tmax)) return false;
         tEnter = tmin;
         return true;
-    }
-
-    /// <summary>Does a ray (safe inverse direction) meet the box min-max within [0, maxT]?</summary>
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    internal static bool RayEntry(in Vector3 min, in Vector3 max, Vector3 o, Vector3 invD, float maxT)
-    {
-        float tmin = 0f, tmax = maxT;
-        return Slab(o.X, invD.X, min.X, max.X, ref tmin, ref tmax)
-            && Slab(o.Z, invD.Z, min.Z, max.Z, ref tmin, ref tmax)
-            && Slab(o.Y, invD.Y, min.Y, max.Y, ref tmin, ref tmax);
-    }
-
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static bool Slab(float o, float inv, float lo, float hi, ref float tmin, ref float tmax)
-    {
-        // A ray parallel to the slab (inverse at the safe maximum) is inside it or never meets it.
-        if (MathF.Abs(inv) >= 1e29f) return o >= lo && o <= hi;
-        float t1 = (lo - o) * inv, t2 = (hi - o) * inv;
-        if (t1 > t2) (t1, t2) = (t2, t1);
-        if (t1 > tmin) tmin = t1;
-        if (t2 < tmax) tmax = t2;
-        return tmin <= tmax;
     }
 
     public override readonly string ToString() => $"Bounds({min} - {max})";

@@ -12,8 +12,6 @@ public sealed class BoxCollider : Collider
     internal Vector3 wc;
     internal Quaternion wr = Quaternion.Identity;
     internal Vector3 he;
-    /// <summary>Where the spatial grid keeps a copy of this box while it is filed there (-1 when not).</summary>
-    internal int boxSlot = -1;
 
     public Vector3 center { get => _center; set { _center = value; MarkShapeDirty(); } }
     public Vector3 size { get => _size; set { _size = Vector3.Abs(value); MarkShapeDirty(); } }

@@ -34,11 +34,8 @@ public abstract class Collider : Component
     internal Bounds worldBounds;
     internal Rigidbody? body;
     internal bool needsReindex;
+    /// <summary>The spatial grid's cells this collider is filed under, while it is in them (inGrid).</summary>
     internal int gx0, gz0, gx1, gz1;
-    /// <summary>The ground cover this collider is counted in, and the cells it covers there (the first coverCellCount).</summary>
-    internal GroundCover? cover;
-    internal int[]? coverCells;
-    internal int coverCellCount;
     internal bool inGrid, inLarge;
     private int _shapeVersion = int.MinValue;
 

@@ -1,6 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
-using System.Runtime.Intrinsics;
 
 namespace Tidewild.Engine.Physics;
 
@@ -10,44 +8,23 @@ internal static class Geometry
     public static Vector3 SafeInverse(Vector3 d) => new(
         d.X == 0f ? 1e30f : 1f / d.X, d.Y == 0f ? 1e30f : 1f / d.Y, d.Z == 0f ? 1e30f : 1f / d.Z);
 
-    /// <summary>Narrows [t0, t1] to where o + d·t lies in [lo, hi], given the safe inverse of d; an empty range has t0 > t1.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    internal static void Slab(float o, float inv, float lo, float hi, ref float t0, ref float t1)
+    /// <summary>
+    /// The one slab test of the rays: narrows [t0, t1] to where o + d·t lies in [lo, hi], given d's safe inverse,
+    /// and tells whether any of it is left. A ray parallel to the slab is inside it (edges included) or never in it.
+    /// </summary>
+    internal static bool Slab(float o, float inv, float lo, float hi, ref float t0, ref float t1)
     {
-        // Parallel to the slab: inside it (edges included) or never in it.
         if (MathF.Abs(inv) >= 1e29f)
         {
-            if (o < lo || o > hi) t1 = float.NegativeInfinity;
-            return;
+            if (o >= lo && o <= hi) return t0 <= t1;
+            t1 = float.NegativeInfinity;
+            return false;
         }
         float a = (lo - o) * inv, b = (hi - o) * inv;
-        t0 = Max(t0, Min(a, b));
-        t1 = Min(t1, Max(a, b));
-    }
-
-    // The processor's own min and max: one instruction, no branch. Unlike MathF.Min they do not single out NaN,
-    // which the ray code never passes.
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    internal static float Min(float a, float b) => Vector128.MinNative(Vector128.CreateScalarUnsafe(a), Vector128.CreateScalarUnsafe(b)).ToScalar();
-
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    internal static float Max(float a, float b) => Vector128.MaxNative(Vector128.CreateScalarUnsafe(a), Vector128.CreateScalarUnsafe(b)).ToScalar();
-
-    /// <summary>(int)x clamped to [0, max], in the processor's own conversion (no saturating fix-ups: the clamp does that).</summary>
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    internal static int CellOf(float x, int max) =>
-        Math.Clamp(Vector128.ConvertToInt32Native(Vector128.CreateScalarUnsafe(x)).ToScalar(), 0, max);
-
-    /// <summary>-1 when x's sign bit is set, else 0: x &lt; 0 as a mask, for any x but -0 and NaN.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    internal static int SignMask(float x) => BitConverter.SingleToInt32Bits(x) >> 31;
-
-    /// <summary>c ? a : b without a branch.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    internal static float Select(bool c, float a, float b)
-    {
-        var m = Vector128.Create(-Unsafe.As<bool, byte>(ref c)).AsSingle();
-        return Vector128.ConditionalSelect(m, Vector128.CreateScalarUnsafe(a), Vector128.CreateScalarUnsafe(b)).ToScalar();
+        if (a > b) (a, b) = (b, a);
+        if (a > t0) t0 = a;
+        if (b < t1) t1 = b;
+        return t0 <= t1;
     }
 
     /// <summary>Ray (unit direction) against a sphere; a ray starting inside does not hit it.</summary>

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 
 namespace Tidewild.Engine.Physics;
 
@@ -26,12 +25,8 @@ public sealed class HeightField
     internal float[] blockMax = Array.Empty<float>();
     internal int blocksX;
     internal float minHeight, maxHeight;
-    // What a ray reads, in blocks of 4 by 4 cells of 192 bytes (three cache lines) each: the highest corner of
-    // each of the 16 cells in the first line, then the 5 by 5 samples of their corners. A ray skipping cells reads
-    // one line a block, and the triangles of the cell it meets lie beside it. Pinned, so the blocks stay aligned.
-    internal const int BlockFloats = 48;
-    internal float[] rayBlocks = Array.Empty<float>();
-    internal int rayBlocksBase, tilesX;
+    /// <summary>The samples as rays read them, laid out afresh by <see cref="MarkChanged"/>.</summary>
+    internal readonly HeightTiles tiles = new();
     // Cell sizes as of the last MarkChanged, for the ray walk.
     internal float cellX, cellZ, invCellX, invCellZ;
 
@@ -86,54 +81,8 @@ public sealed class HeightField
                 if (lo < minHeight) minHeight = lo;
                 if (hi > maxHeight) maxHeight = hi;
             }
-        BuildRayBlocks(cells);
+        tiles.Lay(this);
         version++;
-    }
-
-    /// <summary>Where cell (x, z)'s block starts in <see cref="rayBlocks"/> (after <see cref="rayBlocksBase"/>).</summary>
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    internal static int BlockOf(int x, int z, int tilesX) => ((z >> 2) * tilesX + (x >> 2)) * BlockFloats;
-
-    /// <summary>The cell's highest corner, from its block's start.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    internal static int TopInBlock(int x, int z) => ((z & 3) << 2) | (x & 3);
-
-    /// <summary>The cell's corner (x, z) sample, from its block's start; the others follow at +1, +5 and +6.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    internal static int CornerInBlock(int x, int z) => 16 + (z & 3) * 5 + (x & 3);
-
-    private unsafe void BuildRayBlocks(int cells)
-    {
-        tilesX = (cells + 3) >> 2;
-        int n = tilesX * tilesX * BlockFloats + 16;
-        if (rayBlocks.Length != n)
-        {
-            rayBlocks = GC.AllocateUninitializedArray<float>(n, pinned: true);
-            long addr = (long)Unsafe.AsPointer(ref rayBlocks[0]);
-            rayBlocksBase = (int)((64 - (addr & 63)) & 63) / sizeof(float);
-        }
-        int res = resolution;
-        for (int tz = 0; tz < tilesX; tz++)
-            for (int tx = 0; tx < tilesX; tx++)
-            {
-                int b = rayBlocksBase + (tz * tilesX + tx) * BlockFloats;
-                for (int lz = 0; lz < 5; lz++)
-                    for (int lx = 0; lx < 5; lx++)
-                    {
-                        // Past the field's last row or column the edge sample stands in; no cell reads it.
-                        int x = Math.Min(tx * 4 + lx, res - 1), z = Math.Min(tz * 4 + lz, res - 1);
-                        rayBlocks[b + 16 + lz * 5 + lx] = heights[z * res + x];
-                    }
-                for (int lz = 0; lz < 4; lz++)
-                    for (int lx = 0; lx < 4; lx++)
-                    {
-                        int c = b + 16 + lz * 5 + lx;
-                        float a0 = rayBlocks[c], a1 = rayBlocks[c + 1], b0 = rayBlocks[c + 5], b1 = rayBlocks[c + 6];
-                        float top = a0 > a1 ? a0 : a1, far = b0 > b1 ? b0 : b1;
-                        rayBlocks[b + lz * 4 + lx] = far > top ? far : top;
-                    }
-                for (int k = 41; k < BlockFloats; k++) rayBlocks[b + k] = 0f;
-            }
     }
 
     /// <summary>True when the world point lies over the field (x and z inside its rectangle).</summary>

@@ -237,7 +237,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, ITransformWatcher
                 if (c.inGrid || c.inLarge) grid.Update(c);
             }
         }
-        grid.RehomeIfScattered();
+        grid.CheckInvariants();
     }
 
     /// <summary>Solid colliders a body of the given layer can touch within a box (never the excluded ones).</summary>
@@ -284,9 +284,15 @@ public sealed partial class PhysicsWorld : IEngineSystem, ITransformWatcher
     {
         foreach (var t in _moved) t.watchQueued = false;
         _moved.Clear();
-        // The scenes are torn down after the systems: colliders let go of this world now, so their
-        // OnDisable finds nothing to take out of lists already emptied.
-        foreach (var c in colliders) { c.world = null; c.index = -1; }
+        // The host destroys its scenes after this: their colliders, disabled then, must find themselves out of
+        // the world already rather than unregister from emptied lists.
+        foreach (var c in colliders)
+        {
+            if (c.inGrid || c.inLarge) Unwatch(c);
+            c.world = null;
+            c.index = c.moverIndex = -1;
+            c.inGrid = c.inLarge = false;
+        }
         _pending.Clear(); colliders.Clear(); movers.Clear(); terrains.Clear(); waters.Clear(); bodies.Clear();
     }
 }

@@ -21,6 +21,14 @@ public sealed class RenderWorld
     public bool shadows = true;
     /// <summary>Fraction of the scene's own view distance (fog end, far plane) that is drawn, 0.4 to 1.</summary>
     public float drawDistance = 1f;
+    /// <summary>The desktop lowers and raises <see cref="renderScale"/> by itself to hold <see cref="frameTargetMs"/>.</summary>
+    public bool autoRenderScale = true;
+    /// <summary>The scale used while <see cref="autoRenderScale"/> is off.</summary>
+    public float fixedRenderScale = 1f;
+    /// <summary>The frame time the automatic scale holds (60 frames a second by default).</summary>
+    public float frameTargetMs = 1000f / 60f;
+    /// <summary>The lowest scale the automatic scale goes down to.</summary>
+    public const float MinRenderScale = 0.5f;
 
     public static RenderWorld Current => EngineHost.Current.Service<RenderWorld>();
 }

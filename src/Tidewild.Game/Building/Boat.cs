@@ -17,6 +17,11 @@ public sealed class Boat : Component, InteractingItem, IMount
     public const float ProbeReach = 3f;
     public const int ProbeMask = 1024;
 
+    /// <summary>The rider's eye above the bench: seated, low enough to see over the bow and along the sides.</summary>
+    public const float SeatedEye = 0.8f;
+    /// <summary>How far the seated body sits below where it would stand with its feet on the bench.</summary>
+    public const float SeatDrop = FirstPersonController.EyeHeight - SeatedEye;
+
     public float MaxSpeed = 10f;
     public float MaxR_speed = 100f;
     /// <summary>Where the rider sits.</summary>
@@ -69,7 +74,8 @@ public sealed class Boat : Component, InteractingItem, IMount
         if (player == null) return;
         if (under_control)
         {
-            var at = player.transform.position;
+            // Stood up from the bench before the body is freed.
+            var at = player.transform.position + new Vector3(0f, SeatDrop, 0f);
             player.transform.SetParent(null, true);
             under_control = false;
             if (_gui != null) _gui.ActionPressed -= OnActionKey;
@@ -80,7 +86,7 @@ public sealed class Boat : Component, InteractingItem, IMount
         }
         player.transform.SetParent(transform, true);
         var sit = seat != null ? seat.position : transform.position;
-        player.transform.position = sit + new Vector3(0f, TerrainMover.HalfHeight, 0f);
+        player.transform.position = sit + new Vector3(0f, TerrainMover.HalfHeight - SeatDrop, 0f);
         under_control = true;
         player.SetMount(this);
         _gui = GUIManager.Instance;

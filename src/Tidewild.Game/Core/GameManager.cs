@@ -77,7 +77,7 @@ public sealed class GameManager : Component
         if (env != null) SceneObject.Destroy(env);
         env = null;
         Required(MemoryManager.Instance).Load();
-        Required(Analytics.Instance).inGame = true;
+        Required(Analytics.Instance).SendAnalyticsMessage(AEventType.Start_Game);
     }
 
     /// <summary>Starts a fresh world in the current slot.</summary>
@@ -88,7 +88,7 @@ public sealed class GameManager : Component
         Required(WorldManager.Instance).ResetTime();
         Required(ResourceManager.Instance).NewGameInit();
         Prefs.SetInt(MemoryManager.CurrentSlot.ToString(CultureInfo.InvariantCulture) + "sp", 1);
-        Required(Analytics.Instance).inGame = true;
+        Required(Analytics.Instance).SendAnalyticsMessage(AEventType.Start_Game);
         var ads = Required(AdsManager.Instance);
         if (!ads.wasStrPack || ads.lastStarterPack > 120f) StartRoutine(ISP());
     }
@@ -112,7 +112,7 @@ public sealed class GameManager : Component
     public void Lose()
     {
         loses++;
-        Analytics.Instance?.ResetGameplayTime();
+        Analytics.Instance?.SendAnalyticsMessage(AEventType.Lose);
         Time.timeScale = 0f;
         GUIManager.Instance?.LoseCanv();
         var ads = AdsManager.Instance;

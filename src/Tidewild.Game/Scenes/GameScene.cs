@@ -128,7 +128,11 @@ public static class GameScene
         root.AddComponent<AudioManager>();
         root.AddComponent<NotificationManager>();
         tasks = root.AddComponent<TaskManager>();
+        root.AddComponent<ShopManager>();
+        root.AddComponent<Tidewild.Game.Creatures.PetManager>();
         root.AddComponent<GUIManager>();
+        root.AddComponent<DailyGiftsManager>();
+        root.AddComponent<HudShortcuts>();
         root.AddComponent<StandInScreens>();
         return root.AddComponent<GameManager>();
     }

@@ -22,6 +22,7 @@ public static class GameSetup
         TeleportGuard.Register(host);
         HudCommands.Register(host);
         GameDump.Register(host);
+        RenderCommands.Register(host);
         host.AddSystem(new SaveOnExit());
         host.AddSystem(new Notifications.StorageNotice());
         Tools.GatheringCommands.Register(host);
@@ -38,5 +39,6 @@ public static class GameSetup
         host.OpenScreens = () => GUIManager.Instance is { } gui && !gui.IsDestroyed
             ? gui.OpenScreens.Select(s => s.name)
             : canvases?.Invoke() ?? Enumerable.Empty<string>();
+        ProgressionCommands.Register(host);
     }
 }

@@ -17,6 +17,7 @@ public static class MenuScene
     public static IEnumerable<float>? Build()
     {
         EnsureRunWideManagers();
+        Analytics.Instance?.SendAnalyticsMessage(AEventType.Start_MainMenu);
         // The menu is used with a free pointer.
         EngineHost.Current.Input.cursorLocked = false;
         var cam = new SceneObject("Main Camera") { tag = "MainCamera" };

@@ -92,7 +92,11 @@ public sealed partial class GUIManager
     }
 
     public void B_Map_Canv() => ToggleScreen(map_canvas);
-    public void Pause() => ToggleScreen(pause_canvas);
+    public void Pause()
+    {
+        if (!pause_canvas.enabled) Analytics.Instance?.SendAnalyticsMessage(AEventType.Pause);
+        ToggleScreen(pause_canvas);
+    }
     public void ShopCanvas() => ToggleScreen(shop_canvas);
 
     public void StarterPacksCanvas()
@@ -165,7 +169,11 @@ public sealed partial class GUIManager
     /// <summary>Reloads the game scene: the slot's last save, or a new world.</summary>
     public void Restart() => EngineHost.Current.Scenes.LoadScene("Game");
 
-    public void ToMenu() => EngineHost.Current.Scenes.LoadScene("Menu");
+    public void ToMenu()
+    {
+        Analytics.Instance?.SendAnalyticsMessage(AEventType.MainMenu_FromGame);
+        EngineHost.Current.Scenes.LoadScene("Menu");
+    }
 
     // ---- sleep ----
 

@@ -1,5 +1,6 @@
 using Tidewild.Engine.Core;
 using Tidewild.Game.Core;
+using Tidewild.Game.Progression;
 
 namespace Tidewild.Game.Screens;
 
@@ -134,7 +135,7 @@ public sealed partial class GUIManager : Component
 
     public bool IsOpen(ScreenState s) => s.enabled;
 
-    public bool AnyScreenOpen => _open.Count > 0;
+    public bool AnyScreenOpen => _open.Count > 0 || AdsManager.CardShowing;
 
     /// <summary>Opens a screen on top; game time stops while a screen that pauses is open.</summary>
     public void OpenScreen(ScreenState s)
@@ -183,10 +184,11 @@ public sealed partial class GUIManager : Component
 
     private void ApplyPause()
     {
-        bool pause = _open.Any(s => s.pausesGame);
+        // The advert card keeps the world still over any screen below it.
+        bool pause = _open.Any(s => s.pausesGame) || AdsManager.CardShowing;
         Time.timeScale = pause ? 0f : 1f;
         var input = EngineHost.Current.Input;
-        input.cursorLocked = _open.Count == 0;
+        input.cursorLocked = _open.Count == 0 && !AdsManager.CardShowing;
     }
 
     private IEnumerable<ScreenState> Screens()

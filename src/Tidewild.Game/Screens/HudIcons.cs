@@ -52,27 +52,12 @@ public static class HudIcons
                     if (outer <= 0f) continue;
                     float inner = Math.Clamp(0.5f - d, 0f, 1f);
                     float light = 1f + 0.22f * p.Y;
-                    var fill = new Color32(Clamp(c.r * light), Clamp(c.g * light), Clamp(c.b * light), c.a);
+                    var fill = new Color32(IconBlend.Channel(c.r * light), IconBlend.Channel(c.g * light), IconBlend.Channel(c.b * light), c.a);
                     var rimColor = new Color32((byte)(c.r * 0.25f), (byte)(c.g * 0.22f), (byte)(c.b * 0.22f), 220);
-                    var col = Mix(rimColor, fill, inner);
-                    Over(ref px[y * Size + x], col, outer * (rim > 0 ? 1f : inner));
+                    var col = IconBlend.Mix(rimColor, fill, inner);
+                    IconBlend.Over(ref px[y * Size + x], col, outer * (rim > 0 ? 1f : inner));
                 }
             return this;
-        }
-
-        private static byte Clamp(float v) => (byte)Math.Clamp((int)v, 0, 255);
-
-        private static Color32 Mix(Color32 a, Color32 b, float t) => new(
-            (byte)(a.r + (b.r - a.r) * t), (byte)(a.g + (b.g - a.g) * t), (byte)(a.b + (b.b - a.b) * t),
-            (byte)(a.a + (b.a - a.a) * t));
-
-        private static void Over(ref Color32 dst, Color32 src, float cover)
-        {
-            float sa = src.a / 255f * cover, da = dst.a / 255f;
-            float oa = sa + da * (1f - sa);
-            if (oa <= 0f) return;
-            byte Ch(byte s, byte d) => (byte)Math.Clamp((int)((s * sa + d * da * (1f - sa)) / oa), 0, 255);
-            dst = new Color32(Ch(src.r, dst.r), Ch(src.g, dst.g), Ch(src.b, dst.b), (byte)Math.Clamp((int)(oa * 255f), 0, 255));
         }
     }
 

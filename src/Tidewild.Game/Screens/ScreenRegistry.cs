@@ -13,5 +13,11 @@ internal static class ScreenRegistry
         gui.Register(new FishingScreen());
         gui.Register(new SettingsScreen());
         gui.Register(new SubtitlesScreen());
+        gui.Register(new ShopScreen(gui.shop_canvas));
+        gui.Register(new StarterPackScreen(gui.starterPack_canvas));
+        gui.Register(new PetShopScreen(gui.petShop_canvas));
+        gui.Register(new AdsInfoScreen(gui.adsCanvas));
+        gui.Register(new TaskScreen(gui.task_canvas));
+        gui.Register(new DailyGiftsScreen());
     }
 }

@@ -7,7 +7,9 @@ public static class SettingsCatalog
     public static readonly string[] Tabs = [Controls, Camera, Display, Audio, Access];
 
     // Keys shared with the main menu's own small panel keep the names it stores them under.
-    public const string MusicVol = "musicVol", SoundVol = "soundVol", Quality = "qual";
+    public const string MusicVol = "musicVol", SoundVol = "soundVol";
+    // Quality and render scale are the renderer's own settings, kept under its keys.
+    public const string Quality = Core.GraphicsSettings.QualityKey, RenderScale = Core.GraphicsSettings.RenderScaleKey;
     public const string MasterVol = "masterVol", UiVol = "uiVol", MuteUnfocused = "muteUnfocused";
     public const string MouseSensitivity = "mouseSensitivity", MouseInvert = "mouseInvertY", MouseSmoothing = "mouseSmoothing";
     public const string RunMode = "runMode", AttackMode = "attackMode";
@@ -15,7 +17,7 @@ public static class SettingsCatalog
     public const string FieldOfView = "fieldOfView", HeadBob = "headBob", CrosshairStyle = "crosshairStyle", CrosshairSize = "crosshairSize";
     public const string WindowMode = "windowMode", Resolution = "fullscreenResolution", VSync = "vsync", FrameCap = "frameCap";
     public const string BackgroundFps = "backgroundFps", PauseOnFocusLoss = "pauseOnFocusLoss", UiScale = "uiScale";
-    public const string RenderScale = "renderScale", Shadows = "shadows", DrawDistance = "drawDistance";
+    public const string Shadows = "shadows", DrawDistance = "drawDistance";
     public const string WindowX = "windowX", WindowY = "windowY", WindowW = "windowW", WindowH = "windowH";
     public const string Subtitles = "subtitles", ColourBlind = "colourBlind", TextSize = "textSize", ReducedMotion = "reducedMotion";
     /// <summary>The controls, as the input map's text.</summary>
@@ -53,7 +55,8 @@ public static class SettingsCatalog
         // 0 is automatic: the window's size and the display's scale decide.
         new(UiScale, SettingType.Whole, 0, 75, 200, Display, "settings.ui_scale") { step = 5, extra = 0 },
         Choice(Quality, 1, Display, "settings.quality", [0, 1, 2], "settings.low", "settings.medium", "settings.high"),
-        new(RenderScale, SettingType.Real, 1f, 0.5f, 1f, Display, "settings.render_scale") { step = 0.05f },
+        // 0 is automatic: the renderer lowers the scale to hold its frame target.
+        new(RenderScale, SettingType.Real, 0f, 0.5f, 1f, Display, "settings.render_scale") { step = 0.05f, extra = 0 },
         Toggle(Shadows, true, Display, "settings.shadows"),
         new(DrawDistance, SettingType.Real, 1f, 0.4f, 1f, Display, "settings.draw_distance") { step = 0.05f },
         new(WindowW, SettingType.Whole, 1280, 320, 16384, Display, "") { shown = false, extra = 0 },

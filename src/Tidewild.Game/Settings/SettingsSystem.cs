@@ -61,7 +61,10 @@ public sealed class SettingsSystem : IEngineSystem
 
     public void ApplyAll()
     {
-        foreach (var def in All) Apply(def.key);
+        // At start the renderer reads its own keys (a --quality for this run included).
+        foreach (var def in All)
+            if (def.key is not (Quality or RenderScale)) Apply(def.key);
+        GraphicsSettings.Apply(_host.Service<RenderWorld>());
         RestoreWindow();
     }
 
@@ -94,11 +97,9 @@ public sealed class SettingsSystem : IEngineSystem
             case FrameCap: display.frameCap = settings.GetInt(key); display.Apply(); break;
             case BackgroundFps: display.backgroundFrameRate = settings.GetInt(key); display.Apply(); break;
             case UiScale or TextSize: ApplyUi(ui, display); break;
-            case Quality:
-                render.qualityLevel = settings.GetInt(key);
-                GameManager.Instance?.SetTerrainQuality();
-                break;
-            case RenderScale: render.renderScale = V(key); break;
+            // The renderer's own setters: they keep the frame target and the automatic scale in step.
+            case Quality: GraphicsSettings.SetQuality(settings.GetInt(key)); break;
+            case RenderScale: GraphicsSettings.SetRenderScale(V(key) > 0f ? V(key) : null); break;
             case Shadows: render.shadows = On(key); break;
             case DrawDistance: render.drawDistance = V(key); break;
             case MasterVol or MusicVol or SoundVol or UiVol: Mixer?.SetFloat(key, V(key)); break;
@@ -136,7 +137,7 @@ public sealed class SettingsSystem : IEngineSystem
         ApplyBody();
         ApplyCrosshair();
         Apply(ColourBlind);
-        Apply(Quality);
+        GameManager.Instance?.SetTerrainQuality();
         KeyHints.Refresh(_host.Input);
         ApplyUi(_host.TryService<UiSystem>(), _host.Service<DisplayOptions>());
     }

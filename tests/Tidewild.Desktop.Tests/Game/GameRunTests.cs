@@ -34,7 +34,10 @@ public class GameRunTests
             wait 6
             dump $DIR/offer.json
             tap ESCAPE
-            wait 19.1
+            wait 5.2
+            dump $DIR/gift.json
+            ui DailyGifts/Panel/Day1/Take
+            wait 14.1
             dump $DIR/later.json
             tap TAB
             wait 10
@@ -56,6 +59,9 @@ public class GameRunTests
         Assert.Equal(new[] { "StarterPack" }, Screens(offer));
         Assert.Equal("08:12", Clock(offer));
         Assert.Equal(0.98, offer["player"]!["satiety"]!.GetValue<double>(), 3);
+
+        // Ten seconds into the day's first game the daily gift waits, and so does the world.
+        Assert.Equal(new[] { "DailyGifts" }, Screens(Dump(dir, "gift")));
 
         // 24 s of play in all: an hour of world time and twelve hunger ticks.
         var later = Dump(dir, "later");

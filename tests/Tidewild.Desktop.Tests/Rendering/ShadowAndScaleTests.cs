@@ -17,7 +17,7 @@ public sealed class ShadowAndScaleTests
     /// Flat grey ground, a slab hovering over the middle, the sun high in front so the shadow falls a little
     /// toward +Z, and the eye looking straight down at the shadow (+Z is up on screen).
     /// </summary>
-    private static void Scene(float shadowStrength)
+    internal static SceneObject Scene(float shadowStrength)
     {
         var world = RenderWorld.Current;
         world.settings.fog = false;
@@ -41,9 +41,10 @@ public sealed class ShadowAndScaleTests
         var eye = new SceneObject("eye") { tag = "MainCamera" };
         eye.AddComponent<Tidewild.Engine.Rendering.Camera>();
         eye.transform.SetPositionAndRotation(new Vector3(0, 12, 2.5f), MathX.Euler(90f, 0f, 0f));
+        return slab;
     }
 
-    private static int Brightness(Color c) => c.R + c.G + c.B;
+    internal static int Brightness(Color c) => c.R + c.G + c.B;
 
     [Theory]
     [InlineData(1f, true)]

@@ -25,7 +25,7 @@ public class RealKeyRebindTests
     {
         if (!GameProcess.HasDisplay || !HasXdotool) return; // test.sh provides both
         var dir = GameProcess.TempDir();
-        // The row's first slot waits for a key; the driver below presses K while it waits, then holds K in play.
+        // The row's first slot waits for a key; the driver below presses L while it waits, then holds L in play.
         string script = $"""
             wait 6
             console close
@@ -65,28 +65,28 @@ public class RealKeyRebindTests
             Assert.True(waiting.Wait(TimeSpan.FromSeconds(90)), "the settings screen never opened:\n" + string.Join('\n', log));
             Thread.Sleep(500);
             Xdotool("search", "--sync", "--name", "Tidewild", "windowfocus", "--sync");
-            Xdotool("key", "--delay", "80", "k");
+            Xdotool("key", "--delay", "80", "l");
             Assert.True(closed.Wait(TimeSpan.FromSeconds(90)), "the screen never closed:\n" + string.Join('\n', log));
-            Xdotool("keydown", "k");
+            Xdotool("keydown", "l");
             Assert.True(p.WaitForExit(90_000), "the game did not finish");
         }
         finally
         {
-            Xdotool("keyup", "k");
+            Xdotool("keyup", "l");
             if (!p.HasExited) p.Kill(entireProcessTree: true);
         }
         Assert.True(p.ExitCode == 0, string.Join('\n', log));
 
         var bound = JsonNode.Parse(File.ReadAllText(Path.Combine(dir, "bound.json")))!;
-        Assert.Equal("Key:K", bound["settings"]!["bindings"]!["MoveForward"]![0]!.GetValue<string>());
+        Assert.Equal("Key:L", bound["settings"]!["bindings"]!["MoveForward"]![0]!.GetValue<string>());
         var stored = File.ReadAllText(Path.Combine(dir, "data", "settings.json"));
-        Assert.Contains("MoveForward=Key:K", stored);
+        Assert.Contains("MoveForward=Key:L", stored);
 
         static (double x, double z) At(JsonNode d) => (d["player"]!["position"]!["x"]!.GetValue<double>(), d["player"]!["position"]!["z"]!.GetValue<double>());
         var a0 = At(JsonNode.Parse(File.ReadAllText(Path.Combine(dir, "a.json")))!);
         var b0 = At(JsonNode.Parse(File.ReadAllText(Path.Combine(dir, "b.json")))!);
         double walked = Math.Sqrt(Math.Pow(b0.x - a0.x, 2) + Math.Pow(b0.z - a0.z, 2));
         // Two seconds at walking speed (5 units a second), less what the ground takes.
-        Assert.True(walked > 4, $"held K walked {walked:0.00} units in 2 s");
+        Assert.True(walked > 4, $"held L walked {walked:0.00} units in 2 s");
     }
 }

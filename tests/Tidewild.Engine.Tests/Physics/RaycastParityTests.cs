@@ -12,12 +12,17 @@ public sealed class RaycastParityTests : IDisposable
 
     public void Dispose() => _s.Dispose();
 
-    private HeightField BuildScene(int seed)
+    /// <param name="resolution">
+    /// Samples a side, over cells of 2 units (exact in floats, so the reference's world triangles and the ground's
+    /// own cells agree to the last bits): 97 gives whole tiles and blocks of cells, 83 leaves part ones at the far edges.
+    /// </param>
+    private HeightField BuildScene(int seed, int resolution)
     {
         var rng = new Rng((ulong)seed);
+        float size = (resolution - 1) * 2f;
         // Rough ground with cliffs and pits, so rays graze ridges and dive into hollows.
-        var t = _s.Terrain(97, 192f, (x, z) => 6f + 5f * MathF.Sin(x * 0.13f) * MathF.Cos(z * 0.09f) + 3f * MathF.Sin(x * 0.7f + z * 0.4f),
-            new Vector3(-96f, -2f, -96f));
+        var t = _s.Terrain(resolution, size, (x, z) => 6f + 5f * MathF.Sin(x * 0.13f) * MathF.Cos(z * 0.09f) + 3f * MathF.Sin(x * 0.7f + z * 0.4f),
+            new Vector3(-size / 2f, -2f, -size / 2f));
         var f = t.heightField!;
         for (int i = 0; i < 250; i++)
         {
@@ -41,10 +46,10 @@ public sealed class RaycastParityTests : IDisposable
         return f;
     }
 
-    private static bool Reference(PhysicsWorld w, HeightField f, Vector3 o, Vector3 d, float max, int mask, out RaycastHit best)
+    /// <summary>Every collider on the mask that the ray meets, tested one by one, with its distance, normal and point.</summary>
+    private static List<RaycastHit> ReferenceAll(PhysicsWorld w, HeightField f, Vector3 o, Vector3 d, float max, int mask)
     {
-        best = default;
-        bool found = false;
+        var hits = new List<RaycastHit>();
         foreach (var c in w.colliders)
         {
             if ((mask & (1 << c.gameObject.layer)) == 0) continue;
@@ -56,13 +61,38 @@ public sealed class RaycastParityTests : IDisposable
                 c.Refresh();
                 if (!c.RayShape(o, d, max, out t, out n)) continue;
             }
-            if (!found || t < best.distance)
-            {
-                best = new RaycastHit { collider = c, distance = t, normal = n, point = o + d * t };
-                found = true;
-            }
+            hits.Add(new RaycastHit { collider = c, distance = t, normal = n, point = o + d * t });
         }
+        return hits;
+    }
+
+    private static bool Reference(PhysicsWorld w, HeightField f, Vector3 o, Vector3 d, float max, int mask, out RaycastHit best)
+    {
+        best = default;
+        bool found = false;
+        foreach (var h in ReferenceAll(w, f, o, d, max, mask))
+            if (!found || h.distance < best.distance) { best = h; found = true; }
         return found;
+    }
+
+    /// <summary>The rays of a seed: from above the ground by a clear margin (a ray starting on the surface has no single right answer), mostly down.</summary>
+    private static IEnumerable<(int i, Vector3 o, Vector3 d, float max)> Rays(HeightField f, int seed, int count)
+    {
+        var rng = new Rng((ulong)seed * 7919);
+        for (int i = 0; i < count; i++)
+        {
+            float x = rng.Range(-120f, 120f), z = rng.Range(-120f, 120f);
+            var o = new Vector3(x, (f.Contains(x, z) ? f.GetHeight(x, z) : 0f) + rng.Range(0.05f, 12f), z);
+            var d = rng.OnUnitSphere;
+            if (i % 3 != 0) d.Y = -MathF.Abs(d.Y) * 0.5f;
+            if (i % 11 == 0) d = -Vector3.UnitY;
+            else if (i % 13 == 0) d = new Vector3(d.X + 0.1f, 0f, d.Z);
+            d = Vector3.Normalize(d);
+            // The world normalises again; the reference takes the very same direction.
+            Assert.True(PhysicsWorld.PrepareRay(o, ref d, 1f));
+            float max = i % 17 == 0 ? float.PositiveInfinity : rng.Range(0.5f, 150f);
+            yield return (i, o, d, max);
+        }
     }
 
     /// <summary>Every triangle of the field whose footprint the ray's rectangle covers, met from above only.</summary>
@@ -91,30 +121,20 @@ public sealed class RaycastParityTests : IDisposable
         return best <= max && float.IsFinite(best);
     }
 
-    [Theory]
-    [InlineData(1, -5)]
-    [InlineData(2, -1)]
-    [InlineData(3, 1 << 9)]
-    [InlineData(4, ~(1 << 9))]
-    public void Random_rays_meet_the_same_collider_at_the_same_distance_as_a_brute_force_search(int seed, int mask)
+    public static TheoryData<int, int, int> Scenes => new()
     {
-        var f = BuildScene(seed);
+        { 1, -5, 97 }, { 2, -1, 83 }, { 3, 1 << 9, 97 }, { 4, ~(1 << 9), 83 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Scenes))]
+    public void Random_rays_meet_the_same_collider_at_the_same_distance_as_a_brute_force_search(int seed, int mask, int resolution)
+    {
+        var f = BuildScene(seed, resolution);
         var w = _s.world;
-        var rng = new Rng((ulong)seed * 7919);
         int hits = 0, checkedRays = 0;
-        for (int i = 0; i < 3000; i++)
+        foreach (var (i, o, d, max) in Rays(f, seed, 3000))
         {
-            float x = rng.Range(-120f, 120f), z = rng.Range(-120f, 120f);
-            // Above the ground by a clear margin: a ray starting on the surface has no single right answer.
-            var o = new Vector3(x, (f.Contains(x, z) ? f.GetHeight(x, z) : 0f) + rng.Range(0.05f, 12f), z);
-            var d = rng.OnUnitSphere;
-            if (i % 3 != 0) d.Y = -MathF.Abs(d.Y) * 0.5f;
-            if (i % 11 == 0) d = -Vector3.UnitY;
-            else if (i % 13 == 0) d = new Vector3(d.X + 0.1f, 0f, d.Z);
-            d = Vector3.Normalize(d);
-            // The world normalises again; the reference takes the very same direction.
-            Assert.True(PhysicsWorld.PrepareRay(o, ref d, 1f));
-            float max = i % 17 == 0 ? float.PositiveInfinity : rng.Range(0.5f, 150f);
             bool got = PhysicsApi.Raycast(o, d, out var hit, max, mask);
             bool want = Reference(w, f, o, d, max, mask, out var expect);
             checkedRays++;
@@ -129,12 +149,48 @@ public sealed class RaycastParityTests : IDisposable
             Assert.True(want == got, $"ray {i} from {o} along {d} max {max}: got {hit}, expected {(want ? expect : "no hit")}");
             if (!want) continue;
             hits++;
-            Assert.Same(expect.collider, hit.collider);
-            Assert.True(MathF.Abs(hit.distance - expect.distance) < 1e-4f, $"ray {i}: distance {hit.distance} vs {expect.distance}");
-            Assert.True(Vector3.Distance(hit.normal, expect.normal) < 1e-3f, $"ray {i}: normal {hit.normal} vs {expect.normal}");
-            Assert.True(Vector3.Distance(hit.point, o + d * hit.distance) < 1e-3f);
+            AssertSameHit(i, expect, hit, o, d);
         }
         // The scene is dense enough that most rays meet something, and some miss.
         Assert.True(hits > checkedRays / 20 && hits < checkedRays, $"{hits} of {checkedRays} rays hit");
+    }
+
+    [Theory]
+    [MemberData(nameof(Scenes))]
+    public void RaycastAll_lists_every_collider_a_brute_force_search_meets_nearest_first(int seed, int mask, int resolution)
+    {
+        var f = BuildScene(seed, resolution);
+        var w = _s.world;
+        var got = new List<RaycastHit>();
+        int several = 0;
+        foreach (var (i, o, d, max) in Rays(f, seed + 100, 1500))
+        {
+            int n = PhysicsApi.RaycastAll(o, d, got, max, mask);
+            Assert.Equal(got.Count, n);
+            for (int k = 1; k < got.Count; k++)
+                Assert.True(got[k - 1].distance <= got[k].distance, $"ray {i}: hit {k} is nearer than the one before it");
+            Assert.Equal(got.Count, got.Select(h => h.collider).Distinct().Count());
+            var want = ReferenceAll(w, f, o, d, max, mask);
+            foreach (var expect in want)
+            {
+                int at = got.FindIndex(h => h.collider == expect.collider);
+                if (at < 0 && MathF.Abs(expect.distance - max) < 1e-3f) continue; // at the very end of the ray
+                Assert.True(at >= 0, $"ray {i} from {o} along {d} max {max}: {expect} missing from {got.Count} hits");
+                AssertSameHit(i, expect, got[at], o, d);
+            }
+            foreach (var h in got)
+                Assert.True(want.Any(e => e.collider == h.collider) || MathF.Abs(h.distance - max) < 1e-3f, $"ray {i}: {h} is not met");
+            if (got.Count > 1) several++;
+        }
+        // Level rays through the crowd pass several colliders (the ground alone is met once at the most).
+        if (mask != 1 << 9) Assert.True(several > 5, $"only {several} rays met more than one collider");
+    }
+
+    private static void AssertSameHit(int ray, RaycastHit expect, RaycastHit hit, Vector3 o, Vector3 d)
+    {
+        Assert.Same(expect.collider, hit.collider);
+        Assert.True(MathF.Abs(hit.distance - expect.distance) < 1e-4f, $"ray {ray}: distance {hit.distance} vs {expect.distance}");
+        Assert.True(Vector3.Distance(hit.normal, expect.normal) < 1e-3f, $"ray {ray}: normal {hit.normal} vs {expect.normal}");
+        Assert.True(Vector3.Distance(hit.point, o + d * hit.distance) < 1e-3f);
     }
 }

@@ -149,7 +149,8 @@ public class StructureBehaviourTests : IDisposable
         boat.DoAction();
         Assert.Null(w.player.current_mount);
         Assert.Null(w.player.transform.parent);
-        Assert.True(Vector3.Distance(at, w.player.transform.position) < 0.5f);
+        // Stood up from the bench, where the rider sat.
+        Assert.True(Vector3.Distance(at + new Vector3(0f, Boat.SeatDrop, 0f), w.player.transform.position) < 0.5f);
         Assert.True(w.player.transform.position.Y > 0f, "the rider is left above the water");
         var left = boat.transform.position;
         w.Seconds(1f);

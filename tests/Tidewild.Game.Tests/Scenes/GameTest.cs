@@ -60,8 +60,11 @@ public abstract class GameTest : IDisposable
     protected WorldManager world => WorldManager.Instance!;
 
     /// <summary>Loads the game scene and runs its first frame (the start-up order).</summary>
-    protected void StartGame(bool closeTutorial = true, bool offerStarterPack = false)
+    protected void StartGame(bool closeTutorial = true, bool offerStarterPack = false, bool offerDailyGift = false)
     {
+        // Neither today's gift nor tip cards stop the world in the middle of a test's play unless it asks.
+        if (!offerDailyGift) GiftCalendar.Take(0, Device.Current.Today);
+        if (!Prefs.HasKey(ProgressionSettings.InterstitialOffKey)) ProgressionSettings.InterstitialCardsOff = true;
         host.Scenes.LoadScene("Game");
         if (!offerStarterPack)
         {

@@ -11,18 +11,14 @@ public class StandInScreensTests : GameTest
     public StandInScreensTests() { StartGame(); Frames(1); gui.SkipTutorial(); Frames(1); }
 
     private static List<string> ShownCanvases() => SceneObject.FindObjectsOfType<Canvas>()
-        .Where(c => c.enabled && c.gameObject.activeInHierarchy && c.name is not ("HUD" or "DamageFlash" or "Notifications"))
+        .Where(c => c.enabled && c.gameObject.activeInHierarchy && c.name is not ("HUD" or "HudShortcuts" or "DamageFlash" or "Notifications"))
         .Select(c => c.name).ToList();
 
     [Theory]
     [InlineData("Pause", "Close", "Pause")]
     [InlineData("Craft", "Close", "Crafting")]
     [InlineData("Map", "Close", "Map")]
-    [InlineData("Shop", "Close", "Shop")]
-    [InlineData("StarterPack", "Close", "Starter pack")]
     [InlineData("SupplyCrate", "Close", "Supply crate")]
-    [InlineData("Tasks", "Close", "Tasks")]
-    [InlineData("PetShop", "Close", "Pets")]
     public void Each_screen_opened_shows_one_card_with_its_title_and_its_button_brings_play_back(string screen, string button, string title)
     {
         var state = gui.AllScreens.Single(s => s.name == screen);

@@ -42,7 +42,7 @@ public class PlayerSettingsTests
         { "a switch stored as 2", st => st.SetInt("headBob", 2), "headBob", 1 },
         { "a volume above full", st => st.SetFloat("musicVol", 12f), "musicVol", 0 },
         { "a sensitivity that is not a number", st => st.SetFloat("mouseSensitivity", float.NaN), "mouseSensitivity", 1 },
-        { "text where a number belongs", st => st.SetString("qual", "ultra"), "qual", 1 },
+        { "text where a number belongs", st => st.SetString("GraphicsQuality", "ultra"), "GraphicsQuality", 1 },
         { "a fraction in a whole-number setting", st => st.SetFloat("textSize", 112.5f), "textSize", 100 },
     };
 
@@ -69,10 +69,10 @@ public class PlayerSettingsTests
     public void Damaged_controls_text_keeps_the_defaults_for_what_it_cannot_read()
     {
         var store = SettingsStore.InMemory();
-        store.SetString("bindings", "Jump=Key:Escape\nMoveForward=Key:K,Key:K\n\u0000garbage");
+        store.SetString("bindings", "Jump=Key:Escape\nMoveForward=Key:L,Key:L\n\u0000garbage");
         var s = new PlayerSettings(store, InputMap.CreateDefault());
         Assert.Equal(InputBinding.Of(Key.Space), s.map.GetBinding("Jump", 0));
-        Assert.Equal(InputBinding.Of(Key.K), s.map.GetBinding("MoveForward", 0));
+        Assert.Equal(InputBinding.Of(Key.L), s.map.GetBinding("MoveForward", 0));
         Assert.Equal(InputBinding.Of(Key.Up), s.map.GetBinding("MoveForward", 1));
         Assert.Equal(3, s.Fallbacks.Count);
 

@@ -148,6 +148,9 @@ internal static class FurnitureModels
         return b.Build("BUILD_CHEST");
     }
 
+    /// <summary>How deep the loaded hull sits: the model's origin is its waterline.</summary>
+    public const float BoatDraft = 0.2f;
+
     /// <summary>A rowing boat, bow toward +Z: an open plank hull, two benches and a pair of oars.</summary>
     public static Mesh Boat()
     {
@@ -169,7 +172,10 @@ internal static class FurnitureModels
             Box(b, new Vector3(s * 0.25f, 0.5f, -0.3f), new Vector3(0.05f, 0.05f, 1.7f), Palette.WoodEnd, new Vector3(0, s * 6, 0));
             Box(b, new Vector3(s * 0.28f, 0.5f, -1.15f), new Vector3(0.16f, 0.03f, 0.36f), Palette.WoodEnd, new Vector3(0, s * 6, 0));
         }
-        return b.Build("OTHER_BOAT");
+        // Built keel-up from zero, then sunk to its waterline, so a boat placed on the sea floats in it.
+        var afloat = new MeshBuilder();
+        afloat.Merge(b.Build("OTHER_BOAT"), Matrix4x4.CreateTranslation(0f, -BoatDraft, 0f));
+        return afloat.Build("OTHER_BOAT");
     }
 
     public static Mesh Map()

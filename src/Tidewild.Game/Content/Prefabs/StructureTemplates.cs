@@ -281,6 +281,6 @@ internal static class StructureTemplates
         var mesh = Model(ItemType.OTHER_BOAT);
         Draw(root, mesh);
         FitBox(root, mesh);
-        info.SetPart(PartNames.Seat, Child(root, PartNames.Seat, new Vector3(0, 0.6f, 0.15f)).transform);
+        info.SetPart(PartNames.Seat, Child(root, PartNames.Seat, new Vector3(0, 0.45f - FurnitureModels.BoatDraft, 0.2f)).transform);
     }
 }

@@ -118,7 +118,7 @@ public sealed class SettingRow
     public static string Format(SettingDef def, float v, Func<string, string> tr) => def.key switch
     {
         SettingsCatalog.FieldOfView => v.ToString("0", Inv) + "°",
-        SettingsCatalog.UiScale when v == 0 => tr("settings.auto"),
+        SettingsCatalog.UiScale or SettingsCatalog.RenderScale when v == 0 => tr("settings.auto"),
         SettingsCatalog.UiScale or SettingsCatalog.CrosshairSize or SettingsCatalog.TextSize => v.ToString("0", Inv) + " %",
         SettingsCatalog.RenderScale or SettingsCatalog.DrawDistance => (v * 100).ToString("0", Inv) + " %",
         SettingsCatalog.MasterVol or SettingsCatalog.MusicVol or SettingsCatalog.SoundVol or SettingsCatalog.UiVol =>

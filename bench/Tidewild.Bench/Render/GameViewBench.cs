@@ -1,0 +1,121 @@
+using System.Diagnostics;
+using System.Globalization;
+using Raylib_cs;
+using Tidewild.Bench.Harness;
+using Tidewild.Desktop.Rendering;
+using Tidewild.Desktop.Text;
+using Tidewild.Desktop.UI;
+using Tidewild.Engine.Core;
+using Tidewild.Engine.Rendering;
+using Tidewild.Engine.Storage;
+using Tidewild.Engine.UI;
+using Tidewild.Game.Content.Audio;
+using Tidewild.Game.Core;
+using Tidewild.Game.Progression;
+using Tidewild.Game.Scenes;
+using Tidewild.Game.Screens;
+
+namespace Tidewild.Bench.Render;
+
+/// <summary>
+/// The frame time of the real game: the game scene on the full island with its HUD, from six fixed views,
+/// each view's frames interleaved with clear-only frames in the same window so drift hits both alike.
+/// </summary>
+internal static class GameViewBench
+{
+    public static int Run(int frames, int quality, string? shotDir, float? scale)
+    {
+        string data = Path.Combine(Path.GetTempPath(), $"tidewild-bench-{Environment.ProcessId}");
+        Directory.CreateDirectory(data);
+        Prefs.Store = SettingsStore.InMemory();
+        using var host = new EngineHost(new EngineOptions { seed = 1, dataFolder = data });
+        GameSetup.Register(host, new GameStartOptions { worldSize = 1000, seed = 1, firstScene = "Game" });
+        SoundBank.BeginLoad();
+        using var fonts = FontSystem.Load();
+        using var renderer = new SceneRenderer();
+        using var ui = new UiRenderer(fonts);
+        ItemIconBake.RenderAll(data);
+        var uiSystem = host.Service<UiSystem>();
+        var world = RenderWorld.Current;
+
+        // Scene start to first frame, with shaders, fonts, icons and sounds already loaded as in the game.
+        SoundBank.Load();
+        var start = Stopwatch.StartNew();
+        host.Scenes.LoadScene("Game");
+        if (AdsManager.Instance != null)
+        {
+            AdsManager.Instance.wasStrPack = true;
+            AdsManager.Instance.lastStarterPack = 0f;
+        }
+        Frame(host, renderer, fonts, ui, uiSystem, true);
+        double firstFrameMs = start.Elapsed.TotalMilliseconds;
+        GUIManager.Instance?.SkipTutorial();
+        if (quality >= 0) world.qualityLevel = quality;
+        world.autoRenderScale = false;
+        world.renderScale = scale ?? 1f;
+        GameManager.Instance?.SetQuality();
+
+        var terrain = Terrain.activeTerrain ?? throw new InvalidOperationException("the game scene has no terrain");
+        var player = GameManager.Instance?.player ?? throw new InvalidOperationException("the game scene has no player");
+        float sea = world.waterRenderers.Count > 0 ? world.waterRenderers[0].transform.position.Y : 0f;
+        var views = GameViews.Find(terrain, player.transform.position, MathX.ToEuler(player.transform.rotation).Y, sea);
+        GameViews.Populate(terrain, views);
+        Light? torch = null;
+
+        // Warm-up: the runtime compiles the hot code in the first seconds.
+        foreach (var v in views) { Place(host, v); for (int f = 0; f < 60; f++) Frame(host, renderer, fonts, ui, uiSystem, true); }
+
+        var lines = new List<string>();
+        foreach (var v in views)
+        {
+            Place(host, v);
+            if (v.torch) torch ??= GameViews.Torch(v.eye);
+            if (torch != null) torch.enabled = v.torch;
+            for (int f = 0; f < 30; f++) Frame(host, renderer, fonts, ui, uiSystem, true);
+            var scene = new List<double>();
+            var clear = new List<double>();
+            long calls = 0, tris = 0;
+            for (int f = 0; f < frames; f++)
+            {
+                scene.Add(Frame(host, renderer, fonts, ui, uiSystem, true));
+                calls += renderer.Stats.drawCalls + renderer.Stats.shadowDrawCalls;
+                tris += renderer.Stats.TotalTriangles;
+                if (f % 3 == 0) clear.Add(Frame(host, renderer, fonts, ui, uiSystem, false));
+            }
+            if (shotDir != null) Frame(host, renderer, fonts, ui, uiSystem, true, Path.Combine(shotDir, $"view-{v.name}.png"));
+            scene.Sort();
+            clear.Sort();
+            double med = BenchRunner.Percentile(scene, 0.5), p95 = BenchRunner.Percentile(scene, 0.95), clr = BenchRunner.Percentile(clear, 0.5);
+            bool ok = med <= 16.7 && p95 <= 25.0 && med <= 8 * clr;
+            lines.Add(string.Create(CultureInfo.InvariantCulture,
+                $"render.game-{v.name,-12} median {med,6:0.00} ms  p95 {p95,6:0.00} ms  clear-only {clr,5:0.00} ms  ratio {med / clr,5:0.0}x  " +
+                $"calls {calls / frames,5}  triangles {tris / frames,8}  target 16.7 ms / 8x / p95 25 ms  {(ok ? "ok" : "OVER")}"));
+        }
+        lines.Add(string.Create(CultureInfo.InvariantCulture, $"render.game-first-frame  {firstFrameMs:0} ms from scene start (quality {world.qualityLevel}, scale {world.renderScale:0.##})"));
+        foreach (var l in lines) Console.Out.WriteLine(l);
+        try { Directory.Delete(data, true); } catch (IOException) { }
+        return 0;
+    }
+
+    private static void Place(EngineHost host, GameViews.View v)
+    {
+        host.Console.Execute($"time {v.time}");
+        host.Console.Execute(string.Create(CultureInfo.InvariantCulture, $"campos {v.eye.X} {v.eye.Y} {v.eye.Z} {v.yaw} {v.pitch}"));
+    }
+
+    private static double Frame(EngineHost host, SceneRenderer renderer, FontSystem fonts, UiRenderer ui, UiSystem uiSystem, bool draw, string? shot = null)
+    {
+        long t0 = Stopwatch.GetTimestamp();
+        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        ui.Prepare(uiSystem, w, h);
+        host.Tick(1f / 60f);
+        Raylib.BeginDrawing();
+        if (draw) renderer.Render(RenderWorld.Current, w, h);
+        else Raylib.ClearBackground(Color.SkyBlue);
+        fonts.Flush();
+        if (draw) ui.Draw(uiSystem);
+        if (shot != null) Screenshots.Take(shot);
+        Raylib.EndDrawing();
+        return (Stopwatch.GetTimestamp() - t0) * 1000.0 / Stopwatch.Frequency;
+    }
+}

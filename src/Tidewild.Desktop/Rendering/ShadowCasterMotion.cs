@@ -1,0 +1,85 @@
+using System.Numerics;
+using Tidewild.Engine.Rendering;
+
+namespace Tidewild.Desktop.Rendering;
+
+/// <summary>
+/// Tells still shadow casters from moving ones. Still ones go into the cached shadow map, which is drawn again
+/// only now and then; moving ones (creatures, the player's things, falling drops) are drawn over it each frame.
+/// A caster kept in the cache that moves or goes away asks for the cache to be drawn again.
+/// </summary>
+internal sealed class ShadowCasterMotion
+{
+    /// <summary>Frames a caster must stand still before it joins the cache.</summary>
+    public const int StillFrames = 30;
+
+    private sealed class Entry
+    {
+        public Matrix4x4 matrix;
+        public int still;
+        public bool cached;
+        public int seen;
+    }
+
+    private readonly Dictionary<MeshRenderer, Entry> _entries = new(ReferenceEqualityComparer.Instance);
+    private readonly List<MeshRenderer> _gone = new();
+    private int _frame, _cachedCount;
+
+    /// <summary>Set when a cached caster moved or went away since the cache was drawn.</summary>
+    public bool CacheStale { get; private set; }
+
+    /// <summary>Call once a frame before <see cref="Observe"/>.</summary>
+    public void BeginFrame() => _frame++;
+
+    /// <summary>Notes where a caster stands this frame; true when it belongs in the cache (it has stood still).</summary>
+    public bool Observe(MeshRenderer r, in Matrix4x4 m)
+    {
+        if (!_entries.TryGetValue(r, out var e))
+        {
+            e = new Entry { matrix = m };
+            _entries[r] = e;
+        }
+        else if (e.matrix.Equals(m)) e.still++;
+        else
+        {
+            e.matrix = m;
+            e.still = 0;
+            if (e.cached) CacheStale = true;
+        }
+        e.seen = _frame;
+        return e.still >= StillFrames;
+    }
+
+    /// <summary>The cache was drawn now with the still casters observed this frame.</summary>
+    public void CacheDrawn()
+    {
+        _cachedCount = 0;
+        foreach (var (r, e) in _entries)
+        {
+            e.cached = e.seen == _frame && e.still >= StillFrames;
+            if (e.cached) _cachedCount++;
+        }
+        CacheStale = false;
+    }
+
+    /// <summary>Call once a frame after observing: cached casters not seen this frame were destroyed or hidden.</summary>
+    public void EndFrame()
+    {
+        int cachedSeen = 0;
+        _gone.Clear();
+        foreach (var (r, e) in _entries)
+        {
+            if (e.seen == _frame) { if (e.cached) cachedSeen++; continue; }
+            if (_frame - e.seen > 120) _gone.Add(r);
+        }
+        if (cachedSeen < _cachedCount) CacheStale = true;
+        foreach (var r in _gone)
+        {
+            if (_entries[r].cached) _cachedCount--;
+            _entries.Remove(r);
+        }
+    }
+
+    /// <summary>Whether a caster is kept in the cache.</summary>
+    public bool IsCached(MeshRenderer r) => _entries.TryGetValue(r, out var e) && e.cached;
+}

@@ -18,12 +18,12 @@ public static class SettingsCommands
         c.Register("settings", "settings [TAB|close]", "opens the settings screen (tabs: " + string.Join(", ", SettingsCatalog.Tabs) + ")", a =>
         {
             DevConsole.Need(a, 0, 1);
-            var screen = OpenScreen();
             if (a.Length == 1 && a[0] == "close")
             {
-                screen.Back();
+                if (OpenOne() is { } open) open.Close();
                 return "settings closed";
             }
+            var screen = OpenScreen();
             if (a.Length == 1)
             {
                 int t = Array.IndexOf(SettingsCatalog.Tabs, a[0].ToLowerInvariant());
@@ -85,6 +85,10 @@ public static class SettingsCommands
     }
 
     private static PlayerSettings Settings => SettingsSystem.Current?.settings ?? throw new InvalidOperationException("no settings");
+
+    private static SettingsScreen? OpenOne() =>
+        GUIManager.Instance is { } gui && !gui.IsDestroyed && gui.Find<SettingsScreen>() is { IsOpen: true } s ? s
+        : _onItsOwn is { IsOpen: true } own ? own : null;
 
     private static SettingsScreen OpenScreen()
     {

@@ -105,6 +105,7 @@ public sealed class SettingsSystem : IEngineSystem
             case MasterVol or MusicVol or SoundVol or UiVol: Mixer?.SetFloat(key, V(key)); break;
             case MuteUnfocused: ApplyMute(display.focused); break;
             case ColourBlind: ColourBlindPalette.Apply(On(key)); break;
+            case Subtitles: GUIManager.Instance?.Find<SubtitlesScreen>()?.Follow(On(key)); break;
         }
     }
 
@@ -137,6 +138,7 @@ public sealed class SettingsSystem : IEngineSystem
         ApplyBody();
         ApplyCrosshair();
         Apply(ColourBlind);
+        Apply(Subtitles);
         GameManager.Instance?.SetTerrainQuality();
         KeyHints.Refresh(_host.Input);
         ApplyUi(_host.TryService<UiSystem>(), _host.Service<DisplayOptions>());

@@ -204,6 +204,15 @@ public sealed class SettingsScreen : GameScreen
         foreach (var b in _bindings) b.Refresh();
     }
 
+    /// <summary>Closes the screen whatever it is waiting for (the question is answered "cancel").</summary>
+    public void Close()
+    {
+        _capture.Cancel();
+        if (ConflictShown) Resolve(false);
+        if (Gui != null) Gui.CloseScreen(State);
+        else State.enabled = false;
+    }
+
     public override void Back()
     {
         if (_capture.IsWaiting) return; // the wait takes Esc itself
@@ -258,6 +267,9 @@ public sealed class SettingsScreen : GameScreen
                 string other = Tr("settings.action_" + r.otherAction!.ToLowerInvariant());
                 _dialogText!.text = string.Format(Tr("settings.conflict"), binding.DisplayName, other);
                 _dialog!.enabled = true;
+                // The player is at the keys: Enter answers at once.
+                _swap!.Select();
+                Say("settings.conflict_hint");
                 break;
             case RebindOutcome.Refused:
                 Say(r.reason == RefusalReason.Reserved ? "settings.reserved" : "settings.wrong_device", s => string.Format(s, binding.DisplayName));

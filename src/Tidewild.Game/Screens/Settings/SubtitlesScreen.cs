@@ -13,7 +13,8 @@ namespace Tidewild.Game.Screens;
 /// <summary>
 /// Captions for the sounds that matter, over the HUD: a creature close by (with the side it is on), the
 /// airplane, the player being hit. It listens to the mixer for clips starting, so it needs nothing from the
-/// creatures or the airplane; it shows only while the subtitles setting is on.
+/// creatures or the airplane, and counts the HUD's damage flashes for the bites. It runs while the subtitles
+/// setting is on and shows only while it has a caption.
 /// </summary>
 public sealed class SubtitlesScreen : GameScreen
 {
@@ -28,13 +29,14 @@ public sealed class SubtitlesScreen : GameScreen
     {
         ["wolf_growl"] = ("subs.wolf", true), ["wolf_howl"] = ("subs.wolf_howl", false),
         ["snake_hiss"] = ("subs.snake", true), ["crocodile"] = ("subs.crocodile", true),
-        ["airplane"] = ("subs.airplane", false), ["oof"] = ("subs.hurt", false), ["arrow_hit"] = ("subs.arrow_hit", true),
+        ["airplane"] = ("subs.airplane", false), ["hurt"] = ("subs.hurt", false), ["arrow_hit"] = ("subs.arrow_hit", true),
     };
 
     private readonly List<(string id, string side, float left)> _shown = new();
     private readonly Text[] _lines = new Text[Lines];
     private readonly RectTransform[] _backs = new RectTransform[Lines];
     private AudioSystem? _audio;
+    private int _flashesSeen = -1;
 
     public SubtitlesScreen() : base(new ScreenState("Subtitles", pausesGame: false, hidesHud: false, closesWithBack: false)) { }
 
@@ -102,12 +104,26 @@ public sealed class SubtitlesScreen : GameScreen
         _shown.RemoveAll(s => s.id == id);
         _shown.Add((id, side, Shown));
         while (_shown.Count > Lines) _shown.RemoveAt(0);
-        State.enabled = true;
+        Redraw();
+    }
+
+    /// <summary>Starts or stops following the game's sounds as the setting says.</summary>
+    public void Follow(bool on)
+    {
+        _flashesSeen = Gui?.damageFlashes ?? -1;
+        if (!on) _shown.Clear();
+        State.enabled = on;
         Redraw();
     }
 
     public override void Tick(float realDeltaTime)
     {
+        if (!Wanted) { Follow(false); return; }
+        if (Gui != null)
+        {
+            if (_flashesSeen >= 0 && Gui.damageFlashes > _flashesSeen) Show("subs.hurt", "");
+            _flashesSeen = Gui.damageFlashes;
+        }
         for (int i = _shown.Count - 1; i >= 0; i--)
         {
             var s = _shown[i];
@@ -115,14 +131,13 @@ public sealed class SubtitlesScreen : GameScreen
             if (s.left <= 0f || !Wanted) _shown.RemoveAt(i);
             else _shown[i] = s;
         }
-        if (_shown.Count == 0) State.enabled = false;
         Redraw();
     }
 
     private void Redraw()
     {
         if (Canvas == null) return;
-        Canvas.enabled = IsOpen && Gui.game_canvas.enabled;
+        Canvas.enabled = IsOpen && _shown.Count > 0 && Gui.game_canvas.enabled;
         var lang = LocalizationManager.CurrentLanguage;
         for (int i = 0; i < Lines; i++)
         {

@@ -196,7 +196,8 @@ internal sealed class DesktopApp
         bool scripted = _script != null || _opt.FixedDt != null;
         var display = _host.Service<DisplayOptions>();
         var size = WindowControl.OpeningSize(_opt, display, scripted);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        // Minimised, raylib would otherwise sleep in its event wait: the loop must run on to notice it and save.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow);
         Raylib.InitWindow((int)size.X, (int)size.Y, "Tidewild");
         if (!Raylib.IsWindowReady())
         {
@@ -238,7 +239,11 @@ internal sealed class DesktopApp
                 if (Raylib.WindowShouldClose()) { _host.RequestQuit(0); break; }
                 bool idle = !scripted && (!Raylib.IsWindowFocused() || Raylib.IsWindowMinimized());
                 // Going to the background saves the game, as a phone game does when it is switched away from.
-                if (!scripted) _host.NotifyApplicationPause(idle);
+                if (!scripted && idle != _host.applicationPaused)
+                {
+                    Log.Info(idle ? "the window went to the background" : "the window is back in front");
+                    _host.NotifyApplicationPause(idle);
+                }
                 // The player's frame cap, or the lower rate in the background; none in scripted runs.
                 int fps = _window.Frame();
                 // The loop paces itself so that the frame's own work (swap included) can be measured for the render scale.

@@ -16,9 +16,10 @@ internal static class GameSceneBench
         public void Poll(InputState state, float realDeltaSeconds) => state.HoldKey(Key.W);
     }
 
-    public static EngineHost Start(bool walking)
+    /// <param name="store">Settings kept on disk (a saved slot to enter); in memory when none is given.</param>
+    public static EngineHost Start(bool walking, SettingsStore? store = null)
     {
-        Prefs.Store = SettingsStore.InMemory();
+        Prefs.Store = store ?? SettingsStore.InMemory();
         var host = new EngineHost(new EngineOptions { seed = 1 });
         GameSetup.Register(host, new GameStartOptions { worldSize = 1000, seed = 1, headless = true });
         host.Scenes.LoadScene("Game");

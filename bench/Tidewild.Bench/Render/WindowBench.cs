@@ -133,7 +133,7 @@ public static class WindowBench
         var results = new List<string>();
         // Probes at quality 1: half resolution shows how much of the frame is pixel work; then without the
         // sea and without shadows, what those two cost.
-        var runs = quality >= 0 ? new[] { (quality, 1f, "") } : new[] { (1, 1f, ""), (2, 1f, ""), (1, 0.5f, "-half-res"), (1, 1f, "-no-sea"), (1, 1f, "-no-shadows") };
+        var runs = quality >= 0 ? new[] { (quality, 1f, "") } : new[] { (1, 1f, ""), (2, 1f, ""), (1, 0.5f, "-half-res"), (1, 1f, "-no-sea"), (1, 1f, "-no-shadows"), (1, 1f, WorldLoad.Probe) };
         var sea = world.waterRenderers.Count > 0 ? world.waterRenderers[0] : null;
         float shadowStrength = scene.sun.shadowStrength;
         foreach (var (q, scale, probe) in runs)
@@ -142,6 +142,7 @@ public static class WindowBench
             world.renderScale = scale;
             if (sea != null) sea.enabled = probe != "-no-sea";
             scene.sun.shadowStrength = probe == "-no-shadows" ? 0f : shadowStrength;
+            using var load = probe == WorldLoad.Probe ? new WorldLoad(scene.camera.transform) : null;
             var scene3d = new List<double>();
             var clear = new List<double>();
             long tris = 0, allocated = 0;
@@ -160,7 +161,8 @@ public static class WindowBench
             Frame(host, renderer, world, Path.Combine(Path.GetTempPath(), "tidewild-render", $"bench-q{q}{probe}.png"));
             double med = BenchRunner.Percentile(scene3d, 0.5), p95 = BenchRunner.Percentile(scene3d, 0.95);
             double target = q >= 2 ? 25.0 : 16.7;
-            if (probe.Length > 0) target = double.NaN;
+            // The dust storm with a supply airplane overhead is play, not a probe: it keeps the target.
+            if (probe.Length > 0 && probe != WorldLoad.Probe) target = double.NaN;
             results.Add(string.Create(CultureInfo.InvariantCulture,
                 $"render.island-q{q}{probe}{(torches != 4 ? $"-{torches}-torches-h{hour:0}" : "")}{(structures > 0 ? $"-{structures}-structures" : "")}  median {med:0.00} ms  p95 {p95:0.00} ms  clear-only {BenchRunner.Percentile(clear, 0.5):0.00} ms  " +
                 $"triangles {tris / frames}  allocated {allocated / frames} B/frame (last: {renderer.Stats})  {(double.IsNaN(target) ? "(probe)" : $"target {target} ms  {(med <= target ? "ok" : "OVER")}")}"));

@@ -8,6 +8,9 @@ public sealed class Button : Selectable
     /// <summary>Played on every button click (the game hooks its click sound here).</summary>
     public static Action? ClickSound;
 
+    /// <summary>Told of every button clicked, before its listeners run (the game squeezes the button here).</summary>
+    public static Action<Button>? Clicked;
+
     /// <summary>Clicks it when it is interactable; returns whether it did.</summary>
     public bool Press()
     {
@@ -18,7 +21,7 @@ public sealed class Button : Selectable
 
     internal override void OnSubmit()
     {
-        try { ClickSound?.Invoke(); }
+        try { ClickSound?.Invoke(); Clicked?.Invoke(this); }
         catch (Exception e) { UiEvents.Report(e); }
         onClick.Invoke();
     }

@@ -23,6 +23,8 @@ public sealed class GameManager : Component
     public SceneObject? env;
 
     public bool loadedSave { get; private set; }
+    /// <summary>The slot's game could not be read; the scene hands over to the menu.</summary>
+    public bool refusedLoad { get; private set; }
     public bool started { get; private set; }
     public int loses { get; private set; }
 
@@ -60,6 +62,8 @@ public sealed class GameManager : Component
         Required(AudioManager.Instance).ChoiceOfMusic();
         SetTerrainQuality();
         Started?.Invoke();
+        // A game saved on the lose screen comes back on it, not as a walking dead player.
+        if (loadedSave && player != null && player.hp <= 0f) Lose();
     }
 
     /// <summary>
@@ -76,7 +80,14 @@ public sealed class GameManager : Component
         loadedSave = true;
         if (env != null) SceneObject.Destroy(env);
         env = null;
-        Required(MemoryManager.Instance).Load();
+        if (!Required(MemoryManager.Instance).Load())
+        {
+            // A damaged slot is refused, never half-loaded nor replaced by a new world: the menu says so.
+            loadedSave = false;
+            refusedLoad = true;
+            EngineHost.Current.Scenes.LoadScene("Menu");
+            return;
+        }
         Required(Analytics.Instance).SendAnalyticsMessage(AEventType.Start_Game);
     }
 
@@ -84,6 +95,7 @@ public sealed class GameManager : Component
     public void NewGame()
     {
         Required(player).FirstInit();
+        Required(MemoryManager.Instance).Forget();
         Required(GUIManager.Instance).StartTutorial();
         Required(WorldManager.Instance).ResetTime();
         Required(ResourceManager.Instance).NewGameInit();
@@ -106,7 +118,8 @@ public sealed class GameManager : Component
         GUIManager.Instance?.StarterPacksCanvas();
     }
 
-    public void Save() => MemoryManager.Instance?.Save();
+    /// <summary>Writes the game to its slot; false when it was not written (a refused slot, a refusing disk).</summary>
+    public bool Save() => MemoryManager.Instance?.Save() ?? false;
 
     /// <summary>Ends the game: time stops and the lose screen shows the days survived.</summary>
     public void Lose()

@@ -68,13 +68,6 @@ public static class GameCommands
             return $"day {d} {w.time.StringTime()}";
         });
         c.Register("task", "task", "lists the tasks and their progress", _ => ListTasks());
-        c.Register("save", "save", "writes the game to its slot, as the pause screen's save button does", a =>
-        {
-            DevConsole.Need(a, 0, 0);
-            var game = GameManager.Instance ?? throw new InvalidOperationException("no game is running");
-            game.Save();
-            return $"saved to slot {MemoryManager.CurrentSlot}";
-        });
         c.Register("lang", "lang CODE", "switches the language (en, ru, ja, pt, th)", a =>
         {
             DevConsole.Need(a, 1, 1);

@@ -20,10 +20,10 @@ public static class SettingsCommands
             DevConsole.Need(a, 0, 1);
             if (a.Length == 1 && a[0] == "close")
             {
-                if (OpenOne() is { } open) open.Close();
+                if (SettingsScreen.OpenOne() is { } open) open.Close();
                 return "settings closed";
             }
-            var screen = OpenScreen();
+            var screen = SettingsScreen.OpenAnywhere();
             if (a.Length == 1)
             {
                 int t = Array.IndexOf(SettingsCatalog.Tabs, a[0].ToLowerInvariant());
@@ -86,19 +86,4 @@ public static class SettingsCommands
 
     private static PlayerSettings Settings => SettingsSystem.Current?.settings ?? throw new InvalidOperationException("no settings");
 
-    private static SettingsScreen? OpenOne() =>
-        GUIManager.Instance is { } gui && !gui.IsDestroyed && gui.Find<SettingsScreen>() is { IsOpen: true } s ? s
-        : _onItsOwn is { IsOpen: true } own ? own : null;
-
-    private static SettingsScreen OpenScreen()
-    {
-        if (GUIManager.Instance is { } gui && !gui.IsDestroyed && gui.Find<SettingsScreen>() is { } screen)
-        {
-            if (!screen.IsOpen) gui.SettingsCanvas();
-            return screen;
-        }
-        return _onItsOwn is { IsOpen: true } open && open.Canvas?.IsDestroyed == false ? open : _onItsOwn = SettingsScreen.OpenOnItsOwn();
-    }
-
-    private static SettingsScreen? _onItsOwn;
 }

@@ -97,7 +97,7 @@ public static class GameScene
 
         var eye = new SceneObject("Main Camera", body.transform) { tag = "MainCamera" };
         var cam = eye.AddComponent<Camera>();
-        cam.layerCullDistances[13] = 50f;
+        eye.AddComponent<CameraCullDistance>();
         eye.AddComponent<AudioListener>();
         controller.cameraTransform = eye.transform;
 
@@ -126,6 +126,8 @@ public static class GameScene
         wm.skyBox = RenderWorld.Current.settings.skybox;
         root.AddComponent<ResourceManager>();
         root.AddComponent<AudioManager>();
+        root.AddComponent<WeatherCycle>();
+        root.AddComponent<AirplaneManager>();
         root.AddComponent<NotificationManager>();
         tasks = root.AddComponent<TaskManager>();
         root.AddComponent<ShopManager>();

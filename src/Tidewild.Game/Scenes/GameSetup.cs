@@ -22,7 +22,11 @@ public static class GameSetup
         TeleportGuard.Register(host);
         HudCommands.Register(host);
         GameDump.Register(host);
+        SaveCommands.Register(host);
         RenderCommands.Register(host);
+        WorldCommands.Register(host);
+        // Every pressed button squeezes and springs back.
+        Tidewild.Engine.UI.Button.Clicked = TweenUI.Squeeze;
         host.AddSystem(new SaveOnExit());
         host.AddSystem(new Notifications.StorageNotice());
         Tools.GatheringCommands.Register(host);

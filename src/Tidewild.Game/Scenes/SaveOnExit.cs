@@ -1,5 +1,6 @@
 using Tidewild.Engine.Core;
 using Tidewild.Game.Core;
+using Tidewild.Game.Screens;
 
 namespace Tidewild.Game.Scenes;
 
@@ -17,6 +18,9 @@ internal sealed class SaveOnExit : IEngineSystem
         if (gm == null || gm.IsDestroyed) return;
         if (paused) saves++;
         gm.OnApplicationPause(paused);
+        // A desktop game left in the background waits for the player: the pause screen stops the world
+        // (a screen already open has stopped it, or must be answered, as the lose screen).
+        if (paused && GUIManager.Instance is { } gui && !gui.IsDestroyed && !gui.AnyScreenOpen) gui.Pause();
     }
 
     public void OnShutdown()

@@ -55,14 +55,9 @@ public sealed partial class GUIManager
     /// <summary>Something the HUD shows changed without an event of its own: it redraws on the next frame.</summary>
     private void HudDirty() => _hud?.MarkDirty();
 
-    /// <summary>Builds the views this manager still draws itself (once).</summary>
+    /// <summary>Runs the screen classes' frames (once added).</summary>
     private void BuildViews()
     {
-        if (loseCanvas != null) return;
-        BuildLose();
-        gameObject.AddComponent<ScreenViews>().gui = this;
+        if (GetComponent<ScreenViews>() == null) gameObject.AddComponent<ScreenViews>().gui = this;
     }
-
-    /// <summary>Brings the views this manager draws itself up to the state.</summary>
-    internal void SyncViews() => SyncLose();
 }

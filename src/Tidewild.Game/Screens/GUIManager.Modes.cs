@@ -15,8 +15,6 @@ public sealed partial class GUIManager
     /// <summary>Rewarded crafts left and the real-time pause before the next.</summary>
     public int crf_rew_count;
     public float crf_rew_timer;
-    /// <summary>What the lose screen says (the days survived are filled in when it opens).</summary>
-    public string loseText = "";
     public int actionPresses { get; private set; }
 
     /// <summary>Raised when the action button (E) is pressed during play.</summary>
@@ -92,11 +90,6 @@ public sealed partial class GUIManager
     }
 
     public void B_Map_Canv() => ToggleScreen(map_canvas);
-    public void Pause()
-    {
-        if (!pause_canvas.enabled) Analytics.Instance?.SendAnalyticsMessage(AEventType.Pause);
-        ToggleScreen(pause_canvas);
-    }
     public void ShopCanvas() => ToggleScreen(shop_canvas);
 
     public void StarterPacksCanvas()
@@ -136,65 +129,4 @@ public sealed partial class GUIManager
         openChest = null;
     }
 
-    // ---- losing ----
-
-    /// <summary>The lose screen, with the days survived.</summary>
-    public void LoseCanv()
-    {
-        int days = WorldManager.Instance?.time.day ?? 0;
-        loseText = "The game is lost. Days survived: " + days.ToString(CultureInfo.InvariantCulture);
-        // An open pause, inventory or craft screen would sit over the lose screen: they close first.
-        CloseScreen(pause_canvas);
-        CloseScreen(inv_canvas);
-        CloseScreen(crf_canvas);
-        OpenScreen(lose_canvas);
-    }
-
-    /// <summary>Continue after a rewarded advert: full health and food, and play goes on.</summary>
-    public void RewardContinue()
-    {
-        if (AdsManager.Instance?.RewarderAd() != true) return;
-        ContinueAfterLose();
-    }
-
-    /// <summary>Play goes on with the same player, health and food restored.</summary>
-    public void ContinueAfterLose()
-    {
-        var p = player ?? GameManager.Instance?.player;
-        p?.Heal(1f);
-        p?.Eat(1f);
-        CloseScreen(lose_canvas);
-    }
-
-    /// <summary>Reloads the game scene: the slot's last save, or a new world.</summary>
-    public void Restart() => EngineHost.Current.Scenes.LoadScene("Game");
-
-    public void ToMenu()
-    {
-        Analytics.Instance?.SendAnalyticsMessage(AEventType.MainMenu_FromGame);
-        EngineHost.Current.Scenes.LoadScene("Menu");
-    }
-
-    // ---- sleep ----
-
-    /// <summary>Eight hours of sleep shown in ten-minute steps, on real time while the world stands still.</summary>
-    public void Sleep()
-    {
-        if (sleep_canvas.enabled || WorldManager.Instance == null) return;
-        OpenScreen(sleep_canvas);
-        StartRoutine(ISleep(WorldManager.Instance));
-    }
-
-    private IEnumerator ISleep(WorldManager world)
-    {
-        var clock = world.GetTime();
-        for (int i = 0; i < 48; i++)
-        {
-            yield return new WaitForSecondsRealtime(0.05f);
-            clock.ChangeMinute(10);
-            TimeRefresh(clock);
-        }
-        world.SetTime(clock);
-        CloseScreen(sleep_canvas);
-    }
 }

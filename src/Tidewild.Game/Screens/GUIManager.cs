@@ -176,8 +176,8 @@ public sealed partial class GUIManager : Component
     {
         if (_open.Count == 0) return false;
         var s = _open[^1];
-        if (ScreenFor(s) is { } screen) { screen.Back(); return true; }
         if (!s.closesWithBack) return false;
+        if (ScreenFor(s) is { } screen) { screen.Back(); return true; }
         CloseScreen(s);
         return true;
     }

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Tidewild.Engine.Core;
-using Tidewild.Engine.Tweening;
 using Tidewild.Engine.UI;
 
 namespace Tidewild.Game.Screens;
@@ -36,8 +35,11 @@ public abstract class GameScreen
     /// <summary>The panel that pops in with the elastic tween when the screen opens; none by default.</summary>
     protected virtual RectTransform? PopIn => null;
 
-    /// <summary>The scale the pop-in starts from.</summary>
-    protected virtual float PopInFrom => 0.3f;
+    /// <summary>The scale the pop-in starts from, a fraction of full size: from nothing unless a screen says otherwise.</summary>
+    protected virtual float PopInFrom => 0f;
+
+    /// <summary>Elements that pop in after the panel, each after its own delay (staggered delays bring them in in turn).</summary>
+    protected virtual IEnumerable<TweenUI> PopInElements => [];
 
     /// <summary>
     /// Where the keyboard and gamepad cursor starts when the screen opens (its canvas being modal, the cursor
@@ -76,8 +78,8 @@ public abstract class GameScreen
         {
             if (FirstFocus is { } first) Canvas.firstSelected = first;
             OnOpen();
-            if (PopIn is { } panel)
-                Tweens.Current.Scale(panel.transform, new Vector3(PopInFrom, PopInFrom, 1f), Vector3.One, 0.75f, Ease.OutElastic, 0f, realTime: true);
+            if (PopIn is { } panel) TweenUI.For(panel).Tween(PopInFrom);
+            foreach (var element in PopInElements) element.Tween();
         }
         else
         {

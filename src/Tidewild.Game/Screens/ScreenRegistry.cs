@@ -19,5 +19,11 @@ internal static class ScreenRegistry
         gui.Register(new AdsInfoScreen(gui.adsCanvas));
         gui.Register(new TaskScreen(gui.task_canvas));
         gui.Register(new DailyGiftsScreen());
+        gui.Register(new PauseScreen(gui));
+        gui.Register(new LoseScreen(gui));
+        gui.Register(new SleepScreen(gui));
+        gui.Register(new LoadingScreen(gui));
+        gui.Register(new MapScreen(gui));
+        gui.Register(new SupplyScreen(gui));
     }
 }

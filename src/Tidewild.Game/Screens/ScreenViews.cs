@@ -2,7 +2,7 @@ using Tidewild.Engine.Core;
 
 namespace Tidewild.Game.Screens;
 
-/// <summary>Brings the drawn HUD, lose and tutorial screens up to the manager's state once a frame, paused or not.</summary>
+/// <summary>Runs the open screens' frames once a frame on real time, paused or not.</summary>
 internal sealed class ScreenViews : Component
 {
     public GUIManager? gui;
@@ -10,7 +10,6 @@ internal sealed class ScreenViews : Component
     protected override void LateUpdate()
     {
         if (gui == null || gui.IsDestroyed) return;
-        gui.SyncViews();
         gui.TickScreens(Time.unscaledDeltaTime);
     }
 }

@@ -30,7 +30,7 @@ public sealed class StandInScreen : GameScreen
         Keycap("Esc", panel, "Esc", BottomMid, new Vector2(pause ? -95 : 0, 80));
         if (pause)
         {
-            var menu = UiFactory.Button("Menu", panel, "", BottomMid, new Vector2(95, 26), new Vector2(170, 46), Gui.ToMenu, new Color32(96, 108, 116));
+            var menu = UiFactory.Button("Menu", panel, "", BottomMid, new Vector2(95, 26), new Vector2(170, 46), Gui.MainMenu, new Color32(96, 108, 116));
             TranslatedText.Attach(Caption(menu, "", 19), "pause.main_menu").text!.bold = true;
         }
         return canvas;

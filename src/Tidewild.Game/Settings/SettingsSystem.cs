@@ -46,6 +46,8 @@ public sealed class SettingsSystem : IEngineSystem
         display.WindowMoved += RememberWindow;
         host.Scenes.SceneLoaded += _ => ApplyScene();
         UiSounds.Install();
+        // The pause screen's and the main menu's settings buttons lead here.
+        SettingsLink.Open = () => SettingsScreen.OpenAnywhere();
         ApplyAll();
     }
 

@@ -32,6 +32,10 @@ public sealed class AudioManager : Component
     public int musicChanges { get; private set; }
     /// <summary>A fade in or out is running.</summary>
     public bool fading => isAtten || isInc;
+    /// <summary>A fade-in (not a fade-out) is running.</summary>
+    public bool fadingIn => isInc;
+    /// <summary>The playing track's source volume, 0 when none plays.</summary>
+    public float currentVolume => currentLoop != null && currentLoop.isPlaying ? currentLoop.volume : 0f;
     /// <summary>The clip name of the track chosen last (it plays once its clip is ready).</summary>
     public string? currentTrack { get; private set; }
     private string? _waitingFor;

@@ -37,6 +37,7 @@ public sealed class WorldManager : Component
     protected override void Awake()
     {
         Instance = this;
+        weather.dustSpec.particle ??= WeatherDust.Create();
     }
 
     protected override void OnDestroy()
@@ -174,5 +175,7 @@ public sealed class WorldManager : Component
         var s = RenderWorld.Current.settings;
         s.fogEndDistance = wd.fogDistance;
         s.fogColor = wd.fogColor;
+        // A game saved in the dust comes back with its motes, not only its tinted fog.
+        weather.ShowParticles(wd.weatherType == EWeather.Dust);
     }
 }

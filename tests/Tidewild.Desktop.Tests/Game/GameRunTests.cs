@@ -44,7 +44,7 @@ public class GameRunTests
             dump $DIR/paused.json
             quit
             """;
-        var (r, dir) = RunScript(script);
+        var (r, dir) = RunScript(script, "--scene", "Game");
         Assert.True(r.exitCode == 0, r.stdout + r.stderr);
 
         var start = Dump(dir, "start");

@@ -125,7 +125,7 @@ public class PlayerStateTests : GameTest
     public void The_nearest_empty_garden_bed_must_be_closer_than_five_units(float distance, bool planted, bool found)
     {
         var bed = new SceneObject("Bed").AddComponent<GardenBed>();
-        bed.havePlant = planted;
+        if (planted) bed.plant = new SceneObject("Crop", bed.transform).AddComponent<Plant>();
         bed.transform.position = player.transform.position + new Vector3(distance, 0, 0);
         Assert.Equal(found, player.FindNearestGardenbed() == bed);
     }

@@ -1,6 +1,7 @@
 using Tidewild.Engine.Core;
 using Tidewild.Game.Core;
 using Tidewild.Game.Notifications;
+using Tidewild.Game.Screens;
 using Tidewild.Game.Tests.Scenes;
 
 namespace Tidewild.Game.Tests.Core;
@@ -74,7 +75,7 @@ public class PlayerVitalsTests : GameTest
         player.ReceiveDamage(100f, DmgType.Mobs);
         Assert.Equal(0f, Time.timeScale);
         Assert.True(gui.lose_canvas.enabled);
-        Assert.Contains("3", gui.loseText);
+        Assert.Equal("3", gui.Find<LoseScreen>()!.daysSurvive_text!.text);
         Assert.Equal(1, game.loses);
         player.damageCD = 0f;
         player.ReceiveDamage(5f, DmgType.Mobs);

@@ -76,7 +76,9 @@ public class StartupTests : GameTest
     public void A_saved_slot_is_loaded_instead_without_tutorial_or_starter_pack()
     {
         Prefs.SetInt("slot", 1);
-        Prefs.SetInt("1slot", 1);
+        StartGame();
+        game.Save();
+        MemoryManager.Instance!.Forget();
         StartGame(closeTutorial: false, offerStarterPack: true);
         Assert.True(game.loadedSave);
         Assert.Equal(1, MemoryManager.Instance!.loads);
@@ -116,16 +118,6 @@ public class StartupTests : GameTest
         host.Tick(Dt);
         var t = Terrain.activeTerrain!;
         Assert.Equal((distance, density, error), (t.detailObjectDistance, t.detailObjectDensity, t.heightmapPixelError));
-    }
-
-    [Fact]
-    public void The_menu_goes_on_into_the_game_after_its_first_frame()
-    {
-        host.Scenes.LoadScene("Menu");
-        host.Tick(Dt);
-        Assert.Equal("Game", host.Scenes.activeScene.name);
-        host.Tick(Dt);
-        Assert.True(game.started);
     }
 
     [Fact]
@@ -197,7 +189,7 @@ public class StartupTests : GameTest
     }
 
     [Fact]
-    public void The_lose_screen_is_the_only_one_shown_says_the_days_and_its_menu_button_goes_through_the_menu_into_a_new_game()
+    public void The_lose_screen_is_the_only_one_shown_says_the_days_and_its_menu_button_saves_and_goes_to_the_menu()
     {
         StartGame();
         world.time.day = 4;
@@ -212,10 +204,11 @@ public class StartupTests : GameTest
         Assert.Equal("You died", canvas.Find("Panel/Title")!.GetComponent<Tidewild.Engine.UI.Text>()!.text);
         Assert.Equal("4", canvas.Find("Panel/Days")!.GetComponent<Tidewild.Engine.UI.Text>()!.text);
         Assert.Null(host.UiPress!("Lose/Panel/Menu"));
-        host.Tick(Dt);
-        host.Tick(Dt);
-        Assert.Equal("Game", host.Scenes.activeScene.name);
-        Assert.Equal(1f, player.hp);
+        for (int i = 0; i < 6; i++) host.Tick(Dt);
+        Assert.Equal("Menu", host.Scenes.activeScene.name);
+        Assert.Equal(1, MemoryManager.Instance!.saves);
+        Assert.Equal("title", Tidewild.Game.Menu.MainMenu.Instance!.openPanel);
+        Assert.Equal(SlotState.Saved, MemoryManager.Instance.StateOf(0).state);
     }
 
     [Fact]

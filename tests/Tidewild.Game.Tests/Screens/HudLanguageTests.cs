@@ -15,7 +15,7 @@ public class HudLanguageTests : GameTest
 
     /// <summary>The labels shown now, or every label of the drawn screens, hidden ones included.</summary>
     private List<TranslatedText> Labels(bool hiddenToo = false) => hiddenToo
-        ? new[] { gui.hudCanvas!, gui.loseCanvas!, gui.tutorialCanvas! }
+        ? new[] { gui.hudCanvas!, gui.Find<LoseScreen>()!.Canvas!, gui.tutorialCanvas! }
             .SelectMany(c => c.gameObject.GetComponentsInChildren<TranslatedText>(includeInactive: true)).ToList()
         : SceneObject.FindObjectsOfType<TranslatedText>();
 

@@ -191,18 +191,18 @@ public class HudTests : GameTest
         Assert.False(gui.inv_canvas.enabled);
         Frames(1);
         Assert.Equal(0f, Time.timeScale);
-        Assert.True(gui.loseCanvas!.enabled);
+        Assert.True(gui.Find<LoseScreen>()!.Canvas!.enabled);
         Assert.False(gui.hudCanvas!.enabled);
-        Assert.Equal("4", gui.daysSurvive_text!.text);
+        Assert.Equal("4", gui.Find<LoseScreen>()!.daysSurvive_text!.text);
         foreach (var path in new[] { "Lose/Panel/Continue", "Lose/Panel/Restart", "Lose/Panel/Menu" })
             Assert.NotNull(SceneObject.FindByPath(path)!.GetComponent<Button>());
         // Esc does not dismiss it; it must be answered.
         input.taps.Add(Key.Escape);
         Frames(2);
-        Assert.True(gui.loseCanvas.enabled);
+        Assert.True(gui.Find<LoseScreen>()!.Canvas!.enabled);
         gui.ContinueAfterLose();
         Frames(1);
-        Assert.False(gui.loseCanvas.enabled);
+        Assert.False(gui.Find<LoseScreen>()!.Canvas!.enabled);
         Assert.Empty(gui.OpenScreens);
         Assert.True(gui.hudCanvas.enabled);
         Assert.Equal(1f, Time.timeScale);

@@ -15,7 +15,6 @@ public class StandInScreensTests : GameTest
         .Select(c => c.name).ToList();
 
     [Theory]
-    [InlineData("Pause", "Close", "Pause")]
     [InlineData("Craft", "Close", "Crafting")]
     [InlineData("Map", "Close", "Map")]
     [InlineData("SupplyCrate", "Close", "Supply crate")]
@@ -34,18 +33,5 @@ public class StandInScreensTests : GameTest
         Assert.False(state.enabled);
         Assert.Empty(ShownCanvases());
         Assert.Equal(1f, Time.timeScale);
-    }
-
-    [Fact]
-    public void The_pause_card_resumes_and_goes_to_the_menu_and_the_sleep_card_has_no_button()
-    {
-        gui.Pause();
-        Frames(1);
-        Assert.Equal("Resume", SceneObject.FindByPath("PauseStandIn/Panel/Close")!.GetComponentInChildren<Text>()!.text);
-        Assert.Null(SceneObject.FindByPath("SleepStandIn/Panel/Close"));
-        var before = gui;
-        Assert.Null(host.UiPress!("PauseStandIn/Panel/Menu"));
-        Frames(2);
-        Assert.NotSame(before, GUIManager.Instance); // the scene was left
     }
 }

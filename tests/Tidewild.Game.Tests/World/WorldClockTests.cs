@@ -86,7 +86,8 @@ public class WorldClockTests : GameTest
         SetClock(20, 0, 2);
         gui.Sleep();
         Assert.Equal(0f, Time.timeScale);
-        Run(3f);
+        // A fade of about 50 frames each way around 2.4 real seconds of sleep.
+        Run(4.5f);
         Assert.False(gui.sleep_canvas.enabled);
         Assert.Equal((4, 0, 3), (world.time.hour, world.time.minute, world.time.day));
         Assert.Equal(1f, Time.timeScale);

@@ -114,6 +114,7 @@ internal static class MachineTemplates
         info.canReceiveDamage = false;
         info.SetPart(PartNames.Crate, crate.transform);
         info.SetPart(PartNames.Parachute, chute.transform);
+        root.AddComponent<World.Load>();
         return root;
     }
 }

@@ -185,6 +185,7 @@ internal static class StructureTemplates
                 {
                     info.maxHp = 3f;
                     info.SetPart(PartNames.PlantPoint, Child(root, PartNames.PlantPoint, new Vector3(0, ItemTemplates.BedSoil, 0)).transform);
+                    root.AddComponent<World.GardenBed>();
                 }
                 break;
         }

@@ -95,6 +95,7 @@ public sealed class HudScreen : GameScreen
         timeLabel = Shadowed("Time", clock, "08:00", TopLeft, new Vector2(72, -8), new Vector2(110, 38), 32, UiTheme.SandLight, bold: true);
         dayLabel = Shadowed("Day", clock, "", TopLeft, new Vector2(74, -46), new Vector2(110, 22), 16, UiTheme.Gold);
         _dayLabel = TranslatedText.Attach(dayLabel, "hud.day", s => s + " " + (Gui.dayText.Length > 0 ? Gui.dayText : "0"));
+        WeatherControls.Build(Gui, hudCanvas);
         play = new HudPlayLayer(Gui, hudCanvas);
         Listen();
         return hudCanvas;

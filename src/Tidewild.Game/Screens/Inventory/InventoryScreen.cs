@@ -207,8 +207,12 @@ public sealed class InventoryScreen : GameScreen
                 Gui.SetBuildMode(row.buildType, kind);
                 break;
             case ItemCategory.SEEDS:
-                // Planting in the nearest empty bed (GardenBed.PlantSeeds, one unit, the Use_seeds task, the
-                // screen closes) comes with farming; until then seeds stay in the inventory.
+                var bed = player?.FindNearestGardenbed();
+                if (bed == null || bed.havePlant) break;
+                bed.PlantSeeds(kind);
+                RemoveSelected(1);
+                TaskManager.Instance?.SendTask(TaskType.Use_seeds, 1);
+                Gui.B_Inventory();
                 break;
         }
         RefreshBars();

@@ -143,6 +143,24 @@ public sealed class SettingsScreen : GameScreen
         _ = screen;
     }
 
+    private static SettingsScreen? _onItsOwn;
+
+    /// <summary>The open settings screen, in the game or on its own, or null.</summary>
+    public static SettingsScreen? OpenOne() =>
+        GUIManager.Instance is { } gui && !gui.IsDestroyed && gui.Find<SettingsScreen>() is { IsOpen: true } s ? s
+        : _onItsOwn is { IsOpen: true } own && own.Canvas?.IsDestroyed == false ? own : null;
+
+    /// <summary>Opens the screen: over the game's screens when a game runs, on its own elsewhere (the main menu).</summary>
+    public static SettingsScreen OpenAnywhere()
+    {
+        if (GUIManager.Instance is { } gui && !gui.IsDestroyed && gui.Find<SettingsScreen>() is { } screen)
+        {
+            if (!screen.IsOpen) gui.SettingsCanvas();
+            return screen;
+        }
+        return OpenOne() ?? (_onItsOwn = OpenOnItsOwn());
+    }
+
     /// <summary>Opens the screen where there is no in-game screen manager (the main menu): it closes itself.</summary>
     public static SettingsScreen OpenOnItsOwn()
     {

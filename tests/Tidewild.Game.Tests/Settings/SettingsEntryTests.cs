@@ -2,6 +2,7 @@ using Tidewild.Engine.Core;
 using Tidewild.Engine.Input;
 using Tidewild.Game.Menu;
 using Tidewild.Game.Screens;
+using Tidewild.Game.Settings;
 using Tidewild.Game.Tests.Scenes;
 
 namespace Tidewild.Game.Tests.Settings;
@@ -29,6 +30,8 @@ public class SettingsEntryTests : GameTest
         Frames(2);
         var menu = MainMenu.Instance!;
         menu.SettingsPanel();
+        // A volume moved on the menu's panel, not yet stored: the screen starts from it.
+        menu.MisicVolume(-20f);
         Frames(1);
         var more = menu.views.panel.more;
         Assert.True(more.gameObject.activeInHierarchy);
@@ -37,9 +40,14 @@ public class SettingsEntryTests : GameTest
         var screen = SettingsScreen.OpenOne();
         Assert.NotNull(screen);
         Assert.True(screen!.Canvas!.IsOpen);
+        Assert.Equal(-20f, SettingsSystem.Current!.settings.Get("musicVol"));
+        SettingsSystem.Current.settings.Set("musicVol", -35f);
         input.taps.Add(Key.Escape);
         Frames(1);
         Assert.Null(SettingsScreen.OpenOne());
         Assert.True(menu.views.settCanvas.enabled, "the menu's own panel is still there underneath");
+        // Closing the menu's panel stores its volumes: the screen's change must not be undone by it.
+        menu.SettingsPanel();
+        Assert.Equal(-35f, Tidewild.Engine.Storage.Prefs.GetFloat("musicVol"));
     }
 }

@@ -201,6 +201,12 @@ public sealed class SettingsScreen : GameScreen
 
     protected override void OnOpen()
     {
+        // The menu's own panel keeps its volumes until it closes: take them over, and hand them back on closing.
+        if (Menu.MainMenu.Instance is { } menu && !menu.IsDestroyed)
+        {
+            Model.Set(SettingsCatalog.MusicVol, menu.mscVol);
+            Model.Set(SettingsCatalog.SoundVol, menu.sndVol);
+        }
         Model.Reload();
         RefreshAll();
         ShowTab(tab);
@@ -209,6 +215,12 @@ public sealed class SettingsScreen : GameScreen
 
     protected override void OnClose()
     {
+        if (Menu.MainMenu.Instance is { } menu && !menu.IsDestroyed)
+        {
+            menu.mscVol = Model.Get(SettingsCatalog.MusicVol);
+            menu.sndVol = Model.Get(SettingsCatalog.SoundVol);
+            menu.views.SetSliders(menu.mscVol, menu.sndVol);
+        }
         _capture.Cancel();
         if (_dialog != null) _dialog.enabled = false;
         Prefs();

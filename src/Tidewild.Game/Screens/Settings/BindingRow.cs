@@ -25,10 +25,7 @@ public sealed class BindingRow
     /// <summary>The column titles over the rows, placed over the slot buttons.</summary>
     public static void Header(RectTransform content, float y)
     {
-        var head = Element("Header", content, TopLeft, new Vector2(0, y), new Vector2(0, 26), TopLeft);
-        head.anchorMin = new Vector2(0, 1);
-        head.anchorMax = new Vector2(1, 1);
-        head.sizeDelta = new Vector2(-12, 26);
+        var head = SettingRow.Line("Header", content, y, 26, shaded: false);
         string[] ids = ["settings.col_key1", "settings.col_key2", "settings.col_pad"];
         float x = -ResetWidth - 18;
         for (int i = InputMap.PadSlot; i >= 0; i--)
@@ -51,11 +48,7 @@ public sealed class BindingRow
     {
         this.action = action;
         _map = map;
-        row = Element(action, content, TopLeft, new Vector2(0, y), new Vector2(0, Height - 6), TopLeft);
-        row.anchorMin = new Vector2(0, 1);
-        row.anchorMax = new Vector2(1, 1);
-        row.sizeDelta = new Vector2(-12, Height - 6);
-        Image(row, new Color32(255, 255, 255, 10), SpriteRegistry.RoundedSmall, ImageType.Sliced);
+        row = SettingRow.Line(action, content, y, Height - 6);
         Translated("Label", row, "settings.action_" + action.ToLowerInvariant(), MidLeft, new Vector2(16, 0), new Vector2(300, 38), 19, UiTheme.SandLight);
         reset = UiFactory.Button("Reset", row, "", MidRight, new Vector2(-10, 0), new Vector2(ResetWidth, 36), () => resetAction(action), new Color32(80, 88, 96));
         reset.rectTransform.pivot = MidRight;

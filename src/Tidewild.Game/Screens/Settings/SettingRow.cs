@@ -35,11 +35,7 @@ public sealed class SettingRow
     {
         this.def = def;
         _settings = settings;
-        row = Element(def.key, content, TopLeft, new Vector2(0, y), new Vector2(0, Height - 6), TopLeft);
-        row.anchorMin = new Vector2(0, 1);
-        row.anchorMax = new Vector2(1, 1);
-        row.sizeDelta = new Vector2(-12, Height - 6);
-        Image(row, new Color32(255, 255, 255, 10), SpriteRegistry.RoundedSmall, ImageType.Sliced);
+        row = Line(def.key, content, y, Height - 6);
         var label = Translated("Label", row, def.labelId, MidLeft, new Vector2(16, 0), new Vector2(360, 40), 19, UiTheme.SandLight);
         label.wrap = false;
         switch (def.kind)
@@ -50,6 +46,17 @@ public sealed class SettingRow
             default: BuildSlider(); break;
         }
         Refresh();
+    }
+
+    /// <summary>A line across a list at <paramref name="y"/> from its top, as wide as the list; shaded unless it is a header.</summary>
+    public static RectTransform Line(string name, RectTransform content, float y, float height, bool shaded = true)
+    {
+        var row = Element(name, content, TopLeft, new Vector2(0, y), new Vector2(0, height), TopLeft);
+        row.anchorMin = new Vector2(0, 1);
+        row.anchorMax = new Vector2(1, 1);
+        row.sizeDelta = new Vector2(-12, height);
+        if (shaded) Image(row, new Color32(255, 255, 255, 10), SpriteRegistry.RoundedSmall, ImageType.Sliced);
+        return row;
     }
 
     private void BuildSlider()

@@ -23,27 +23,21 @@ public sealed class SettingsScreen : GameScreen
     private readonly ScrollRect[] _lists = new ScrollRect[SettingsCatalog.Tabs.Length];
     private readonly List<SettingRow> _rows = new();
     private readonly List<BindingRow> _bindings = new();
-    private readonly RebindCapture _capture = new();
     private CanvasGroup? _fade;
     private Text? _message;
     private TranslatedText? _messageText;
-    private Canvas? _dialog;
-    private Text? _dialogText;
-    private Button? _swap;
-    private (string action, int slot, InputBinding binding)? _pending;
     private float _preview;
+    private RebindFlow? _rebind;
 
     public int tab { get; private set; }
     /// <summary>The text id of the message under the list ("" when none).</summary>
     public string message => _messageText?.id ?? "";
-    public bool ConflictShown => _dialog?.enabled == true;
-    public bool Waiting => _capture.IsWaiting;
+    public bool ConflictShown => _rebind?.ConflictShown == true;
+    public bool Waiting => _rebind?.Waiting == true;
 
     public SettingsScreen() : base(new ScreenState("Settings", pausesGame: true, hidesHud: true)) { }
 
     private static PlayerSettings Model => SettingsSystem.Current?.settings ?? throw new InvalidOperationException("the settings screen needs the SettingsSystem (GameSetup.Register adds it)");
-
-    private static string Tr(string id) => GameContent.Database.GetString(id, LocalizationManager.CurrentLanguage);
 
     protected override RectTransform? PopIn => null;
 
@@ -85,7 +79,7 @@ public sealed class SettingsScreen : GameScreen
         var reset = UiFactory.Button("ResetTab", panel, "", BottomRight, new Vector2(-24, 18), new Vector2(230, 44), ResetTab, new Color32(96, 84, 70));
         reset.rectTransform.pivot = BottomRight;
         TranslatedText.Attach(Caption(reset, "", 17), "settings.reset_tab").text!.bold = true;
-        BuildDialog(canvas);
+        _rebind = new RebindFlow(Model, Say, RefreshAll, (action, slot) => _bindings.First(b => b.action == action).Waiting(slot, "…"));
         canvas.firstSelected = _tabButtons[0];
         canvas.onBack.AddListener(Back);
         ShowTab(0);
@@ -124,23 +118,6 @@ public sealed class SettingsScreen : GameScreen
         }
         content.sizeDelta = new Vector2(content.sizeDelta.X, -y + 6);
         return list;
-    }
-
-    private void BuildDialog(Canvas screen)
-    {
-        _dialog = Screen("SettingsConflict", 61, modal: true, parent: null);
-        Image(Filler("Dim", _dialog), new Color32(0, 0, 0, 140), null, ImageType.Simple, raycast: true);
-        var card = Panel("Card", _dialog, Mid, Vector2.Zero, new Vector2(560, 220));
-        _dialogText = Label("Text", card, "", TopMid, new Vector2(0, -26), new Vector2(500, 96), 20, UiTheme.SandLight, TextAnchor.MiddleCenter);
-        _dialogText.longText = true;
-        _swap = UiFactory.Button("Swap", card, "", BottomMid, new Vector2(-120, 24), new Vector2(210, 50), () => Resolve(true), UiTheme.Teal);
-        TranslatedText.Attach(Caption(_swap, "", 19), "settings.swap").text!.bold = true;
-        var cancel = UiFactory.Button("Cancel", card, "", BottomMid, new Vector2(120, 24), new Vector2(210, 50), () => Resolve(false), new Color32(96, 84, 70));
-        TranslatedText.Attach(Caption(cancel, "", 19), "settings.cancel").text!.bold = true;
-        _dialog.firstSelected = _swap;
-        _dialog.onBack.AddListener(() => Resolve(false));
-        _dialog.enabled = false;
-        _ = screen;
     }
 
     private static SettingsScreen? _onItsOwn;
@@ -183,15 +160,9 @@ public sealed class SettingsScreen : GameScreen
         Say(tab == 0 ? "settings.hint_controls" : "settings.hint");
     }
 
-    private void Say(string id)
-    {
-        if (_messageText == null) return;
-        _messageText.id = id;
-        _messageText.compose = null;
-        _messageText.Refresh();
-    }
+    private void Say(string id) => Say(id, null);
 
-    private void Say(string id, Func<string, string> compose)
+    private void Say(string id, Func<string, string>? compose)
     {
         if (_messageText == null) return;
         _messageText.id = id;
@@ -221,8 +192,7 @@ public sealed class SettingsScreen : GameScreen
             menu.sndVol = Model.Get(SettingsCatalog.SoundVol);
             menu.views.SetSliders(menu.mscVol, menu.sndVol);
         }
-        _capture.Cancel();
-        if (_dialog != null) _dialog.enabled = false;
+        _rebind?.Cancel();
         Prefs();
     }
 
@@ -237,15 +207,14 @@ public sealed class SettingsScreen : GameScreen
     /// <summary>Closes the screen whatever it is waiting for (the question is answered "cancel").</summary>
     public void Close()
     {
-        _capture.Cancel();
-        if (ConflictShown) Resolve(false);
+        _rebind?.Cancel();
         if (Gui != null) Gui.CloseScreen(State);
         else State.enabled = false;
     }
 
     public override void Back()
     {
-        if (_capture.IsWaiting) return; // the wait takes Esc itself
+        if (Waiting) return; // the wait takes Esc itself
         if (ConflictShown) { Resolve(false); return; }
         if (Gui != null) Gui.CloseScreen(State);
         else State.enabled = false;
@@ -277,69 +246,17 @@ public sealed class SettingsScreen : GameScreen
     }
 
     /// <summary>Starts waiting for the control of one slot.</summary>
-    public void Pick(string action, int slot)
-    {
-        if (ConflictShown) return;
-        _capture.Begin(action, slot, EngineHost.Current.Clock.frameCount);
-        _bindings.First(b => b.action == action).Waiting(slot, "…");
-        Say(slot == InputMap.PadSlot ? "settings.press_pad" : "settings.press_key");
-    }
+    public void Pick(string action, int slot) => _rebind!.Pick(action, slot);
 
     /// <summary>Binds a control to a slot by the conflict rules, asking first when another action has it.</summary>
-    public RebindResult Offer(string action, int slot, InputBinding binding)
-    {
-        var map = Model.map;
-        var r = map.TryRebind(action, slot, binding, ConflictChoice.Ask);
-        switch (r.outcome)
-        {
-            case RebindOutcome.Conflict:
-                _pending = (action, slot, binding);
-                string other = Tr("settings.action_" + r.otherAction!.ToLowerInvariant());
-                _dialogText!.text = string.Format(Tr("settings.conflict"), binding.DisplayName, other);
-                _dialog!.enabled = true;
-                // The player is at the keys: Enter answers at once.
-                _swap!.Select();
-                Say("settings.conflict_hint");
-                break;
-            case RebindOutcome.Refused:
-                Say(r.reason == RefusalReason.Reserved ? "settings.reserved" : "settings.wrong_device", s => string.Format(s, binding.DisplayName));
-                break;
-            default:
-                Model.SaveBindings();
-                Say("settings.bound", s => string.Format(s, binding.DisplayName));
-                break;
-        }
-        RefreshAll();
-        return r;
-    }
+    public RebindResult Offer(string action, int slot, InputBinding binding) => _rebind!.Offer(action, slot, binding);
 
     /// <summary>The conflict question's answer: swap the two controls, or leave both as they were.</summary>
-    public void Resolve(bool swap)
-    {
-        if (_dialog != null) _dialog.enabled = false;
-        if (_pending is not { } p) return;
-        _pending = null;
-        if (swap)
-        {
-            Model.map.TryRebind(p.action, p.slot, p.binding, ConflictChoice.Swap);
-            Model.SaveBindings();
-            Say("settings.swapped", s => string.Format(s, p.binding.DisplayName));
-        }
-        else Say("settings.cancelled");
-        RefreshAll();
-    }
+    public void Resolve(bool swap) => _rebind!.Resolve(swap);
 
     public override void Tick(float realDeltaTime)
     {
-        var host = EngineHost.Current;
-        if (_capture.IsWaiting)
-        {
-            string action = _capture.action!;
-            int slot = _capture.slot;
-            var seen = _capture.Poll(host.Input.state, host.Clock.frameCount, out bool cancelled);
-            if (cancelled) { Say("settings.cancelled"); RefreshAll(); }
-            else if (seen is { } b) Offer(action, slot, b);
-        }
+        _rebind?.Tick();
         _preview = MathF.Max(0f, _preview - realDeltaTime);
         if (_fade != null) _fade.alpha = _preview > 0f ? 0.18f : 1f;
     }

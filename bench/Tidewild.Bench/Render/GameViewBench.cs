@@ -23,7 +23,7 @@ namespace Tidewild.Bench.Render;
 /// </summary>
 internal static class GameViewBench
 {
-    public static int Run(int frames, int quality, string? shotDir, float? scale)
+    public static int Run(int frames, int quality, string? shotDir, float? scale, bool probes = false)
     {
         string data = Path.Combine(Path.GetTempPath(), $"tidewild-bench-{Environment.ProcessId}");
         Directory.CreateDirectory(data);
@@ -38,15 +38,13 @@ internal static class GameViewBench
         var uiSystem = host.Service<UiSystem>();
         var world = RenderWorld.Current;
 
+        // Today's gift counts as taken, so the calendar does not open over the views ten seconds in.
+        GiftCalendar.Take(0, DailyGiftsManager.Today);
+
         // Scene start to first frame, with shaders, fonts, icons and sounds already loaded as in the game.
         SoundBank.Load();
         var start = Stopwatch.StartNew();
         host.Scenes.LoadScene("Game");
-        if (AdsManager.Instance != null)
-        {
-            AdsManager.Instance.wasStrPack = true;
-            AdsManager.Instance.lastStarterPack = 0f;
-        }
         Frame(host, renderer, fonts, ui, uiSystem, true);
         double firstFrameMs = start.Elapsed.TotalMilliseconds;
         GUIManager.Instance?.SkipTutorial();
@@ -64,6 +62,7 @@ internal static class GameViewBench
 
         // Warm-up: the runtime compiles the hot code in the first seconds.
         foreach (var v in views) { Place(host, v); for (int f = 0; f < 60; f++) Frame(host, renderer, fonts, ui, uiSystem, true); }
+        CloseScreens();
 
         var lines = new List<string>();
         foreach (var v in views)
@@ -72,6 +71,7 @@ internal static class GameViewBench
             if (v.torch) torch ??= GameViews.Torch(v.eye);
             if (torch != null) torch.enabled = v.torch;
             for (int f = 0; f < 30; f++) Frame(host, renderer, fonts, ui, uiSystem, true);
+            CloseScreens();
             var scene = new List<double>();
             var clear = new List<double>();
             long calls = 0, tris = 0;
@@ -82,6 +82,8 @@ internal static class GameViewBench
                 tris += renderer.Stats.TotalTriangles;
                 if (f % 3 == 0) clear.Add(Frame(host, renderer, fonts, ui, uiSystem, false));
             }
+            string covered = Covering();
+            if (covered.Length > 0) Console.Error.WriteLine($"render.game-{v.name}: {covered} opened over the view while it was measured");
             if (shotDir != null) Frame(host, renderer, fonts, ui, uiSystem, true, Path.Combine(shotDir, $"view-{v.name}.png"));
             scene.Sort();
             clear.Sort();
@@ -91,10 +93,36 @@ internal static class GameViewBench
                 $"render.game-{v.name,-12} median {med,6:0.00} ms  p95 {p95,6:0.00} ms  clear-only {clr,5:0.00} ms  ratio {med / clr,5:0.0}x  " +
                 $"calls {calls / frames,5}  triangles {tris / frames,8}  target 16.7 ms / 8x / p95 25 ms  {(ok ? "ok" : "OVER")}"));
         }
+        if (probes) lines.AddRange(GameViewProbes.Run(views, frames / 5, v => Place(host, v), draw => Frame(host, renderer, fonts, ui, uiSystem, draw), renderer.probes, torch));
         lines.Add(string.Create(CultureInfo.InvariantCulture, $"render.game-first-frame  {firstFrameMs:0} ms from scene start (quality {world.qualityLevel}, scale {world.renderScale:0.##})"));
         foreach (var l in lines) Console.Out.WriteLine(l);
         try { Directory.Delete(data, true); } catch (IOException) { }
         return 0;
+    }
+
+    /// <summary>
+    /// Closes every screen and card over the world (the starter-pack offer, an advert, a gift) and keeps the
+    /// starter pack from being offered again: each view measures the world and the HUD only.
+    /// </summary>
+    private static void CloseScreens()
+    {
+        if (AdsManager.Instance is { } ads)
+        {
+            ads.wasStrPack = true;
+            ads.lastStarterPack = 0f;
+            ads.timeWithoutAds = 0f;
+            ads.card?.Close();
+        }
+        if (GUIManager.Instance is { } gui)
+            foreach (var s in gui.OpenScreens.ToList()) gui.CloseScreen(s);
+    }
+
+    /// <summary>The names of what is open over the world now, empty when only the HUD is.</summary>
+    private static string Covering()
+    {
+        var open = GUIManager.Instance?.OpenScreens.Select(s => s.name).ToList() ?? new List<string>();
+        if (AdsManager.CardShowing) open.Add(AdCard.CanvasName);
+        return string.Join(", ", open);
     }
 
     private static void Place(EngineHost host, GameViews.View v)

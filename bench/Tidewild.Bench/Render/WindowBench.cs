@@ -11,8 +11,10 @@ namespace Tidewild.Bench.Render;
 
 /// <summary>
 /// The renderer's measurements and pictures, which need a window (run under xvfb-run):
-///   --window bench [--frames N] [--quality Q] [--scale S] [--shots DIR]
+///   --window bench [--frames N] [--quality Q] [--scale S] [--shots DIR] [--probes]
 ///                                                 frame times of the game's island from six views beside clear-only frames
+///                                                 (--probes: then each part of the frame off in turn, interleaved with
+///                                                 whole frames, to show what each costs)
 ///   --window showcase [--frames N] [--quality Q] [--torches N --hour H] [--structures N]   the synthetic showcase island
 ///                                                 the same way (30 torches at 22:00: the torch-lit night; 500 structures: a settlement)
 ///   --window shots DIR [--island] [--quality Q]   screenshots of the test scene at several hours
@@ -28,7 +30,7 @@ public static class WindowBench
         string dir = "render-shots";
         string? benchShots = null;
         float? scale = null;
-        bool island = false;
+        bool island = false, probes = false;
         for (int i = 1; i < args.Length; i++)
         {
             switch (args[i])
@@ -36,6 +38,7 @@ public static class WindowBench
                 case "--frames" when i + 1 < args.Length: frames = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
                 case "--quality" when i + 1 < args.Length: quality = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
                 case "--island": island = true; break;
+                case "--probes": probes = true; break;
                 case "--shots" when i + 1 < args.Length: benchShots = args[++i]; break;
                 case "--scale" when i + 1 < args.Length: scale = float.Parse(args[++i], CultureInfo.InvariantCulture); break;
                 case "--torches" when i + 1 < args.Length: torches = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
@@ -61,7 +64,7 @@ public static class WindowBench
                 "shots" => Shots(dir, island, quality),
                 "icons" => IconSheet.Write(Path.Combine(dir, "icons.png"), 64),
                 "showcase" => Bench(frames, quality, torches, hour, structures),
-                _ => GameViewBench.Run(frames, quality, benchShots, scale),
+                _ => GameViewBench.Run(frames, quality, benchShots, scale, probes),
             };
         }
         finally { Raylib.CloseWindow(); }

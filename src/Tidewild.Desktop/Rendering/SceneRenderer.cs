@@ -45,6 +45,10 @@ public sealed class SceneRenderer : IDisposable
     public bool clear = true;
     /// <summary>Draws the colliders and agent paths near the eye as lines (the F3 debug view).</summary>
     public bool drawPhysicsDebug;
+    /// <summary>Parts of the frame the bench turns off to measure them; all on in the game.</summary>
+    public readonly RenderProbes probes = new();
+    /// <summary>Beyond this many shadow distances from the eye no point of the ground falls in the shadow map.</summary>
+    public const float ShadowReach = 1.8f;
     private readonly List<(Vector3 a, Vector3 b, Color32 c)> _debugLines = new();
 
     public SceneRenderer()
@@ -97,7 +101,7 @@ public sealed class SceneRenderer : IDisposable
         var savedView = Rlgl.GetMatrixModelview();
 
         // Shadows first: they draw into their own target.
-        bool shadows = world.shadows && q.shadowMapSize > 0 && lighting.shadowStrength > 0.12f && lighting.lightColor.LengthSquared() > 1e-4f;
+        bool shadows = world.shadows && probes.shadows && q.shadowMapSize > 0 && lighting.shadowStrength > 0.12f && lighting.lightColor.LengthSquared() > 1e-4f;
         double mark = _watch.Elapsed.TotalMilliseconds;
         if (shadows)
         {
@@ -153,20 +157,20 @@ public sealed class SceneRenderer : IDisposable
             if (t.isActiveAndEnabled && t.terrainData != null)
                 _terrain.Draw(t, view, TerrainLod.Tolerance(t.heightmapPixelError, q), _lit, ref stats);
         stats.groundMs = Lap(ref mark);
-        _objects.DrawOpaque(world, cam, view, q.minObjectPixels, _meshes, _lit, _litInstanced, ref stats);
+        if (probes.objects) _objects.DrawOpaque(world, cam, view, q.minObjectPixels, _meshes, _lit, _litInstanced, ref stats);
         foreach (var t in world.terrains)
         {
             if (!t.isActiveAndEnabled || t.terrainData == null) continue;
-            _trees.Draw(t, view, q, _meshes, _litInstanced, ref stats);
-            _grass.Draw(t, view, q, _meshes, _litInstanced, time, ref stats);
+            if (probes.trees) _trees.Draw(t, view, q, _meshes, _litInstanced, probes.sortNearTrees, ref stats);
+            if (probes.grass) _grass.Draw(t, view, q, _meshes, _litInstanced, time, ref stats);
         }
         _litInstanced.Set("uSway", 0f);
         stats.objectsMs = Lap(ref mark);
         DrawSky(view, lighting, settings, ref stats);
 
         // See-through things last: water, transparent objects, particles.
-        _water.Draw(world, view, lighting, settings, _terrain, q.cheapWater ? _waterCheap : _waterShader, time, ref stats);
-        _objects.DrawTransparent(view, _meshes, _lit, ref stats);
+        if (probes.water) _water.Draw(world, view, lighting, settings, _terrain, q.cheapWater ? _waterCheap : _waterShader, time, probes.cheapFarPixels, ref stats);
+        if (probes.objects) _objects.DrawTransparent(view, _meshes, _lit, ref stats);
         Rlgl.DisableBackfaceCulling();
         _particles.Draw(world, view, lighting, settings, ref stats);
         if (shadows) _shadow.Unbind();
@@ -280,6 +284,7 @@ public sealed class SceneRenderer : IDisposable
             p.SetSampler("uShadowMap", ShadowMap.Slot);
         }
         else p.Set("uShadow", Vector4.Zero);
+        p.Set("uFar", probes.cheapFarPixels ? new Vector4(shadows ? _shadow.radius * ShadowReach : 0f, 1f, 0f, 0f) : new Vector4(1e9f, 0f, 0f, 0f));
         int n = PointLights.Collect(world, view.position, view.frustum, view.cutoff > 0f ? view.cutoff : 1000f, Math.Min(q.maxPointLights, 8), time, _pointPos, _pointCol);
         p.Set("uPointCount", n);
         p.SetArray("uPointPos", _pointPos, n);

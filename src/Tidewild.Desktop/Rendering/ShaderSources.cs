@@ -59,6 +59,8 @@ uniform vec4 uShadow;
 uniform int uPointCount;
 uniform vec4 uPointPos[8];
 uniform vec4 uPointCol[8];
+// x: no shadow lookup beyond this distance from the eye; y: 1 when fully fogged pixels take the fog colour only.
+uniform vec4 uFar;
 out vec4 finalColor;
 
 float shadowAt(vec3 wp, vec3 n, float ndl) {
@@ -80,6 +82,9 @@ float shadowAt(vec3 wp, vec3 n, float ndl) {
 
 void main() {
     vec4 base = vColor * colDiffuse;
+    float dist = length(vWorld - uCamPos);
+    float fog = uFog.z > 0.5 ? clamp((dist - uFog.x) / max(uFog.y - uFog.x, 0.001), 0.0, 1.0) : 0.0;
+    if (fog >= 1.0 && uFar.y > 0.5) { finalColor = vec4(uFogColor, base.a); return; }
     vec3 col;
     if (uMat.y > 0.5) col = base.rgb * (1.0 + uMat.x);
     else {
@@ -87,7 +92,7 @@ void main() {
         if (uMat.z > 0.5 && dot(n, uCamPos - vWorld) < 0.0) n = -n;
         float ndl = max(dot(n, -uSunDir), 0.0);
         float sh = 1.0;
-        if (uShadow.z > 0.5 && ndl > 0.0) sh = mix(1.0, shadowAt(vWorld, n, ndl), uShadow.x);
+        if (uShadow.z > 0.5 && ndl > 0.0 && dist < uFar.x) sh = mix(1.0, shadowAt(vWorld, n, ndl), uShadow.x);
         vec3 light = mix(uGroundAmb, uSkyAmb, n.y * 0.5 + 0.5) + uSunColor * ndl * sh;
         for (int i = 0; i < uPointCount; i++) {
             vec3 d = uPointPos[i].xyz - vWorld;
@@ -100,11 +105,7 @@ void main() {
         float peak = max(col.r, max(col.g, col.b));
         if (peak > 0.6) { float o = peak - 0.6; col *= (0.6 + o / (1.0 + o / 0.4)) / peak; }
     }
-    if (uFog.z > 0.5) {
-        float f = clamp((length(vWorld - uCamPos) - uFog.x) / max(uFog.y - uFog.x, 0.001), 0.0, 1.0);
-        col = mix(col, uFogColor, f);
-    }
-    finalColor = vec4(col, base.a);
+    finalColor = vec4(mix(col, uFogColor, fog), base.a);
 }";
 
     public const string DepthVertex = @"
@@ -229,6 +230,7 @@ uniform vec4 uDeep;
 uniform vec4 uGround;
 uniform vec4 uGroundOrigin;
 uniform sampler2D uHeights;
+uniform float uCheapFar;
 out vec4 finalColor;
 
 vec2 grad(vec2 p, vec2 d, float k, float t, float a) {
@@ -236,9 +238,13 @@ vec2 grad(vec2 p, vec2 d, float k, float t, float a) {
     return d * (cos(ph) * k * a);
 }
 void main() {
+    vec3 toCam = uCamPos - vWorld;
+    float dist = length(toCam);
+    // Past the fog the sea is the fog's colour, whatever its waves do.
+    if (uCheapFar > 0.5 && uFog.z > 0.5 && dist >= uFog.y) { finalColor = vec4(uFogColor, 1.0); return; }
     float k = 6.2831 / uWave.y, t = uTime * uWave.z, A = uWave.x;
     vec2 p = vWorld.xz;
-    float fine = 1.0 - smoothstep(25.0, 90.0, length(uCamPos - vWorld));
+    float fine = 1.0 - smoothstep(25.0, 90.0, dist);
     vec2 g = grad(p, vec2(0.8, 0.6), k, t, 0.5 * A) + grad(p, vec2(-0.4, 0.9), k * 1.7, t * 1.3, 0.3 * A)
            + grad(p, vec2(0.95, -0.3), k * 2.9, t * 1.9, 0.2 * A);
 #ifdef CHEAP
@@ -250,8 +256,6 @@ void main() {
         g += (grad(p, vec2(0.2, -0.98), k * 6.3, t * 2.7, 0.08 * A) + grad(p, vec2(-0.85, -0.5), k * 9.1, t * 3.3, 0.05 * A)) * fine;
 #endif
     vec3 n = normalize(vec3(-g.x, 1.0, -g.y));
-    vec3 toCam = uCamPos - vWorld;
-    float dist = length(toCam);
     vec3 v = toCam / dist;
     float fr = 1.0 - max(dot(n, v), 0.0), fr2 = fr * fr;
     float fres = fr2 * fr2;

@@ -34,6 +34,7 @@ internal sealed class TreeRenderer : IDisposable
     }
 
     private readonly Dictionary<Terrain, State> _states = new();
+    private float[] _nearDistance = Array.Empty<float>();
 
     private State Prepare(Terrain terrain)
     {
@@ -124,7 +125,7 @@ internal sealed class TreeRenderer : IDisposable
     /// <summary>A blanked tree (no height) is hidden.</summary>
     public static bool Visible(in TreeInstance t) => t.heightScale > 0f;
 
-    public void Draw(Terrain terrain, in ViewInfo view, QualityProfile q, MeshCache cache, ShaderProgram inst, ref RenderStats stats)
+    public void Draw(Terrain terrain, in ViewInfo view, QualityProfile q, MeshCache cache, ShaderProgram inst, bool nearestFirst, ref RenderStats stats)
     {
         if (!terrain.drawTreesAndFoliage || terrain.terrainData == null) return;
         var s = Prepare(terrain);
@@ -133,6 +134,7 @@ internal sealed class TreeRenderer : IDisposable
         float draw2 = drawDist * drawDist, near2 = nearDist * nearDist, shrink2 = drawDist * drawDist * 0.88f * 0.88f;
         foreach (var p in s.protos)
         {
+            if (nearestFirst && _nearDistance.Length < p.count) _nearDistance = new float[p.count];
             p.nearCount = p.farCount = 0;
             if (p.prototype.mesh == null) continue;
             for (int i = 0; i < p.count; i++)
@@ -140,7 +142,12 @@ internal sealed class TreeRenderer : IDisposable
                 float d2 = Vector3.DistanceSquared(p.centers[i], view.position);
                 if (d2 > draw2) continue;
                 if (!view.frustum.IntersectsSphere(p.centers[i], p.radii[i])) continue;
-                if (d2 < near2) { p.near[p.nearCount++] = p.matrices[i]; continue; }
+                if (d2 < near2)
+                {
+                    if (nearestFirst) _nearDistance[p.nearCount] = d2;
+                    p.near[p.nearCount++] = p.matrices[i];
+                    continue;
+                }
                 float d = MathF.Sqrt(d2);
                 float k = ThinScale(p.thin[i], d, drawDist, q);
                 if (k <= 0f) continue;
@@ -148,6 +155,7 @@ internal sealed class TreeRenderer : IDisposable
                 if (d2 >= shrink2) k *= Math.Clamp((drawDist - d) / (drawDist * 0.12f), 0f, 1f);
                 p.far[p.farCount++] = k >= 1f ? p.matrices[i] : Shrunk(p.matrices[i], k);
             }
+            if (nearestFirst && p.nearCount > 1) Array.Sort(_nearDistance, p.near, 0, p.nearCount);
         }
         // Every kind's near trees before any far ones: the near ones hide much of the forest behind them.
         for (int pass = 0; pass < 2; pass++)

@@ -78,12 +78,13 @@ internal sealed class WaterPass : IDisposable
         return (pos, idx.ToArray());
     }
 
-    public void Draw(RenderWorld world, in ViewInfo view, in SceneLighting L, RenderSettings s, TerrainRenderer terrains, ShaderProgram sh, float time, ref RenderStats stats)
+    public void Draw(RenderWorld world, in ViewInfo view, in SceneLighting L, RenderSettings s, TerrainRenderer terrains, ShaderProgram sh, float time, bool cheapFar, ref RenderStats stats)
     {
         if (world.waterRenderers.Count == 0) return;
         float radius = MathF.Max(view.cutoff, 50f);
         Build(radius);
         sh.Set("uTime", time);
+        sh.Set("uCheapFar", cheapFar ? 1f : 0f);
         sh.Set("uCamPos", view.position);
         sh.Set("uSunDir", L.lightDir);
         sh.Set("uSunColor", L.lightColor);

@@ -81,7 +81,8 @@ internal sealed class AudioVoice
             targetL = gl; targetR = gr;
         }
         float dl = (targetL - gl) / frames, dr = (targetR - gr) / frames;
-        var d = clip.data;
+        float[]? d = clip.floats;
+        short[]? h = clip.shorts;
         int len = clip.samples;
         bool stereo = clip.channels == 2;
         double pos = position;
@@ -99,15 +100,15 @@ internal sealed class AudioVoice
             float l, r;
             if (stereo)
             {
-                float a = d[2 * i0], b = d[2 * i1];
+                float a = At(d, h, 2 * i0), b = At(d, h, 2 * i1);
                 l = a + (b - a) * frac;
-                a = d[2 * i0 + 1]; b = d[2 * i1 + 1];
+                a = At(d, h, 2 * i0 + 1); b = At(d, h, 2 * i1 + 1);
                 r = a + (b - a) * frac;
             }
             else
             {
-                float a = d[i0];
-                l = r = a + (d[i1] - a) * frac;
+                float a = At(d, h, i0);
+                l = r = a + (At(d, h, i1) - a) * frac;
             }
             float k = release;
             outLR[2 * i] += l * gl * k;
@@ -125,4 +126,7 @@ internal sealed class AudioVoice
         }
         else if (!loop && position >= len) finished = true;
     }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static float At(float[]? f, short[]? h, int i) => f != null ? f[i] : h![i] * AudioClip.PackedStep;
 }

@@ -29,8 +29,9 @@ public class SoundBankTests : IClassFixture<LoadedBank>
         var c = SoundBank.Get(name);
         Assert.Equal(name, c.name);
         Assert.Equal(AudioSystem.SampleRate, c.frequency);
+        var d = c.data;
         float peak = 0f;
-        foreach (float x in c.data)
+        foreach (float x in d)
         {
             Assert.True(float.IsFinite(x));
             peak = MathF.Max(peak, MathF.Abs(x));
@@ -40,15 +41,15 @@ public class SoundBankTests : IClassFixture<LoadedBank>
         for (int ch = 0; ch < c.channels; ch++)
         {
             double mean = 0;
-            for (int i = ch; i < c.data.Length; i += c.channels) mean += c.data[i];
+            for (int i = ch; i < d.Length; i += c.channels) mean += d[i];
             mean /= c.samples;
             Assert.True(Math.Abs(mean) < 0.002, $"offset {mean} on channel {ch}");
         }
         if (!Loops.Contains(name))
         {
             // One-shots start and end at rest: no click at either edge.
-            Assert.True(MathF.Abs(c.data[0]) < 0.01f);
-            Assert.True(MathF.Abs(c.data[^1]) < 0.001f);
+            Assert.True(MathF.Abs(d[0]) < 0.01f);
+            Assert.True(MathF.Abs(d[^1]) < 0.001f);
             Assert.InRange(c.length, 0.04f, 4f);
         }
     }

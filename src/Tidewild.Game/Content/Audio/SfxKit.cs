@@ -85,6 +85,9 @@ internal static class SfxKit
         lp.Process(b);
     }
 
+    // Every finished sound keeps 16-bit samples: half the memory of floats (the four music loops alone were
+    // 60 MB), and the step is far below anything heard.
+
     /// <summary>Every sound ends the same way: no offset, a short fade to zero, the peak at the given level.</summary>
     public static AudioClip Finish(string name, float[] b, float peakDb = -6f, float fadeOut = 0.02f)
     {
@@ -92,7 +95,7 @@ internal static class SfxKit
         Dsp.FadeIn(b, 0.001f);
         Dsp.FadeOut(b, fadeOut);
         Dsp.Normalize(b, peakDb);
-        return AudioClip.Mono(name, b);
+        return AudioClip.Packed(name, b, 1);
     }
 
     /// <summary>Finishing for stereo (interleaved) sounds.</summary>
@@ -102,7 +105,7 @@ internal static class SfxKit
         Dsp.FadeIn(lr, 0.001f, 2);
         Dsp.FadeOut(lr, fadeOut, 2);
         Dsp.Normalize(lr, peakDb);
-        return AudioClip.Stereo(name, lr);
+        return AudioClip.Packed(name, lr, 2);
     }
 
     /// <summary>
@@ -119,7 +122,7 @@ internal static class SfxKit
             for (int i = c; i < lr.Length; i += 2) lr[i] -= m;
         }
         Dsp.Normalize(lr, peakDb);
-        return AudioClip.Stereo(name, lr);
+        return AudioClip.Packed(name, lr, 2);
     }
 
     /// <summary>Adds reverb to a mono sound and returns it still mono (the sides summed).</summary>

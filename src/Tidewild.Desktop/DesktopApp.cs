@@ -218,6 +218,7 @@ internal sealed class DesktopApp
         _scene = new Rendering.SceneRenderer();
         _ui = new UI.UiRenderer(_fonts);
         Rendering.ItemIconBake.RenderAll(_dataDir);
+        Rendering.CreatureIconBake.RenderAll();
         _console = new ConsoleOverlay(_host)
         {
             DrawText = (text, pos, size, color) => _fonts.Draw(text, pos, size, color),

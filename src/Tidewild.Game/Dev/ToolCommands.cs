@@ -17,7 +17,7 @@ public static class ToolCommands
     public static void Register(EngineHost host)
     {
         var c = host.Console;
-        c.Register("lookat", "lookat x y z | lookat x z | lookat mob", "turns the player's view to a point, to the ground at x z, or to the nearest creature", LookAt);
+        c.Register("lookat", "lookat x y z | lookat x z | lookat mob|loot|bird|pet", "turns the player's view to a point, to the ground at x z, or to the nearest creature, goods on the ground, bird or pet", LookAt);
         c.Register("hut", "hut x z", "builds a small wooden hut (floor, three walls, a door wall, roof) on the ground at x z", Hut);
         c.Register("target", "target [x z]", "sets up a straw target (a stand-in creature of 30 health) on the ground at x z, or 10 units ahead", Target);
         c.Register("close", "close", "closes every open screen that Esc may close (for scripted runs that must not guess what popped up)", _ =>
@@ -36,13 +36,24 @@ public static class ToolCommands
     {
         var player = GameManager.Instance?.player ?? throw new InvalidOperationException("no game is running");
         Vector3 aim;
-        if (a.Length == 1 && a[0] == "mob")
+        if (a.Length == 1 && a[0] == "mob" && CreatureCommands.Nearest("mob", Weapons.ViewRay().origin) is { } living)
+        {
+            // A living creature before a body lying where it fell.
+            aim = living.aim;
+        }
+        else if (a.Length == 1 && a[0] == "mob")
         {
             var eye = Weapons.ViewRay().origin;
             var mob = SceneObject.FindGameObjectsWithTag(Tags.Mob).Where(o => !o.IsDestroyed && o.activeInHierarchy && o.transform.parent == null)
                 .OrderBy(o => Vector3.DistanceSquared(o.transform.position, eye)).FirstOrDefault();
             if (mob == null) return "error: no creature in the world";
             aim = mob.GetComponentInChildren<Collider>() is { } col ? col.bounds.center : mob.transform.position;
+        }
+        else if (a.Length == 1 && a[0] is "loot" or "bird" or "pet")
+        {
+            var near = CreatureCommands.Nearest(a[0], Weapons.ViewRay().origin);
+            if (near == null) return $"error: no {a[0]} in the world";
+            aim = near.Value.aim;
         }
         else
         {

@@ -94,7 +94,7 @@ public sealed class HudScreen : GameScreen
         clockIcon = Icon("Icon", clock, HudIcons.Sun, MidLeft, new Vector2(12, 0), 50, MidLeft);
         timeLabel = Shadowed("Time", clock, "08:00", TopLeft, new Vector2(72, -8), new Vector2(110, 38), 32, UiTheme.SandLight, bold: true);
         dayLabel = Shadowed("Day", clock, "", TopLeft, new Vector2(74, -46), new Vector2(110, 22), 16, UiTheme.Gold);
-        _dayLabel = TranslatedText.Attach(dayLabel, "hud.day", s => s + " " + (Gui.dayText.Length > 0 ? Gui.dayText : "0"));
+        _dayLabel = TranslatedText.AttachFormatted(dayLabel, "hud.day", () => [Gui.dayText.Length > 0 ? Gui.dayText : "0"]);
         WeatherControls.Build(Gui, hudCanvas);
         play = new HudPlayLayer(Gui, hudCanvas);
         Listen();
@@ -209,11 +209,14 @@ public sealed class HudScreen : GameScreen
         {
             _needShown = p.ExpNeeded;
             _needLang = lang;
-            expNeedText!.text = "/" + p.ExpNeeded.ToString(Inv) + GameContentText("hud.xp_suffix");
+            expNeedText!.text = Texts.Format("hud.xp_needed", p.ExpNeeded);
             // The experience sits right against the "/needed xp" part, whatever its width in this language.
             float w = MathF.Min(expNeedText!.GetPreferredSize().X, 130f);
             expValueText!.rectTransform.anchoredPosition = new Vector2(-w - 3f, 0);
         }
+        // A map picked up during play works at once, not only after some screen has come and gone.
+        if (Gui.game_canvas.enabled && Inventory.Instance is { } held)
+            Gui.mapButtonShown = held.ItemCount(ItemType.OTHER_MAP) >= 1;
         hpRewardButton!.gameObject.SetActive(Gui.hpRewardsShown);
         foodRewardButton!.gameObject.SetActive(Gui.satRewardsShown);
 
@@ -291,7 +294,4 @@ public sealed class HudScreen : GameScreen
         t.text = s;
         return true;
     }
-
-    private static string GameContentText(string id) =>
-        GameContent.Database.GetString(id, LocalizationManager.CurrentLanguage);
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Tidewild.Engine.Core;
 using Tidewild.Engine.Tweening;
 using Tidewild.Engine.UI;
+using Tidewild.Game.Core;
 
 namespace Tidewild.Game.Notifications;
 
@@ -15,6 +16,9 @@ public sealed class Notification : Component
     public Text? text;
     public bool isActive;
     public Vector3 size = Vector3.One;
+    /// <summary>The goods this pop-up counts, so a later pick-up of the same kind adds to it; none for other lines.</summary>
+    public ItemType? itemType;
+    public int count;
 
     private bool _started, _hiddenEarly;
 

@@ -180,7 +180,30 @@ public sealed partial class NotificationManager : Component
         if (n == 0) step_timer = ScrollEvery;
         ItemShown?.Invoke(itemType, count);
         string name = ItemManager.Instance?.GetItemName(itemType) ?? itemType.ToString();
-        AddPopUp(itemType, name + "  x" + count.ToString(System.Globalization.CultureInfo.InvariantCulture), null);
+        // A felled tree drops its wood in several stacks: a kind already waiting in the list counts up in its
+        // own line (x3 + x2 shows x5) rather than queueing behind the others at one line per two seconds.
+        if (WaitingLineOf(itemType) is { } line)
+        {
+            line.count += count;
+            if (line.text != null) line.text.text = Texts.Format("notify.pick_up", name, line.count);
+            if (line.IsActive()) line.Tween();
+            return;
+        }
+        var note = AddPopUp(itemType, Texts.Format("notify.pick_up", name, count), null);
+        if (note != null)
+        {
+            note.itemType = itemType;
+            note.count = count;
+        }
+    }
+
+    /// <summary>The pick-up line of a kind that is still waiting its turn; the oldest line is leaving once its scroll begins.</summary>
+    private Notification? WaitingLineOf(ItemType itemType)
+    {
+        int first = _scrolling ? 1 : 0;
+        for (int i = first; i < not_list.Count; i++)
+            if (not_list[i].itemType == itemType) return not_list[i];
+        return null;
     }
 
     /// <summary>A tool wore out: a red line in the pick-up list, so the player knows why the fists are back.</summary>
@@ -188,13 +211,13 @@ public sealed partial class NotificationManager : Component
     {
         if (not_list.Count == 0) step_timer = ScrollEvery;
         string name = ItemManager.Instance?.GetItemName(itemType) ?? itemType.ToString();
-        AddPopUp(itemType, Localized("notify.broken") + name, BrokenBack);
+        AddPopUp(itemType, Texts.Format("notify.broken", name), BrokenBack);
     }
 
-    private void AddPopUp(ItemType itemType, string text, Color32? back)
+    private Notification? AddPopUp(ItemType itemType, string text, Color32? back)
     {
         int n = not_list.Count;
-        if (not_template == null || rect_first_pos == null) return;
+        if (not_template == null || rect_first_pos == null) return null;
         var go = not_template.Instantiate(rect_first_pos.transform);
         var note = go.GetComponent<Notification>()!;
         var rt = go.GetComponent<RectTransform>()!;
@@ -204,10 +227,14 @@ public sealed partial class NotificationManager : Component
         if (note.text != null) note.text.text = text;
         if (back is { } c && note.i_this != null) note.i_this.color = c;
         if (not_list.Count > VisiblePickUps) note.SetActive(false);
+        return note;
     }
+
+    private bool _scrolling;
 
     private IEnumerator INotMove()
     {
+        _scrolling = true;
         for (int i = 0; i < 20; i++)
         {
             foreach (var n in not_list)
@@ -217,6 +244,7 @@ public sealed partial class NotificationManager : Component
             }
             yield return WaitForFixedUpdate.Instance;
         }
+        _scrolling = false;
         if (not_list.Count > 0)
         {
             not_list[0].Hide();
@@ -248,7 +276,7 @@ public sealed partial class NotificationManager : Component
         {
             var go = xpnot_template.Instantiate(xp_first_pos.transform);
             var text = go.GetComponentInChildren<Text>(true);
-            if (text != null) text.text = "+ " + value.ToString(System.Globalization.CultureInfo.InvariantCulture) + " xp";
+            if (text != null) text.text = Texts.Format("notify.xp", value);
         }
         XpShown?.Invoke(value);
         GameManager.Instance?.player?.SetExp(value);

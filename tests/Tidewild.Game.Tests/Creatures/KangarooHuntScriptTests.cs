@@ -14,20 +14,13 @@ public sealed class KangarooHuntScriptTests : GameTest
 {
     public KangarooHuntScriptTests() : base(islandSize: 1000) { }
 
-    private static string ScriptPath()
-    {
-        var dir = new DirectoryInfo(AppContext.BaseDirectory);
-        while (dir != null && !File.Exists(Path.Combine(dir.FullName, "Tidewild.sln"))) dir = dir.Parent;
-        return Path.Combine(dir!.FullName, "scripts", "shots", "kangaroo-hunt.txt");
-    }
-
     [Fact]
     public void Three_arrows_fell_the_kangaroo_and_its_meat_is_taken()
     {
         var outDir = Directory.CreateTempSubdirectory("tidewild-roo");
         try
         {
-            var text = File.ReadAllText(ScriptPath()).Replace("out/", outDir.FullName + "/");
+            var text = File.ReadAllText(HuntScripts.ScriptPath("kangaroo-hunt.txt")).Replace("out/", outDir.FullName + "/");
             host.Input.sources.Add(ScriptRunner.Parse(host, text, "kangaroo-hunt.txt"));
             host.Scenes.LoadScene("Game");
             for (int i = 0; i < 5000 && !host.QuitRequested; i++) host.Tick(Dt);
@@ -37,11 +30,11 @@ public sealed class KangarooHuntScriptTests : GameTest
             JsonNode Dump(string name) => JsonNode.Parse(File.ReadAllText(Path.Combine(outDir.FullName, name + ".json")))!;
             // The hunted one: the kangaroo nearest the player.
             JsonObject Roo(JsonNode d) => d["mobs"]!.AsArray().Select(m => m!.AsObject())
-                .Where(m => (string)m["type"]! == "Kangaroo").OrderBy(m => Distance(m, d)).First();
+                .Where(m => (string)m["type"]! == "Kangaroo").OrderBy(m => HuntScripts.Distance(m, d)).First();
             JsonNode Arrows(JsonNode d) => d["arrows"]!;
 
             var spawned = Dump("roo-0-spawned");
-            Assert.InRange(Distance(Roo(spawned), spawned), 9.5, 10.5);
+            Assert.InRange(HuntScripts.Distance(Roo(spawned), spawned), 9.5, 10.5);
             Assert.Equal(30.0, (double)Roo(spawned)["hp"]!);
 
             // Each hit takes 12 once: 18, 6, then down.
@@ -66,13 +59,5 @@ public sealed class KangarooHuntScriptTests : GameTest
             Assert.Contains(picked["inventory"]!.AsArray(), c => (int)c!["itemType"]! == (int)ItemType.FOOD_MEAT && (int)c["count"]! == 1);
         }
         finally { outDir.Delete(true); }
-    }
-
-    private static double Distance(JsonObject mob, JsonNode dump)
-    {
-        var p = dump["player"]!["position"]!;
-        var m = mob["position"]!;
-        double dx = (double)m["x"]! - (double)p["x"]!, dz = (double)m["z"]! - (double)p["z"]!;
-        return Math.Sqrt(dx * dx + dz * dz);
     }
 }

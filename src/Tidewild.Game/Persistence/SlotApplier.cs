@@ -38,6 +38,7 @@ public static class SlotApplier
         var content = GatheringContent.Shipped;
         foreach (var d in game.items)
         {
+            if (PlacedTorch.IsPlaced(d)) { PlacedTorch.Create(d.position, d.rotation); continue; }
             SceneObject go;
             // A loose unit (a loot pile's or goods dropped at the feet) holds one unit: the record keeps no count.
             bool loose = true;

@@ -179,19 +179,19 @@ public sealed partial class NotificationManager : Component
         int n = not_list.Count;
         if (n == 0) step_timer = ScrollEvery;
         ItemShown?.Invoke(itemType, count);
-        string name = ItemManager.Instance?.GetItemName(itemType) ?? itemType.ToString();
-        AddPopUp(itemType, name + "  x" + count.ToString(System.Globalization.CultureInfo.InvariantCulture), null);
+        AddPopUp(itemType, () => Name(itemType) + "  x" + count.ToString(System.Globalization.CultureInfo.InvariantCulture), null);
     }
 
     /// <summary>A tool wore out: a red line in the pick-up list, so the player knows why the fists are back.</summary>
     public void BrokenNotification(ItemType itemType)
     {
         if (not_list.Count == 0) step_timer = ScrollEvery;
-        string name = ItemManager.Instance?.GetItemName(itemType) ?? itemType.ToString();
-        AddPopUp(itemType, Localized("notify.broken") + name, BrokenBack);
+        AddPopUp(itemType, () => Localized("notify.broken") + Name(itemType), BrokenBack);
     }
 
-    private void AddPopUp(ItemType itemType, string text, Color32? back)
+    private static string Name(ItemType itemType) => ItemManager.Instance?.GetItemName(itemType) ?? itemType.ToString();
+
+    private void AddPopUp(ItemType itemType, Func<string> wording, Color32? back)
     {
         int n = not_list.Count;
         if (not_template == null || rect_first_pos == null) return;
@@ -201,7 +201,8 @@ public sealed partial class NotificationManager : Component
         rt.anchoredPosition += new Vector2(0f, -SlotHeight * n);
         not_list.Add(note);
         if (note.image != null) note.image.sprite = ItemIcons.Get(itemType);
-        if (note.text != null) note.text.text = text;
+        note.wording = wording;
+        if (note.text != null) note.text.text = wording();
         if (back is { } c && note.i_this != null) note.i_this.color = c;
         if (not_list.Count > VisiblePickUps) note.SetActive(false);
     }

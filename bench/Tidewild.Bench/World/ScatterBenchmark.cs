@@ -7,9 +7,8 @@ using Tidewild.Game.World;
 namespace Tidewild.Bench.World;
 
 /// <summary>
-/// A new world's scatter on the full island: every probe and placement of the shipped resource lists (the
-/// creature lines are inert until creatures exist). Each run first clears the previous run's copies in
-/// one frame, as the game destroys things.
+/// A new world's scatter on the full island: every probe and placement of the shipped resource and creature
+/// lists. Each run first clears the previous run's copies in one frame, as the game destroys things.
 /// </summary>
 public sealed class ScatterBenchmark : IBenchmark
 {
@@ -31,6 +30,8 @@ public sealed class ScatterBenchmark : IBenchmark
             sweep = false;
             foreach (var item in SceneObject.FindObjectsOfType<Item>())
                 if (item is not Tree) SceneObject.Destroy(item.gameObject);
+            foreach (var mob in SceneObject.FindObjectsOfType<Tidewild.Game.Creatures.Mobs>())
+                SceneObject.Destroy(mob.gameObject);
         }
     }
 

@@ -59,6 +59,11 @@ public sealed class DesktopAudio : IDisposable
 
     private void OpenDevice()
     {
+        if (SoundCardProbe.NothingToPlayThrough())
+        {
+            Log.Warn("audio: no sound card or sound server, running silent");
+            return;
+        }
         try
         {
             Raylib.InitAudioDevice();

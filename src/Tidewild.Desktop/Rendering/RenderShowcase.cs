@@ -123,12 +123,13 @@ public static class RenderShowcase
             l.flicker = 0.25f;
         }
 
-        var creatureMesh = ShowcaseModels.Creature();
+        // The game's own creature models, walking: their rigs are posed every frame as in play.
+        string[] kinds = ["Kangaroo", "Wolf", "Snake", "\u0421rocodile"];
         for (int i = 0; i < o.creatures; i++)
         {
-            var c = new SceneObject("Creature") { tag = "Mob", layer = 8 };
-            c.transform.position = RandomLand(scene.terrain, rng, 21f, 50f);
-            c.AddComponent<MeshRenderer>().mesh = creatureMesh;
+            var c = Tidewild.Game.Content.Prefabs.PrefabLibrary.GetCreaturePrefab(kinds[i % kinds.Length])
+                .Instantiate(RandomLand(scene.terrain, rng, 21f, 50f), Quaternion.Identity);
+            c.GetComponent<Tidewild.Engine.Animation.Animator>()?.SetBool("move", true);
             scene.creatures.Add(c.transform);
         }
 

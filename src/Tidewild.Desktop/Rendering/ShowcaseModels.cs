@@ -84,17 +84,6 @@ internal static class ShowcaseModels
         return b.Build("Flame");
     }
 
-    public static Mesh Creature()
-    {
-        var b = new MeshBuilder();
-        var fur = new Color32(150, 112, 80);
-        b.Box(new Vector3(0, 0.7f, 0), new Vector3(0.6f, 0.5f, 1.1f), fur);
-        b.Box(new Vector3(0, 1.0f, 0.65f), new Vector3(0.35f, 0.35f, 0.4f), fur);
-        foreach (var (x, z) in new[] { (-0.2f, -0.4f), (0.2f, -0.4f), (-0.2f, 0.4f), (0.2f, 0.4f) })
-            b.Box(new Vector3(x, 0.25f, z), new Vector3(0.14f, 0.5f, 0.14f), new Color32(120, 90, 64));
-        return b.Build("Creature");
-    }
-
     /// <summary>Two kinds of trees scattered over the grassy land, pines higher up.</summary>
     public static void AddTrees(TerrainData d, int count, Rng rng)
     {

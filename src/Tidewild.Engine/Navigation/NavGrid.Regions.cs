@@ -62,6 +62,17 @@ public sealed partial class NavGrid
         return ra == Region(b, mask);
     }
 
+    /// <summary>
+    /// Whether an agent of the mask could walk from one point to the other: both lie on (or within
+    /// <paramref name="maxRing"/> cells of) open cells of one region. True while the regions are being rebuilt.
+    /// </summary>
+    public bool Connected(Vector3 from, Vector3 to, NavArea mask, int maxRing = 1)
+    {
+        if (!NearestPassable(from, mask, maxRing, out int ax, out int az)) return false;
+        if (!NearestPassable(to, mask, maxRing, out int bx, out int bz)) return false;
+        return MaybeConnected(az * width + ax, bz * width + bx, mask);
+    }
+
     /// <summary>Carries region rebuilds on by a frame's worth of cells.</summary>
     internal void AdvanceRegions()
     {

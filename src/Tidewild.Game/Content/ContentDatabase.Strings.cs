@@ -42,6 +42,8 @@ public sealed partial class ContentDatabase
             if (strings.ContainsKey(p.Name))
                 throw r.Fail(entry, "duplicate id");
             string[] texts = r.LanguagesOf(p.Value, "the text", entry, "text");
+            if (TextFormatCheck.Problem(texts) is { } problem)
+                throw r.Fail(entry, problem);
             strings.Add(p.Name, new Translation { translations = texts.ToList() });
             index++;
         }

@@ -69,6 +69,12 @@ public sealed partial class ContentDatabase
             throw r.Fail(entry, "has no goals");
         if (task.taskList.Count > TaskDefinition.MaxGoals)
             throw r.Fail(entry, $"has {task.taskList.Count} goals, at most {TaskDefinition.MaxGoals} fit a saved game");
+        // A title's numbers are the goals' needed values: {0} the first goal's, {1} the second's.
+        if (TextFormatCheck.Problem(task.lname) is { } problem)
+            throw r.Fail(entry, "title: " + problem);
+        int highest = TextFormatCheck.HighestArgument(task.lname);
+        if (highest >= task.taskList.Count)
+            throw r.Fail(entry, $"title shows {{{highest}}} but the task has {task.taskList.Count} goal(s)");
 
         if (e.TryGetProperty("rewardItems", out JsonElement rewards) && rewards.ValueKind != JsonValueKind.Null)
         {

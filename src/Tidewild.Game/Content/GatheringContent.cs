@@ -260,6 +260,12 @@ public sealed class GatheringContent
             entry = $"{list} '{template}'";
             if (items != null && !items.ContainsKey(template))
                 throw r.Fail(entry, $"no world item '{template}' in {WorldItemsFile}");
+            if (items == null)
+            {
+                var living = Tidewild.Game.Creatures.CreaturePrefabs.Find(template) ?? throw r.Fail(entry, $"no creature template '{template}'");
+                if (living.name == Prefabs.CreatureTemplates.Bird)
+                    throw r.Fail(entry, "birds are not scattered: the creature manager sends them over the player");
+            }
             int height = r.Int(e, heightField, entry, null, int.MinValue);
             if (height < 0 || height > 100)
                 throw r.Fail(entry, $"'{heightField}' is {height}; the probes only see ground from 0 to 100");

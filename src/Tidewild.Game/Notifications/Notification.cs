@@ -2,6 +2,7 @@ using System.Numerics;
 using Tidewild.Engine.Core;
 using Tidewild.Engine.Tweening;
 using Tidewild.Engine.UI;
+using Tidewild.Game.Core;
 using Tidewild.Game.Screens;
 
 namespace Tidewild.Game.Notifications;
@@ -16,6 +17,9 @@ public sealed class Notification : Component, ITranslatable
     public Text? text;
     public bool isActive;
     public Vector3 size = Vector3.One;
+    /// <summary>The goods this pop-up counts, so a later pick-up of the same kind adds to it; none for other lines.</summary>
+    public ItemType? itemType;
+    public int count;
     /// <summary>Words the line in the current language; kept so a language switch rewrites lines already up.</summary>
     public Func<string>? wording;
 

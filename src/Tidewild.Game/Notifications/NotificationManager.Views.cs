@@ -33,7 +33,7 @@ public sealed partial class NotificationManager
         not_template = new Prefab("PickUpPopUp", BuildPickUp);
         xpnot_template = new Prefab("XpPopUp", BuildXp);
 
-        var panel = UiFactory.Panel("TargetPanel", canvas, new Vector2(0.5f, 1f), new Vector2(0f, -18f), new Vector2(400f, 78f), PanelColor);
+        var panel = UiFactory.Panel("TargetPanel", canvas, new Vector2(0.5f, 1f), new Vector2(0f, -18f), new Vector2(460f, 78f), PanelColor);
         panel.raycastTarget = false;
         im_desc = panel;
         var iconBack = UiFactory.Element("IconBack", panel, new Vector2(0f, 0.5f), new Vector2(12f, 0f), new Vector2(60f, 60f), new Vector2(0f, 0.5f));
@@ -41,13 +41,14 @@ public sealed partial class NotificationManager
         var icon = UiFactory.Element("Icon", iconBack, mid, Vector2.Zero, new Vector2(52f, 52f));
         TargetIcon = UiFactory.Image(icon, Color32.White);
         TargetIcon.preserveAspect = true;
-        t_desc = UiFactory.Label("Name", panel, "", new Vector2(0f, 1f), new Vector2(86f, -10f), new Vector2(262f, 30f),
+        t_desc = UiFactory.Label("Name", panel, "", new Vector2(0f, 1f), new Vector2(86f, -10f), new Vector2(322f, 30f),
             UiTheme.BodySize + 2, UiTheme.TextLight);
+        HudLook.FitDown(t_desc, 16);
         t_desc.rectTransform.pivot = new Vector2(0f, 1f);
         t_desc.bold = true;
         t_desc.wrap = false;
         t_desc.shadowColor = new Color32(0, 0, 0, 120);
-        TargetHpBar = UiFactory.Bar("Health", panel, new Vector2(0f, 0f), new Vector2(86f, 14f), new Vector2(296f, 16f), HpColor, 1f);
+        TargetHpBar = UiFactory.Bar("Health", panel, new Vector2(0f, 0f), new Vector2(86f, 14f), new Vector2(356f, 16f), HpColor, 1f);
         TargetHpBar.transform.parent!.owner.GetComponent<RectTransform>()!.pivot = new Vector2(0f, 0f);
         // The tool this target needs, when the one in hand only bounces off it.
         var need = UiFactory.Element("NeedsTool", panel, new Vector2(1f, 1f), new Vector2(-12f, -6f), new Vector2(38f, 38f), new Vector2(1f, 1f));
@@ -87,9 +88,9 @@ public sealed partial class NotificationManager
 
     private static string ActionKeyName()
     {
-        var map = EngineHost.Current.Input.map;
-        var b = map.HasButton("Action") ? map.GetBinding("Action", 0) : default;
-        return b.device == Tidewild.Engine.Input.BindingDevice.Key ? Tidewild.Engine.Input.KeyNames.Display((Tidewild.Engine.Input.Key)b.code) : "E";
+        // The bound control, or the pad's glyph once the pad is in use.
+        var input = EngineHost.Current.Input;
+        return input.map.HasButton("Action") ? input.HintFor("Action") : "E";
     }
 
     private static string Localized(string id) =>
@@ -99,13 +100,14 @@ public sealed partial class NotificationManager
     {
         var root = new SceneObject("PickUp");
         var rt = root.AddComponent<RectTransform>();
-        rt.Place(new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(290f, 52f), new Vector2(0f, 0.5f));
+        rt.Place(new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(340f, 52f), new Vector2(0f, 0.5f));
         var bg = UiFactory.Image(rt, PopColor, SpriteRegistry.RoundedPanel, ImageType.Sliced);
         var iconRt = UiFactory.Element("Icon", rt, new Vector2(0f, 0.5f), new Vector2(8f, 0f), new Vector2(42f, 42f), new Vector2(0f, 0.5f));
         var icon = UiFactory.Image(iconRt, Color32.White);
         icon.preserveAspect = true;
-        var text = UiFactory.Label("Text", rt, "", new Vector2(0f, 0.5f), new Vector2(60f, 0f), new Vector2(222f, 40f), UiTheme.BodySize, UiTheme.TextLight);
+        var text = UiFactory.Label("Text", rt, "", new Vector2(0f, 0.5f), new Vector2(60f, 0f), new Vector2(272f, 40f), UiTheme.BodySize, UiTheme.TextLight);
         text.rectTransform.pivot = new Vector2(0f, 0.5f);
+        HudLook.FitDown(text, 14);
         text.wrap = false;
         text.bold = true;
         var n = root.AddComponent<Notification>();

@@ -179,22 +179,46 @@ public sealed partial class NotificationManager : Component
         int n = not_list.Count;
         if (n == 0) step_timer = ScrollEvery;
         ItemShown?.Invoke(itemType, count);
-        AddPopUp(itemType, () => Name(itemType) + "  x" + count.ToString(System.Globalization.CultureInfo.InvariantCulture), null);
+        // A felled tree drops its wood in several stacks: a kind already waiting in the list counts up in its
+        // own line (x3 + x2 shows x5) rather than queueing behind the others at one line per two seconds.
+        if (WaitingLineOf(itemType) is { } line)
+        {
+            line.count += count;
+            line.SetTranslation(LocalizationManager.CurrentLanguage);
+            if (line.IsActive()) line.Tween();
+            return;
+        }
+        Notification? note = null;
+        note = AddPopUp(itemType, () => Texts.Format("notify.pick_up", Name(itemType), note?.count ?? count), null);
+        if (note != null)
+        {
+            note.itemType = itemType;
+            note.count = count;
+        }
+    }
+
+    /// <summary>The pick-up line of a kind that is still waiting its turn; the oldest line is leaving once its scroll begins.</summary>
+    private Notification? WaitingLineOf(ItemType itemType)
+    {
+        int first = _scrolling ? 1 : 0;
+        for (int i = first; i < not_list.Count; i++)
+            if (not_list[i].itemType == itemType) return not_list[i];
+        return null;
     }
 
     /// <summary>A tool wore out: a red line in the pick-up list, so the player knows why the fists are back.</summary>
     public void BrokenNotification(ItemType itemType)
     {
         if (not_list.Count == 0) step_timer = ScrollEvery;
-        AddPopUp(itemType, () => Localized("notify.broken") + Name(itemType), BrokenBack);
+        AddPopUp(itemType, () => Texts.Format("notify.broken", Name(itemType)), BrokenBack);
     }
 
     private static string Name(ItemType itemType) => ItemManager.Instance?.GetItemName(itemType) ?? itemType.ToString();
 
-    private void AddPopUp(ItemType itemType, Func<string> wording, Color32? back)
+    private Notification? AddPopUp(ItemType itemType, Func<string> wording, Color32? back)
     {
         int n = not_list.Count;
-        if (not_template == null || rect_first_pos == null) return;
+        if (not_template == null || rect_first_pos == null) return null;
         var go = not_template.Instantiate(rect_first_pos.transform);
         var note = go.GetComponent<Notification>()!;
         var rt = go.GetComponent<RectTransform>()!;
@@ -205,10 +229,14 @@ public sealed partial class NotificationManager : Component
         if (note.text != null) note.text.text = wording();
         if (back is { } c && note.i_this != null) note.i_this.color = c;
         if (not_list.Count > VisiblePickUps) note.SetActive(false);
+        return note;
     }
+
+    private bool _scrolling;
 
     private IEnumerator INotMove()
     {
+        _scrolling = true;
         for (int i = 0; i < 20; i++)
         {
             foreach (var n in not_list)
@@ -218,6 +246,7 @@ public sealed partial class NotificationManager : Component
             }
             yield return WaitForFixedUpdate.Instance;
         }
+        _scrolling = false;
         if (not_list.Count > 0)
         {
             not_list[0].Hide();
@@ -249,7 +278,7 @@ public sealed partial class NotificationManager : Component
         {
             var go = xpnot_template.Instantiate(xp_first_pos.transform);
             var text = go.GetComponentInChildren<Text>(true);
-            if (text != null) text.text = "+ " + value.ToString(System.Globalization.CultureInfo.InvariantCulture) + " xp";
+            if (text != null) text.text = Texts.Format("notify.xp", value);
         }
         XpShown?.Invoke(value);
         GameManager.Instance?.player?.SetExp(value);

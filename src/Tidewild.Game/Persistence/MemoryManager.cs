@@ -29,7 +29,7 @@ public sealed class MemoryManager : Component
     /// <summary>The slot whose game was refused on load: it is not saved over until the player decides.</summary>
     public int refusedSlot { get; private set; } = -1;
 
-    /// <summary>The texts of the last save or load; parts whose owners are not in the game yet are written back from here.</summary>
+    /// <summary>The texts of the last save or load.</summary>
     public SlotTexts? lastTexts { get; private set; }
     public string json_player => lastTexts?[SlotKeys.s_player] ?? "";
     public string json_items => lastTexts?[SlotKeys.s_items] ?? "";
@@ -74,7 +74,7 @@ public sealed class MemoryManager : Component
         }
         var watch = Stopwatch.StartNew();
         SlotTexts texts;
-        try { texts = SlotWriter.Write(lastTexts); }
+        try { texts = SlotWriter.Write(); }
         catch (InvalidOperationException e)
         {
             lastProblem = "nothing to save: " + e.Message;

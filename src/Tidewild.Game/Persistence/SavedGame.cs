@@ -11,8 +11,7 @@ namespace Tidewild.Game.Persistence;
 
 /// <summary>
 /// A slot's texts read into records, all of them, before any is applied: a text that is missing, cut short or
-/// not of its record's shape refuses the whole game, so nothing is ever half-loaded. Parts whose owners are not in
-/// the game yet are checked for their shape and kept as text, to be written back unchanged.
+/// not of its record's shape refuses the whole game, so nothing is ever half-loaded.
 /// </summary>
 public sealed class SavedGame
 {
@@ -23,7 +22,9 @@ public sealed class SavedGame
     public TaskData[] tasks = [];
     public ChestData[] chests = [];
     public GardenData[] gardens = [];
-    /// <summary>The texts as read, for the parts kept as text.</summary>
+    public Tidewild.Game.Creatures.MobData[] mobs = [];
+    public Tidewild.Game.Creatures.PetData[] pets = [];
+    /// <summary>The texts as read.</summary>
     public SlotTexts texts = new();
     /// <summary>What was mended on the way in.</summary>
     public readonly List<string> notes = new();
@@ -44,7 +45,8 @@ public sealed class SavedGame
             game.gardens = Many<GardenData>(texts, SlotKeys.s_gardens);
             game.chests = Many<ChestData>(texts, SlotKeys.s_chests);
             foreach (var chest in game.chests) ChestCells(chest, game.notes);
-            foreach (var part in KeptAsText) Wrapper(texts, part);
+            game.mobs = Many<Tidewild.Game.Creatures.MobData>(texts, SlotKeys.s_mobs);
+            game.pets = Many<Tidewild.Game.Creatures.PetData>(texts, SlotKeys.s_pets);
         }
         catch (SlotPartException e)
         {
@@ -57,11 +59,10 @@ public sealed class SavedGame
         SavedValues.World(game.world, game.notes);
         game.gardens = SavedValues.Gardens(game.gardens, game.notes);
         foreach (var t in game.tasks) SavedValues.Task(t);
+        game.mobs = SavedValues.Mobs(game.mobs, game.notes);
+        game.pets = SavedValues.Pets(game.pets, game.notes);
         return true;
     }
-
-    /// <summary>The parts whose records arrive with their owners; until then their text goes back as it came.</summary>
-    public static readonly string[] KeptAsText = [SlotKeys.s_mobs, SlotKeys.s_pets];
 
     /// <summary>A chest's cells are a wrapper text of their own: read and mended like the inventory's, and written back mended.</summary>
     private static void ChestCells(ChestData chest, List<string> notes)
@@ -92,24 +93,6 @@ public sealed class SavedGame
         foreach (var r in w.Items)
             if (r == null) throw new SlotPartException(part, "a record is null");
         return w.Items;
-    }
-
-    private static void Wrapper(SlotTexts texts, string part)
-    {
-        string text = Need(texts, part);
-        try
-        {
-            using var doc = JsonDocument.Parse(text);
-            if (doc.RootElement.ValueKind != JsonValueKind.Object
-                || !doc.RootElement.TryGetProperty("Items", out var items) || items.ValueKind != JsonValueKind.Array)
-                throw new SlotPartException(part, "it is not an {\"Items\": [...]} wrapper");
-            foreach (var r in items.EnumerateArray())
-                if (r.ValueKind != JsonValueKind.Object) throw new SlotPartException(part, "a record is not an object");
-        }
-        catch (JsonException e)
-        {
-            throw new SlotPartException(part, e.Message);
-        }
     }
 
     private static string Need(SlotTexts texts, string part)

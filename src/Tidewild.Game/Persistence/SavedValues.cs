@@ -53,6 +53,35 @@ public static class SavedValues
         return kept.ToArray();
     }
 
+    /// <summary>Creatures that stand somewhere; a health that is no number, or none, is the template's own (0).</summary>
+    public static Creatures.MobData[] Mobs(Creatures.MobData[] mobs, List<string> notes)
+    {
+        var kept = new List<Creatures.MobData>(mobs.Length);
+        foreach (var m in mobs)
+        {
+            if (!Finite(m.position)) { notes.Add("a creature standing nowhere"); continue; }
+            m.rotation = Rotation(m.rotation);
+            if (!float.IsFinite(m.hp) || m.hp < 0f) m.hp = 0f;
+            kept.Add(m);
+        }
+        return kept.ToArray();
+    }
+
+    /// <summary>Pets that stand somewhere, their food and energy between 0 and 1.</summary>
+    public static Creatures.PetData[] Pets(Creatures.PetData[] pets, List<string> notes)
+    {
+        var kept = new List<Creatures.PetData>(pets.Length);
+        foreach (var p in pets)
+        {
+            if (!Finite(p.position)) { notes.Add("a pet standing nowhere"); continue; }
+            p.rotation = Rotation(p.rotation);
+            p.food = float.IsFinite(p.food) ? Math.Clamp(p.food, 0f, 1f) : 1f;
+            p.energy = float.IsFinite(p.energy) ? Math.Clamp(p.energy, 0f, 1f) : 1f;
+            kept.Add(p);
+        }
+        return kept.ToArray();
+    }
+
     /// <summary>Cells of known kinds holding at least one unit; two cells of one kind become one (the inventory keeps one per kind).</summary>
     public static InventoryCell[] Cells(InventoryCell[] cells, List<string> notes)
     {

@@ -3,6 +3,7 @@ using Tidewild.Game.Building;
 using Tidewild.Game.Content;
 using Tidewild.Game.Content.Prefabs;
 using Tidewild.Game.Core;
+using Tidewild.Game.Creatures;
 using Tidewild.Game.Progression;
 using Tidewild.Game.Tools;
 using Tidewild.Game.World;
@@ -77,8 +78,19 @@ public static class SlotApplier
     private static void Player(SavedGame game) =>
         Need(GameManager.Instance?.player, "player").SetData(game.player);
 
-    // Creatures arrive with the creatures' records: kept as text until then.
-    private static void Mobs(SavedGame game) { }
+    /// <summary>Each creature from its kind's template at its saved pose, with its saved health.</summary>
+    private static void Mobs(SavedGame game)
+    {
+        var mm = Need(MobManager.Instance, "creature manager");
+        foreach (var d in game.mobs)
+        {
+            if (mm.GetMobInfo(d.mobType)?.template is not { } template) { game.notes.Add($"no creature of kind {(int)d.mobType}"); continue; }
+            var mob = template.Instantiate(d.position, d.rotation).GetComponent<Mobs>();
+            if (mob == null) continue;
+            if (d.hp <= 0f) d.hp = mob.maxHp; // 0: the template's own health
+            mob.SetData(d);
+        }
+    }
 
     /// <summary>Each chest built again where it stood, its goods inside.</summary>
     private static void Chests(SavedGame game)
@@ -99,8 +111,16 @@ public static class SlotApplier
         for (int i = 0; i < game.tasks.Length && i < list.Count; i++) list[i].SetData(game.tasks[i]);
     }
 
-    // Pets arrive with the pets' records: kept as text until then.
-    private static void Pets(SavedGame game) { }
+    /// <summary>Each pet from its kind's template at its saved pose; its record makes it one of the player's pets again.</summary>
+    private static void Pets(SavedGame game)
+    {
+        var pm = Need(PetManager.Instance, "pet manager");
+        foreach (var d in game.pets)
+        {
+            if (pm.GetPetTemplate(d.petType) is not { } template) { game.notes.Add($"no pet of kind {(int)d.petType}"); continue; }
+            template.Instantiate(d.position, d.rotation).GetComponent<Pet>()?.SetData(d);
+        }
+    }
 
     private static T Need<T>(T? manager, string what) where T : class =>
         manager ?? throw new InvalidOperationException($"loading a saved game needs the {what}");

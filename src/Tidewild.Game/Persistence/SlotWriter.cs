@@ -1,7 +1,9 @@
 using Tidewild.Engine.Core;
 using Tidewild.Engine.Json;
 using Tidewild.Game.Building;
+using Tidewild.Game.Content.Prefabs;
 using Tidewild.Game.Core;
+using Tidewild.Game.Creatures;
 using Tidewild.Game.Progression;
 using Tidewild.Game.Tools;
 using Tidewild.Game.World;
@@ -17,19 +19,18 @@ public static class SlotWriter
     /// <summary>An empty wrapper, as a game with none of a kind saves it.</summary>
     public static readonly string EmptyWrapper = JsonHelper.ToJson(Array.Empty<object>(), true);
 
-    /// <param name="kept">The texts of the game as it was loaded: parts whose owners are not in the game yet go back unchanged.</param>
-    public static SlotTexts Write(SlotTexts? kept)
+    public static SlotTexts Write()
     {
         var t = new SlotTexts();
         t[SlotKeys.s_player] = Player();
         t[SlotKeys.s_items] = Items();
         t[SlotKeys.s_inv] = InventoryCells();
-        t[SlotKeys.s_mobs] = Kept(kept, SlotKeys.s_mobs);
+        t[SlotKeys.s_mobs] = Creatures();
         t[SlotKeys.s_world] = World();
         t[SlotKeys.s_gardens] = Gardens();
         t[SlotKeys.s_chests] = Chests();
         t[SlotKeys.s_tasks] = Tasks();
-        t[SlotKeys.s_pets] = Kept(kept, SlotKeys.s_pets);
+        t[SlotKeys.s_pets] = Pets();
         return t;
     }
 
@@ -86,6 +87,21 @@ public static class SlotWriter
         return JsonHelper.ToJson(tm.taskList.Select(t => t.GetData()).ToArray(), true);
     }
 
-    private static string Kept(SlotTexts? kept, string part) =>
-        kept != null && kept[part].Length > 0 ? kept[part] : EmptyWrapper;
+    /// <summary>Every living creature: the objects tagged "Mob" that are a creature (birds and bodies are not saved).</summary>
+    private static string Creatures()
+    {
+        var records = SceneObject.FindGameObjectsWithTag(Tags.Mob)
+            .Where(o => !o.IsDestroyed)
+            .Select(o => o.GetComponent<IMob>())
+            .Where(m => m != null && m.IsAlive())
+            .Select(m => m!.GetData())
+            .ToArray();
+        return JsonHelper.ToJson(records, true);
+    }
+
+    private static string Pets()
+    {
+        var records = SceneObject.FindObjectsOfType<Pet>().Where(p => !p.IsDestroyed).Select(p => p.GetData()).ToArray();
+        return JsonHelper.ToJson(records, true);
+    }
 }

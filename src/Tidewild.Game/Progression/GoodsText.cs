@@ -8,11 +8,11 @@ namespace Tidewild.Game.Progression;
 /// <summary>How packs and gifts name their goods: one line a good, the count before the name when more than one.</summary>
 public static class GoodsText
 {
-    /// <summary>"5 Wood", or the name alone for one piece.</summary>
+    /// <summary>"5 Wood" ("Древесина ×5" where the noun would have to agree), or the name alone for one piece.</summary>
     public static string Line(ItemType kind, int count, ELang lang)
     {
         string name = GameContent.Database.GetItemName(kind, lang);
-        return count > 1 ? count.ToString(CultureInfo.InvariantCulture) + " " + name : name;
+        return count > 1 ? Texts.Format("goods.line", lang, count, name) : name;
     }
 
     /// <summary>A pack's contents, goods in order, one a line, no break after the last.</summary>
@@ -34,8 +34,8 @@ public static class GoodsText
         for (int j = 0; j < cells.Count; j++)
         {
             if (j > 0) sb.Append('\n');
-            if (cells[j].numbers >= 2) sb.Append('x').Append(cells[j].numbers.ToString(CultureInfo.InvariantCulture)).Append(' ');
-            sb.Append(GameContent.Database.GetItemName(cells[j].itemType, lang));
+            string name = GameContent.Database.GetItemName(cells[j].itemType, lang);
+            sb.Append(cells[j].numbers >= 2 ? Texts.Format("goods.gift_line", lang, cells[j].numbers, name) : name);
         }
         return sb.ToString();
     }

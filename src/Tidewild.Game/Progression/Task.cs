@@ -64,8 +64,18 @@ public sealed class Task : Component
         Completed?.Invoke(this);
     }
 
-    /// <summary>The task's title in a language: no fallback, every offered language has one.</summary>
-    public string Title(int language) => language >= 0 && language < lname.Count ? lname[language] : lname.FirstOrDefault() ?? id;
+    /// <summary>
+    /// The task's title in a language (no fallback, every offered language has one), its numbers taken from
+    /// the goals' needed values: "{0}" is the first goal's, "{1}" the second's.
+    /// </summary>
+    public string Title(int language)
+    {
+        string pattern = language >= 0 && language < lname.Count ? lname[language] : lname.FirstOrDefault() ?? id;
+        var needed = new object[taskList.Count];
+        for (int i = 0; i < needed.Length; i++) needed[i] = taskList[i].needed_value;
+        var lang = language >= 0 && language < lname.Count ? (Tidewild.Game.Screens.ELang)language : Tidewild.Game.Screens.ELang.English;
+        return Tidewild.Game.Screens.TextFormat.Format(pattern, lang, needed);
+    }
 
     public TaskData GetData()
     {

@@ -125,6 +125,7 @@ public static class GameScene
         wm.sunLight = world.sun;
         wm.skyBox = RenderWorld.Current.settings.skybox;
         root.AddComponent<ResourceManager>();
+        root.AddComponent<Tidewild.Game.Creatures.MobManager>();
         root.AddComponent<AudioManager>();
         root.AddComponent<WeatherCycle>();
         root.AddComponent<AirplaneManager>();

@@ -61,10 +61,9 @@ public sealed class AdsInfoScreen : GameScreen
         SetText(_rewardTime!, TimeLine("ads.last_reward", ads?.lastRewardAds ?? 0f, lang));
     }
 
-    /// <summary>"last ad: 42sec": whole seconds, no space before the unit.</summary>
+    /// <summary>"last ad: 42 sec": whole seconds with the language's own unit.</summary>
     public static string TimeLine(string id, float seconds, ELang lang) =>
-        GameContent.Database.GetString(id, lang) + ((int)MathF.Floor(seconds)).ToString(CultureInfo.InvariantCulture)
-        + GameContent.Database.GetString("ads.seconds", lang);
+        Texts.Format(id, lang, Texts.Format("unit.seconds", lang, (int)MathF.Floor(seconds)));
 
     private static void SetText(Text t, string s)
     {

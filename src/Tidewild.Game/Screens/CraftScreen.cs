@@ -250,7 +250,7 @@ public sealed class CraftScreen : GameScreen
         _itemImage!.sprite = ItemIcons.Get(r.itemType);
         _itemName!.text = row?.GetName(lang) ?? r.itemType.ToString();
         _itemDescription!.text = row != null && lang < row.description.Length ? row.description[lang] : "";
-        _held!.text = Tr("craft.held") + ": " + inv.ItemCount(r.itemType).ToString(CultureInfo.InvariantCulture);
+        _held!.text = Texts.Format("craft.held", inv.ItemCount(r.itemType));
         for (int i = 0; i < r.resources.Count; i++)
         {
             int need = r.count[i], have = inv.ItemCount(r.resources[i]);
@@ -277,8 +277,7 @@ public sealed class CraftScreen : GameScreen
     }
 
     private string TimerLabel(string label) =>
-        label + "(" + ((int)Gui.crf_rew_timer).ToString(CultureInfo.InvariantCulture)
-        + (LocalizationManager.CurrentLanguage == ELang.Russian ? "сек" : "sec") + ")";
+        label + " (" + Texts.Seconds((int)Gui.crf_rew_timer) + ")";
 
     private void SetButton(string label, int picture, bool left)
     {

@@ -43,8 +43,8 @@ public sealed class DailyGiftsScreen : GameScreen
             var (card, outline) = ScreenFrame.Card("Day" + i, panel, TopLeft, new Vector2(26 + i * 160, -110), new Vector2(148, 268));
             _cards[i] = card;
             _outlines[i] = outline;
-            Translated("Day", card, "gifts.day", TopMid, new Vector2(0, -8), new Vector2(140, 26), 17, UiTheme.Gold, TextAnchor.MiddleCenter, bold: true,
-                compose: s => s + " " + (g + 1).ToString(CultureInfo.InvariantCulture));
+            Translated("Day", card, "gifts.day", TopMid, new Vector2(0, -8), new Vector2(140, 26), 17, UiTheme.Gold, TextAnchor.MiddleCenter, bold: true)
+                .GetComponent<TranslatedText>()!.args = () => [g + 1];
             var well = Element("Well", card, TopMid, new Vector2(0, -38), new Vector2(84, 84));
             Image(well, new Color32(0, 0, 0, 60), SpriteRegistry.Circle);
             _pictures[i] = Icon("Picture", well, ProgressionIcons.Gift, Mid, Vector2.Zero, 72, Mid);

@@ -46,6 +46,15 @@ public static class HudLook
         return t;
     }
 
+    /// <summary>Lets a one-line label shrink, down to <paramref name="floor"/>, when a language's text is longer than its box.</summary>
+    public static Text FitDown(Text t, int floor)
+    {
+        t.bestFit = true;
+        t.maxSize = t.fontSize;
+        t.minSize = floor;
+        return t;
+    }
+
     /// <summary>A translated label.</summary>
     public static Text Translated(string name, Component parent, string id, Vector2 anchor, Vector2 position, Vector2 size,
         int fontSize, Color32 color, TextAnchor align = TextAnchor.MiddleLeft, bool bold = false, Func<string, string>? compose = null)

@@ -16,6 +16,7 @@ public sealed class LoseScreen : GameScreen
     public Text? daysSurvive_text;
     public Button? loseContinue, loseRestart, loseMenu;
     private RectTransform? _panel;
+    private TranslatedText? _daysLabel;
 
     protected override RectTransform? PopIn => _panel;
 
@@ -30,7 +31,10 @@ public sealed class LoseScreen : GameScreen
         Translated("Title", panel, "lose.title", TopMid, new Vector2(0, -22), new Vector2(460, 50), 40, UiTheme.Coral, TextAnchor.MiddleCenter, bold: true);
         Image(Element("Rule", panel, TopMid, new Vector2(0, -80), new Vector2(420, 2)), new Color32(233, 214, 172, 60));
         daysSurvive_text = Shadowed("Days", panel, "0", TopMid, new Vector2(0, -92), new Vector2(300, 70), 60, UiTheme.Gold, TextAnchor.MiddleCenter, bold: true);
-        Translated("DaysLabel", panel, "lose.days_survived", TopMid, new Vector2(0, -160), new Vector2(440, 28), 20, UiTheme.TextMuted, TextAnchor.MiddleCenter);
+        // "день прожит", "дня прожито", "дней прожито": the caption agrees with the number above it.
+        _daysLabel = Translated("DaysLabel", panel, "lose.days_survived", TopMid, new Vector2(0, -160), new Vector2(440, 28), 20, UiTheme.TextMuted, TextAnchor.MiddleCenter)
+            .GetComponent<TranslatedText>()!;
+        _daysLabel.args = () => [WorldManager.Instance?.time.day ?? 0];
 
         loseContinue = LabeledButton.Make("Continue", panel, "lose.continue", TopMid, new Vector2(0, -204), new Vector2(300, 48), () => Gui.RewardContinue(), UiTheme.Teal, 20);
         Translated("Hint", panel, "lose.continue_hint", TopMid, new Vector2(0, -254), new Vector2(440, 40), 14, UiTheme.TextMuted, TextAnchor.UpperCenter).wrap = true;
@@ -44,6 +48,7 @@ public sealed class LoseScreen : GameScreen
     {
         int days = WorldManager.Instance?.time.day ?? 0;
         daysSurvive_text!.text = days.ToString(CultureInfo.InvariantCulture);
+        _daysLabel!.Refresh();
     }
 
     // The lose screen must be answered: Esc does not close it.

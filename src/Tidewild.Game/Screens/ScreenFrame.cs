@@ -28,7 +28,11 @@ public sealed class ScreenFrame
         Image(band, (accent ?? UiTheme.Teal).WithAlpha(46), SpriteRegistry.RoundedPanel, ImageType.Sliced);
         Icon("Icon", panel, icon, TopLeft, new Vector2(26, -14), 64);
         title = Translated("Title", panel, titleId, TopLeft, new Vector2(104, -14), new Vector2(size.X - 260, 40), UiTheme.TitleSize, UiTheme.Sand, bold: true);
-        subtitle = Translated("Subtitle", panel, subtitleId, TopLeft, new Vector2(106, -54), new Vector2(size.X - 260, 26), 16, UiTheme.TextMuted);
+        // Two lines where a language needs them, then a smaller size: the band has room below the title.
+        subtitle = Translated("Subtitle", panel, subtitleId, TopLeft, new Vector2(106, -52), new Vector2(size.X - 260, 38), 16, UiTheme.TextMuted);
+        subtitle.wrap = true;
+        subtitle.lineSpacing = 0.95f;
+        FitDown(subtitle, 12);
         if (onClose == null) return;
         close = UiFactory.Button("Close", panel, "", TopRight, new Vector2(-22, -22), new Vector2(46, 46), onClose, new Color32(96, 108, 116));
         Caption(close, "×", 30).bold = true;
@@ -68,7 +72,7 @@ public sealed class ScreenFrame
             var row = Element("Good" + i, parent, TopMid, top + new Vector2(0, -i * rowHeight), new Vector2(width, rowHeight - 4));
             Image(row, new Color32(0, 0, 0, 50), SpriteRegistry.RoundedSmall, ImageType.Sliced);
             var icon = Icon("Icon", row, HudIcons.Star, MidLeft, new Vector2(4, 0), rowHeight - 6, MidLeft);
-            var text = Shadowed("Text", row, "", MidLeft, new Vector2(rowHeight + 4, 0), new Vector2(width - rowHeight - 8, rowHeight - 4), 16, UiTheme.SandLight, bold: true);
+            var text = FitDown(Shadowed("Text", row, "", MidLeft, new Vector2(rowHeight + 4, 0), new Vector2(width - rowHeight - 8, rowHeight - 4), 16, UiTheme.SandLight, bold: true), 12);
             list.Add((icon, text));
         }
         return list;

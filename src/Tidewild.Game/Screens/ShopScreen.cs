@@ -111,8 +111,7 @@ public sealed class ShopScreen : GameScreen
     }
 
     /// <summary>"118 sec": the seconds left and the unit, in the current language.</summary>
-    public string SecondsLeft() =>
-        ((int)shopFreeCD).ToString(CultureInfo.InvariantCulture) + " " + GameContent.Database.GetString("ads.seconds", LocalizationManager.CurrentLanguage);
+    public string SecondsLeft() => Texts.Seconds((int)shopFreeCD);
 
     /// <summary>A take button's label as shown now.</summary>
     public string ButtonLabel(int i) => _labels[i].text;

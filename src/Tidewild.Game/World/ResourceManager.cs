@@ -3,6 +3,7 @@ using Tidewild.Engine.Core;
 using Tidewild.Engine.Physics;
 using Tidewild.Engine.Rendering;
 using Tidewild.Game.Content;
+using Tidewild.Game.Creatures;
 using Tidewild.Game.Tools;
 
 namespace Tidewild.Game.World;
@@ -67,11 +68,8 @@ public sealed class ResourceManager : Component
             itemsForSpawning.Add(new ItemsForSpawning { template = WorldItemTemplates.Get(content, e.template), count = e.count, minHeight = e.height });
         mobsForSpawning.Clear();
         foreach (var e in content.Creatures)
-            mobsForSpawning.Add(new MobsForSpawning { name = e.template, template = CreatureTemplates?.Invoke(e.template), count = e.count, maxHeight = e.height });
+            mobsForSpawning.Add(new MobsForSpawning { name = e.template, template = CreaturePrefabs.Find(e.template), count = e.count, maxHeight = e.height });
     }
-
-    /// <summary>Finds a creature's template by its authored name; set by the creatures when they exist.</summary>
-    public static Func<string, Prefab?>? CreatureTemplates;
 
     /// <summary>Every scene start: a tree object at the foot of each terrain tree.</summary>
     public void Init() => CreateTreesColliders();
@@ -145,7 +143,6 @@ public sealed class ResourceManager : Component
     {
         foreach (var entry in mobsForSpawning)
         {
-            // Creatures are placed once their templates exist; until then the line stays and does nothing.
             if (entry.template == null) continue;
             for (int c = 0; c < entry.count; c++)
             {

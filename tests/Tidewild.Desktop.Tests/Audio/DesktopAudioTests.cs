@@ -6,6 +6,33 @@ namespace Tidewild.Desktop.Tests.Audio;
 
 public class DesktopAudioTests
 {
+    [Theory]
+    [InlineData(null, false, true)]
+    [InlineData(" --- no soundcards ---\n", false, true)]
+    [InlineData("", false, true)]
+    [InlineData(" 0 [PCH            ]: HDA-Intel - HDA Intel PCH\n", false, false)]
+    [InlineData(null, true, false)]
+    [InlineData(" --- no soundcards ---\n", true, false)]
+    public void The_device_is_not_asked_for_where_there_is_nothing_to_play_through(string? cards, bool soundServer, bool silent) =>
+        Assert.Equal(silent, SoundCardProbe.NothingToPlayThrough(cards, soundServer));
+
+    [Fact]
+    public void Without_a_sound_card_the_game_says_once_that_it_runs_silent()
+    {
+        if (!SoundCardProbe.NothingToPlayThrough()) return; // this machine has a card or a sound server
+        var lines = new List<string>();
+        void OnWrite(string line) => lines.Add(line);
+        Log.Written += OnWrite;
+        try
+        {
+            using var host = new EngineHost(new EngineOptions { rethrowCallbackErrors = true });
+            using var audio = DesktopAudio.Start(host.Service<AudioSystem>(), headless: false, recordPath: null);
+            Assert.False(audio.IsLive);
+        }
+        finally { Log.Written -= OnWrite; }
+        Assert.Single(lines, l => l.Contains("running silent"));
+    }
+
     [Fact]
     public void a_headless_run_is_silent_keeps_time_and_still_records()
     {

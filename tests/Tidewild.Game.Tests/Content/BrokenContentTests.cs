@@ -113,6 +113,28 @@ public class BrokenContentTests
         { "a crafting goal no recipe advances", f => f.Tasks.Add(ContentFixture.Task("torch", "Craft_torch", 1)),
             "tasks.json: entry 'torch': goal 1: no recipe in recipes.json advances 'Craft_torch'" },
 
+        // placeholders: each language shows the same values, plural choices list the language's forms
+        { "a translation that drops the number", f =>
+            {
+                f.Strings["hud.day"] = ContentFixture.Texts("Day {0}");
+                f.Strings["hud.day"]!["ru"] = "День";
+            },
+            "strings.json: entry 'hud.day': Russian text shows the values {} but English shows {0}" },
+        { "a stray brace", f => f.Strings["hud.day"] = ContentFixture.Texts("Day {0"),
+            "strings.json: entry 'hud.day': English text has a stray brace" },
+        { "a Russian plural with two forms", f =>
+            {
+                f.Strings["lose.days"] = ContentFixture.Texts("{0:day|days}");
+                f.Strings["lose.days"]!["ru"] = "{0:день|дней}";
+            },
+            "strings.json: entry 'lose.days': Russian plural choice {0:...} lists 2 forms, Russian has 3" },
+        { "a task title reading a goal it does not have", f =>
+            {
+                f.FirstTask["lname"] = ContentFixture.Texts("Gather {0} and {1}");
+                f.FirstTask["lname"]!["th"] = "มือ {0} {1}";
+            },
+            "tasks.json: entry 'first_wood': title shows {1} but the task has 1 goal(s)" },
+
         // thai-words.txt
         { "a Latin word in the Thai list", f => f.ThaiWords += "hello\n",
             "thai-words.txt: line 4: 'hello' holds a character that is not Thai" },

@@ -79,9 +79,8 @@ public class ShippedContentTests
         // Symbols, units and names that stay as they are in every language.
         string[] untranslated =
         [
-            "text hud.xp_separator", "text hud.xp_suffix", "text notify.count_prefix", "text notify.xp_prefix",
-            "text notify.xp_suffix", "text inventory.xp_suffix", "text craft.seconds", "text shop.seconds",
-            "text menu.title",
+            "text hud.xp_needed", "text notify.pick_up", "text notify.xp", "text inventory.xp", "text menu.title",
+            "text goods.line", "text goods.gift_line",
         ];
         Assert.Empty(latinOnly.Except(untranslated));
     }
@@ -135,30 +134,59 @@ public class ShippedContentTests
     }
 
     [Theory]
-    // English texts the game composes its labels from, exactly as the game shows them.
-    [InlineData("inventory.level_prefix", ELang.English, "level ")]
-    [InlineData("inventory.xp_suffix", ELang.English, " xp")]
-    [InlineData("hud.xp_suffix", ELang.English, " xp")]
-    [InlineData("hud.xp_separator", ELang.English, "/")]
-    [InlineData("notify.xp_prefix", ELang.English, "+ ")]
-    [InlineData("notify.xp_suffix", ELang.English, " xp")]
-    [InlineData("notify.count_prefix", ELang.English, "  x")]
-    [InlineData("notify.count_prefix", ELang.Thailand, "  x")]
-    [InlineData("craft.seconds", ELang.English, "sec")]
-    [InlineData("craft.seconds", ELang.Russian, "сек")]
-    [InlineData("craft.seconds", ELang.Japan, "sec")]
-    [InlineData("shop.seconds", ELang.Portugal, " sec")]
-    [InlineData("ads.last_ad", ELang.English, "last ad: ")]
-    [InlineData("ads.last_reward", ELang.English, "last reward: ")]
-    [InlineData("menu.language_name", ELang.Russian, "Русский")]
-    public void Composed_labels_use_the_games_own_texts(string id, ELang lang, string expected) =>
-        Assert.Equal(expected, Db.GetString(id, lang));
+    // The texts the game fills with numbers and names, as a player reads them; the unit of seconds is each language's own.
+    [InlineData("inventory.level", ELang.English, new object[] { 3 }, "level 3")]
+    [InlineData("inventory.xp", ELang.Russian, new object[] { 30, 100 }, "30 / 100 опыта")]
+    [InlineData("hud.xp_needed", ELang.English, new object[] { 200 }, "/200 xp")]
+    [InlineData("hud.day", ELang.Japan, new object[] { 5 }, "5日目")]
+    [InlineData("hud.day", ELang.Russian, new object[] { 5 }, "День 5")]
+    [InlineData("notify.xp", ELang.English, new object[] { 15 }, "+ 15 xp")]
+    [InlineData("notify.xp", ELang.Japan, new object[] { 15 }, "+ 15 EXP")]
+    [InlineData("notify.pick_up", ELang.Thailand, new object[] { "ไม้", 5 }, "ไม้  x5")]
+    [InlineData("notify.broken", ELang.Japan, new object[] { "石の斧" }, "石の斧が壊れた")]
+    [InlineData("notify.broken", ELang.English, new object[] { "Stone axe" }, "Broken: Stone axe")]
+    [InlineData("unit.seconds", ELang.English, new object[] { 12 }, "12 sec")]
+    [InlineData("unit.seconds", ELang.Russian, new object[] { 12 }, "12 сек")]
+    [InlineData("unit.seconds", ELang.Japan, new object[] { 12 }, "12秒")]
+    [InlineData("unit.seconds", ELang.Portugal, new object[] { 12 }, "12 s")]
+    [InlineData("unit.seconds", ELang.Thailand, new object[] { 12 }, "12 วินาที")]
+    [InlineData("lose.days_survived", ELang.Russian, new object[] { 3 }, "дня прожито")]
+    [InlineData("lose.days_survived", ELang.Russian, new object[] { 21 }, "день прожит")]
+    [InlineData("lose.days_survived", ELang.English, new object[] { 1 }, "day survived")]
+    [InlineData("ads.last_ad", ELang.English, new object[] { "12 sec" }, "last ad: 12 sec")]
+    [InlineData("menu.language_name", ELang.Russian, new object[0], "Русский")]
+    public void Composed_labels_use_the_games_own_texts(string id, ELang lang, object[] args, string expected) =>
+        Assert.Equal(expected, TextFormat.Format(Db.GetString(id, lang), lang, args));
+
+    [Fact]
+    public void No_English_unit_is_left_in_another_language()
+    {
+        var leftovers = Enum.GetValues<ELang>().Where(l => l != ELang.English)
+            .SelectMany(l => Db.Strings.Where(s => s.Value.Get(l).Contains("sec", StringComparison.OrdinalIgnoreCase)).Select(s => $"{l} {s.Key}"));
+        Assert.Empty(leftovers);
+    }
+
+    [Fact]
+    public void Task_titles_take_their_numbers_from_the_goals()
+    {
+        // A number written into a title would go stale when the goal changes.
+        var written = Db.Tasks.SelectMany(t => t.lname.Select((s, l) => (t.id, l, s)))
+            .Where(x => System.Text.RegularExpressions.Regex.Replace(x.s, "{[^}]*}", "").Any(char.IsAsciiDigit)).Select(x => $"{x.id} ({(ELang)x.l}): {x.s}");
+        Assert.Empty(written);
+        var task = new Tidewild.Game.Progression.Task();
+        task.Configure(Db.Tasks.Single(t => t.id == "first_stone"));
+        Assert.Equal("Соберите 10 камней", task.Title((int)ELang.Russian));
+        task.taskList[0].needed_value = 3;
+        Assert.Equal("Соберите 3 камня", task.Title((int)ELang.Russian));
+        Assert.Equal("Gather 3 stone", task.Title((int)ELang.English));
+        Assert.Equal("石を3個集める", task.Title((int)ELang.Japan));
+    }
 
     [Fact]
     public void Each_language_names_itself_for_the_language_selector()
     {
         string[] names = Enum.GetValues<ELang>().Select(l => Db.GetString("menu.language_name", l)).ToArray();
-        Assert.Equal(["English", "Русский", "日本語", "Português", "ไทย"], names);
+        Assert.Equal(["English", "Русский", "日本語", "Português (Brasil)", "ไทย"], names);
     }
 
     [Theory]
@@ -195,5 +223,5 @@ public class ShippedContentTests
     [InlineData(ELang.Portugal)]
     [InlineData(ELang.Thailand)]
     public void The_level_is_one_word_on_the_hud_and_in_the_inventory(ELang lang) =>
-        Assert.Equal(Db.GetString("hud.level", lang).ToLowerInvariant(), Db.GetString("inventory.level_prefix", lang).Trim().ToLowerInvariant());
+        Assert.Equal(Db.GetString("hud.level", lang).ToLowerInvariant(), Db.GetString("inventory.level", lang).Replace("{0}", "").Trim().ToLowerInvariant());
 }

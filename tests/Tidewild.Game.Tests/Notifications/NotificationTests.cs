@@ -47,6 +47,33 @@ public class NotificationTests
     }
 
     [Fact]
+    public void A_pick_up_of_a_kind_already_waiting_counts_up_in_its_line_at_the_same_pace()
+    {
+        using var w = new GatherWorld();
+        var nm = Manager(w);
+        string wood = ItemManager.Instance!.GetItemName(ItemType.RES_WOOD);
+        foreach (var k in new[] { ItemType.RES_ROCK, ItemType.RES_LEAF, ItemType.FOOD_BANANA, ItemType.RES_WOOD })
+            w.inventory.AddItem(k, 3);
+        w.inventory.AddItem(ItemType.RES_WOOD, 2);
+        w.Tick();
+        // The wood waits hidden in fourth place; the second stack joins it instead of queueing fifth.
+        Assert.Equal(4, nm.not_list.Count);
+        Assert.Equal(wood + "  x5", nm.not_list[3].text!.text);
+        Assert.False(nm.not_list[3].IsActive());
+        // The list keeps its pace: one line every 2 s and 20 physics steps.
+        w.Seconds(2f + 20 * 0.02f + 0.04f);
+        Assert.Equal(3, nm.not_list.Count);
+        Assert.True(nm.not_list[2].IsActive());
+        // A line that has begun to scroll out takes no more: the next stack of its kind gets a line of its own.
+        w.Seconds(2f + 0.1f);
+        w.inventory.AddItem(ItemType.RES_LEAF, 4);
+        w.Tick();
+        Assert.Equal(4, nm.not_list.Count);
+        Assert.Equal(wood + "  x5", nm.not_list[2].text!.text);
+        Assert.Equal(ItemManager.Instance!.GetItemName(ItemType.RES_LEAF) + "  x4", nm.not_list[^1].text!.text);
+    }
+
+    [Fact]
     public void Pop_ups_stack_one_slot_below_another_and_scroll_up_a_slot()
     {
         using var w = new GatherWorld();
@@ -222,12 +249,15 @@ public class NotificationTests
         var nm = Manager(w);
         w.inventory.AddItem(ItemType.RES_WOOD, 3);
         nm.BrokenNotification(ItemType.TOOL_AXE_STONE);
+        w.inventory.AddItem(ItemType.RES_WOOD, 2);
         w.Tick();
         Assert.Equal(2, nm.not_list.Count);
+        string english = nm.not_list[0].text!.text;
         Assert.True(lang.ChangeLanguage((int)ELang.Russian));
         string Ru(ItemType k) => ItemManager.Instance!.GetItemName(k);
-        Assert.Equal(Ru(ItemType.RES_WOOD) + "  x3", nm.not_list[0].text!.text);
-        Assert.EndsWith(Ru(ItemType.TOOL_AXE_STONE), nm.not_list[1].text!.text);
-        Assert.NotEqual("Wood  x3", nm.not_list[0].text!.text);
+        // The counted-up line keeps its sum in the new language.
+        Assert.Equal(Texts.Format("notify.pick_up", Ru(ItemType.RES_WOOD), 5), nm.not_list[0].text!.text);
+        Assert.Equal(Texts.Format("notify.broken", Ru(ItemType.TOOL_AXE_STONE)), nm.not_list[1].text!.text);
+        Assert.NotEqual(english, nm.not_list[0].text!.text);
     }
 }

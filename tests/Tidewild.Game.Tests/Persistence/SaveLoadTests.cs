@@ -64,22 +64,28 @@ public class SaveLoadTests : GameTest
     private static Tidewild.Game.Progression.TaskManager TaskManager() => Tidewild.Game.Progression.TaskManager.Instance!;
 
     [Fact]
-    public void Parts_whose_owners_are_not_in_the_game_go_back_exactly_as_they_came()
+    public void Creatures_and_pets_come_back_from_their_records_and_a_kind_without_a_template_is_left_out()
     {
         StartGame();
         game.Save();
-        // Records written by a later version of the game, or by owners that arrive later.
-        const string mobs = "{\n  \"Items\": [\n    {\n      \"mobType\": 2,\n      \"position\": {\"x\": 1, \"y\": 2, \"z\": 3},\n      \"hp\": 40\n    }\n  ]\n}";
+        // A wolf with 13 of its health left, a bird (never a saved creature) and a kangaroo pet half fed.
+        const string mobs = "{\n  \"Items\": [\n    {\n      \"mobType\": 1,\n      \"position\": {\"x\": 1, \"y\": 20, \"z\": 3},\n      \"hp\": 13\n    },\n" +
+                            "    {\n      \"mobType\": 2,\n      \"position\": {\"x\": 1, \"y\": 2, \"z\": 3},\n      \"hp\": 40\n    }\n  ]\n}";
         var texts = SlotTexts.Read(Prefs.Store, 0, false);
         texts[SlotKeys.s_mobs] = mobs;
-        texts[SlotKeys.s_pets] = "{\"Items\":[{\"petType\":1,\"food\":0.5}]}";
+        texts[SlotKeys.s_pets] = "{\"Items\":[{\"petType\":1,\"position\":{\"x\":2,\"y\":20,\"z\":2},\"food\":0.5}]}";
         texts.Write(Prefs.Store, 0, false);
         Reload();
         Assert.True(game.loadedSave);
+        var wolf = Assert.Single(SceneObject.FindObjectsOfType<Tidewild.Game.Creatures.Mobs>());
+        Assert.Equal((Tidewild.Game.Creatures.MobType.Wolf, 13f), (wolf.mobType, wolf.hp));
+        var pet = Assert.Single(player.pets);
+        Assert.Equal((Tidewild.Game.Creatures.PetType.Kangaroo, 0.5f), (pet.petType, pet.food));
         game.Save();
         var after = SlotTexts.Read(Prefs.Store, 0, false);
-        Assert.Equal(mobs, after[SlotKeys.s_mobs]);
-        Assert.Equal("{\"Items\":[{\"petType\":1,\"food\":0.5}]}", after[SlotKeys.s_pets]);
+        Assert.Contains("\"mobType\": 1", after[SlotKeys.s_mobs]);
+        Assert.DoesNotContain("\"mobType\": 2", after[SlotKeys.s_mobs]);
+        Assert.Contains("\"food\": 0.5", after[SlotKeys.s_pets]);
     }
 
     [Fact]
@@ -153,7 +159,8 @@ public class SaveLoadTests : GameTest
         Reload();
         Assert.False(game.loadedSave);
         game.Save();
-        Assert.Equal(SlotWriter.EmptyWrapper, SlotTexts.Read(Prefs.Store, 0, false)[SlotKeys.s_mobs]);
+        // The new world's creatures are its own: the bird record of the game before is gone.
+        Assert.DoesNotContain("\"mobType\": 2", SlotTexts.Read(Prefs.Store, 0, false)[SlotKeys.s_mobs]);
     }
 
     [Fact]

@@ -58,6 +58,36 @@ public class PoserTests : PrefabTest
     }
 
     [Fact]
+    public void a_bite_throws_the_body_forward_and_brings_it_back()
+    {
+        var obj = PrefabLibrary.GetCreaturePrefab("Wolf").Instantiate();
+        var body = obj.GetComponent<CreatureRig>()!.body!;
+        Frames(2);
+        var rest = body.localPosition;
+        obj.GetComponent<Animator>()!.SetTrigger("attack");
+        float furthest = 0f;
+        for (int i = 0; i < 10; i++) { Frames(1); furthest = MathF.Max(furthest, body.localPosition.Z - rest.Z); }
+        Assert.True(furthest > 0.15f, $"the lunge reached only {furthest}");
+        Frames(20);
+        Assert.Equal(rest, body.localPosition);
+    }
+
+    [Fact]
+    public void a_swimming_crocodile_folds_its_legs_back_and_lies_down_when_it_dies()
+    {
+        var obj = PrefabLibrary.GetCreaturePrefab("Crocodile").Instantiate();
+        var rig = obj.GetComponent<CreatureRig>()!;
+        var anim = obj.GetComponent<Animator>()!;
+        anim.SetBool("inWater", true);
+        Frames(3);
+        Assert.All(rig.legs, l => Assert.InRange(Angle(l.localRotation, rig.Rest(l)), 60f, 80f));
+        var standing = rig.body!.localPosition.Y;
+        anim.SetTrigger("die");
+        Frames(60);
+        Assert.True(rig.body.localPosition.Y < standing, "the body stays up in the air");
+    }
+
+    [Fact]
     public void a_dead_creature_topples_and_stays_down()
     {
         var obj = PrefabLibrary.GetCreaturePrefab("Kangaroo").Instantiate();

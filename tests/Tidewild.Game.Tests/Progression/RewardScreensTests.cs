@@ -88,7 +88,7 @@ public class RewardScreensTests : GameTest
         gui.TaskDaily(false);
         Assert.Same(HudIcons.Check, screen.current_tasks[p].isCompleImage!.sprite);
         Assert.Equal("5/5", screen.current_tasks[p].goals[0].value.text);
-        Assert.Equal(wood.lname[(int)ELang.Russian], screen.current_tasks[p].description!.text);
+        Assert.Equal(wood.Title((int)ELang.Russian), screen.current_tasks[p].description!.text);
         // Reward column: experience on top, the good below it.
         Assert.Equal(15f, screen.current_tasks[p].Line(0).anchoredPosition.Y);
         Assert.True(screen.current_tasks[p].Line(1).gameObject.activeSelf);

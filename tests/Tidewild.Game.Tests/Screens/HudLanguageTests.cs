@@ -49,12 +49,13 @@ public class HudLanguageTests : GameTest
         foreach (var label in Labels())
         {
             string want = db.GetString(label.id, lang);
+            if (label.args != null) want = TextFormat.Format(want, lang, label.args());
             Assert.Contains(want, label.text!.text);
             if (before.TryGetValue(label, out var was) && was != label.text.text) changed++;
         }
         if (lang != ELang.English) Assert.True(changed > 15, $"{changed} labels changed");
         // Labels composed with numbers follow too.
-        Assert.Equal(db.GetString("hud.day", lang) + " " + world.time.day, gui.dayLabel!.text);
+        Assert.Equal(TextFormat.Format(db.GetString("hud.day", lang), lang, world.time.day), gui.dayLabel!.text);
         // Hidden labels catch up when they are shown: the lose screen's title was closed during the switch.
         player.ChangeHp(0f);
         Frames(1);
@@ -79,6 +80,16 @@ public class HudLanguageTests : GameTest
         }
         Assert.False(gui.tutorialCanvas.enabled);
         Assert.Equal(1f, Time.timeScale);
+    }
+
+    [Fact]
+    public void The_first_Enter_on_the_tutorial_turns_the_page()
+    {
+        Assert.Equal(0, gui.Find<TutorialScreen>()!.page);
+        input.taps.Add(Key.Enter);
+        Frames(2);
+        Assert.Equal(1, gui.Find<TutorialScreen>()!.page);
+        Assert.Equal(GameContent.Database.GetString("tutorial.page2", ELang.English), gui.tutorialPageText!.text);
     }
 
     [Fact]

@@ -132,8 +132,26 @@ public class HudTests : GameTest
         int done = TaskManager.Instance.taskList.Count(t => t.isCompleted);
         Assert.Equal($"{done}/{TaskManager.Instance.taskList.Count}", gui.taskBannerProgress!.text);
         Assert.Equal(new[] { task.id }, gui.announcedTasks);
+        // At rest it lies below the target panel, which is drawn over the HUD and would hide it.
+        var target = Tidewild.Game.Notifications.NotificationManager.Instance!.im_desc!.rectTransform;
+        for (int i = 0; i < 60 && gui.taskBanner.anchoredPosition.Y > HudPlayLayer.BannerRest + 0.5f; i++) Frames(1);
+        Assert.True(gui.taskBanner.anchoredPosition.Y <= target.anchoredPosition.Y - target.sizeDelta.Y,
+            $"banner top {gui.taskBanner.anchoredPosition.Y} under the target panel's bottom {target.anchoredPosition.Y - target.sizeDelta.Y}");
         Run(6f);
         Assert.False(gui.taskBanner.gameObject.activeSelf);
+    }
+
+    [Fact]
+    public void A_map_picked_up_in_play_opens_with_M_at_once()
+    {
+        input.taps.Add(Key.M);
+        Frames(2);
+        Assert.False(gui.map_canvas.enabled);
+        inventory.AddItem(ItemType.OTHER_MAP, 1);
+        Frames(1);
+        input.taps.Add(Key.M);
+        Frames(2);
+        Assert.True(gui.map_canvas.enabled);
     }
 
     [Fact]

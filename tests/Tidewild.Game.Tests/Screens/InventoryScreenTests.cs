@@ -25,6 +25,8 @@ public sealed class InventoryScreenTests : GameTest
         Frames(1);
     }
 
+    private static Button Side(string name) => SceneObject.FindByPath("Inventory/Panel/Side/" + name)!.GetComponent<Button>()!;
+
     private int ShownCells() => gui.inv_icons.Count(i => i != null && i.gameObject.activeInHierarchy);
 
     [Fact]
@@ -37,6 +39,11 @@ public sealed class InventoryScreenTests : GameTest
         Assert.False(gui.game_canvas.enabled);
         Assert.Equal(-1, gui.inv_index);
         Assert.False(gui.use_button!.interactable);
+        // Nothing selected and nothing in hand: neither throwing away nor putting away can do anything, and they look it.
+        Assert.False(Side("Delete").interactable);
+        Assert.False(Side("Hand").interactable);
+        gui.B_cell(0);
+        Assert.True(Side("Delete").interactable);
         Assert.Equal(Vector2.Zero, gui.inv_scroll_content!.anchoredPosition);
         Assert.Equal(2, ShownCells());
         Assert.Equal("4", gui.inv_count[0]!.text);
@@ -100,6 +107,7 @@ public sealed class InventoryScreenTests : GameTest
         Give((ItemType.TOOL_AXE_STONE, 2));
         WeaponManager.Instance!.SelectWeapon(ItemType.TOOL_AXE_STONE);
         Open();
+        Assert.True(Side("Hand").interactable);
         gui.B_cell(0);
         gui.B_delete();
         Assert.Equal(ItemType.TOOL_HAND, WeaponManager.Instance.CurrentKind);
@@ -154,7 +162,7 @@ public sealed class InventoryScreenTests : GameTest
     }
 
     [Fact]
-    public void The_keyboard_cursor_shows_a_ring_and_selects_the_cell_it_moves_onto_but_a_use_still_clears_it()
+    public void The_keyboard_cursor_shows_a_ring_and_selects_the_cell_it_moves_onto_and_a_use_keeps_it_while_units_remain()
     {
         inventory.maxSize = 80;
         Give((ItemType.FOOD_BANANA, 3), (ItemType.RES_WOOD, 4), (ItemType.TOOL_AXE_STONE, 1));
@@ -168,7 +176,7 @@ public sealed class InventoryScreenTests : GameTest
         Assert.True(cell.selectionGraphic is { enabled: true }, "the cursor is drawn");
         Assert.True(gui.inv_accent[at]!.enabled);
 
-        // Onto the banana, then down to the use button and press it: one eaten, nothing selected, as a click leaves it.
+        // Onto the banana, then down to the use button and press it: one eaten, the banana still selected for the next bite.
         int banana = inventory.items.FindIndex(c => c.itemType == ItemType.FOOD_BANANA);
         ui.Select(gui.inv_icons[banana]!.GetComponentInParent<Button>());
         Frames(1);
@@ -178,7 +186,12 @@ public sealed class InventoryScreenTests : GameTest
         input.taps.Add(Key.Enter);
         Frames(2);
         Assert.Equal(2, inventory.ItemCount(ItemType.FOOD_BANANA));
-        Assert.Equal(-1, gui.inv_index);
+        Assert.Equal(banana, gui.inv_index);
+        Assert.True(gui.use_button!.interactable);
+        input.taps.Add(Key.Enter);
+        Frames(2);
+        Assert.Equal(1, inventory.ItemCount(ItemType.FOOD_BANANA));
+        Assert.Equal(banana, gui.inv_index);
     }
 
     [Fact]

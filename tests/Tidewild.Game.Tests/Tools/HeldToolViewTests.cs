@@ -53,7 +53,7 @@ public class HeldToolViewTests
     }
 
     [Fact]
-    public void The_bare_hand_shows_one_fist_and_keeps_the_other_mostly_below_the_view()
+    public void The_bare_hand_shows_one_fist_and_nothing_of_the_other()
     {
         Camera.screenSize = new Vector2(1280, 720);
         using var w = new GatherWorld();
@@ -61,9 +61,8 @@ public class HeldToolViewTests
         var rig = Rig(w);
         Assert.Equal(ItemType.TOOL_HAND, rig.itemType);
         Assert.True(Fist(w, rig.rightArm!).Y < 700, "the working fist is in sight");
-        var left = Fist(w, rig.leftArm!);
-        Assert.InRange(left.X, 0, 400);
-        Assert.True(left.Y > 660, $"the idle fist only peeks in at the bottom ({left})");
+        Assert.Null(rig.leftArm);
+        Assert.Null(rig.transform.Find(PartNames.LeftArm));
     }
 
     [Theory]

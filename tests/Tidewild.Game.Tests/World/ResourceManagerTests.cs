@@ -137,7 +137,10 @@ public class ResourceManagerTests
         var items = SceneObject.FindObjectsOfType<Item>();
         Assert.True(items.Count > 2000, $"only {items.Count} placed");
         Assert.All(items, i => Assert.True(i.transform.position.Y < 25.5f, $"{i.gameObject.name} stacked on something at {i.transform.position}"));
-        // Creatures come later: their lines place nothing and cast nothing yet.
-        Assert.All(rm.mobsForSpawning, m => Assert.Null(m.template));
+        // Creatures stand on the ground too; the crocodiles' beaches (below 20) do not exist on this plateau.
+        var mobs = SceneObject.FindObjectsOfType<Tidewild.Game.Creatures.Mobs>();
+        Assert.Equal(rm.mobsForSpawning.Where(m => m.maxHeight > 25).Sum(m => m.count), mobs.Count);
+        Assert.DoesNotContain(mobs, m => m.mobType == Tidewild.Game.Creatures.MobType.Сrocodile);
+        Assert.All(mobs, m => Assert.InRange(m.transform.position.Y, 25f, 25.5f));
     }
 }

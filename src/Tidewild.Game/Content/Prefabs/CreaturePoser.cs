@@ -6,12 +6,17 @@ namespace Tidewild.Game.Content.Prefabs;
 
 /// <summary>
 /// Moves a creature's rig from its animator's parameters: legs walk or hop on "move" (faster on "chase"), the
-/// spine slithers, wings flap while the clip is "eagleFlying", the jaw bites on "attack", the head lifts on
-/// "howl" and the idle triggers, and the body topples over on "die" and stays down.
+/// spine slithers, wings flap while the clip is "eagleFlying", the body lunges and the jaw bites on "attack" (a
+/// paw swipe instead when "attack2" is set), the legs tuck back to swim on "inWater", the head lifts on "howl"
+/// and the idle triggers, and the body topples over on "die" and stays down.
 /// </summary>
 public sealed class CreaturePoser : Component
 {
     private const float BiteTime = 0.35f, ToppleTime = 0.6f, GestureTime = 1.2f;
+    /// <summary>How far the body surges forward at the height of a bite, and how much a walking body bobs.</summary>
+    private const float LungeDistance = 0.22f, WalkBob = 0.025f;
+    /// <summary>The share of its standing height a legged body sinks when it lies on its side.</summary>
+    private const float LieDown = 0.55f;
 
     private CreatureRig? _rig;
     private Animator? _anim;
@@ -24,6 +29,9 @@ public sealed class CreaturePoser : Component
 
     /// <summary>Fraction of the way the body has fallen over (0 standing, 1 lying on its side).</summary>
     public float toppled => _topple < 0f ? 0f : MathX.Clamp01(_topple / ToppleTime);
+
+    /// <summary>How far forward the body is thrown by a bite now, in units.</summary>
+    public float lunge => jawOpening * LungeDistance;
 
     /// <summary>How far the jaw is open now, 0 to 1.</summary>
     public float jawOpening => _bite < 0f ? 0f : MathF.Sin(MathF.PI * MathX.Clamp01(_bite / BiteTime));
@@ -68,21 +76,34 @@ public sealed class CreaturePoser : Component
     private void Pose(bool moving)
     {
         var r = _rig!;
+        var a = _anim!;
         float s = moving ? MathF.Sin(_phase) : 0f;
         float stride = r.stride;
+        bool swimming = a.GetBool("inWater");
+        bool swipe = a.GetBool("attack2") && jawOpening > 0f;
+        var offset = new Vector3(0, 0, lunge);
         switch (r.gait)
         {
             case Gait.Walk:
+                if (swimming)
+                {
+                    // Legs folded back along the flanks; the tail does the work.
+                    for (int i = 0; i < r.legs.Length; i++) r.Pose(r.legs[i], new Vector3(-70f + s * 8f, 0, 0));
+                    break;
+                }
                 // Diagonal pairs swing together: front left with back right.
                 for (int i = 0; i < r.legs.Length; i++)
                     r.Pose(r.legs[i], new Vector3((i is 0 or 3 ? 1f : -1f) * s * stride, 0, 0));
+                // A paw raised and struck down on the swipe.
+                if (swipe && r.legs.Length > 0) r.Pose(r.legs[0], new Vector3(-75f * jawOpening, 0, 0));
+                offset.Y += MathF.Abs(s) * WalkBob * stride / 30f;
                 break;
             case Gait.Hop:
             {
                 float hop = moving ? MathF.Max(0f, MathF.Sin(_phase)) : 0f;
                 foreach (var leg in r.legs) r.Pose(leg, new Vector3(-hop * stride, 0, 0));
-                foreach (var arm in r.arms) r.Pose(arm, new Vector3(hop * stride * 0.5f, 0, 0));
-                if (r.body != null) r.body.localPosition = _bodyRest + new Vector3(0, hop * 0.25f, 0);
+                foreach (var arm in r.arms) r.Pose(arm, new Vector3(hop * stride * 0.5f - (swipe ? 70f * jawOpening : 0f), 0, 0));
+                offset.Y += hop * 0.25f;
                 break;
             }
             case Gait.Slither:
@@ -101,13 +122,17 @@ public sealed class CreaturePoser : Component
                 break;
             }
         }
+        float wag = swimming ? 28f : moving ? 14f : 5f;
         for (int i = 0; i < r.tail.Length; i++)
-            r.Pose(r.tail[i], new Vector3(0, 0, MathF.Sin(_phase * 0.5f + i) * (moving ? 14f : 5f)));
+            r.Pose(r.tail[i], swimming ? new Vector3(0, MathF.Sin(_phase + i * 0.8f) * wag, 0) : new Vector3(0, 0, MathF.Sin(_phase * 0.5f + i) * wag));
+        if (r.body != null && _topple < 0f && r.body.localPosition != _bodyRest + offset) r.body.localPosition = _bodyRest + offset;
 
         float lift = _gesture < 0f ? 0f : _gestureLift * MathF.Sin(MathF.PI * MathX.Clamp01(_gesture / GestureTime));
         r.Pose(r.head, new Vector3(-lift + jawOpening * 8f, 0, 0));
         r.Pose(r.jaw, new Vector3(jawOpening * r.jawOpen, 0, 0));
-        // Falling over: a roll onto the side, the legs going limp.
+        // Falling over: a roll onto the side, the legs going limp, the body coming down to lie on the ground.
         r.Pose(r.body, new Vector3(0, 0, toppled * 88f));
+        if (r.body != null && _topple >= 0f && r.gait is Gait.Walk or Gait.Hop)
+            r.body.localPosition = _bodyRest - new Vector3(0, _bodyRest.Y * LieDown * toppled, 0);
     }
 }

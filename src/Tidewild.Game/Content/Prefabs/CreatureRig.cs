@@ -44,6 +44,8 @@ public sealed class CreatureRig : Component
     public float cadence = 1.6f;
 
     private readonly Dictionary<Transform, Quaternion> _rest = new();
+    /// <summary>The pose each part was last given, so a part held still is not written again every frame.</summary>
+    private readonly Dictionary<Transform, Vector3> _posed = new();
 
     /// <summary>Every part the rig names, for checks and for resetting a pose.</summary>
     public IEnumerable<Transform> AllParts()
@@ -58,6 +60,7 @@ public sealed class CreatureRig : Component
     public void CaptureRest()
     {
         _rest.Clear();
+        _posed.Clear();
         foreach (var t in AllParts()) _rest[t] = t.localRotation;
     }
 
@@ -72,6 +75,9 @@ public sealed class CreatureRig : Component
     public void Pose(Transform? part, Vector3 eulerDegrees)
     {
         if (part == null) return;
+        ref var last = ref System.Runtime.InteropServices.CollectionsMarshal.GetValueRefOrAddDefault(_posed, part, out bool seen);
+        if (seen && last == eulerDegrees) return;
+        last = eulerDegrees;
         part.localRotation = Rest(part) * MathX.Euler(eulerDegrees);
     }
 

@@ -2,7 +2,18 @@ namespace Tidewild.Game.Content.Prefabs;
 
 internal static partial class CreatureTemplates
 {
-    /// <summary>The authored numbers and names of each creature kind.</summary>
+    /// <summary>The display names of a kind by language, without building its model.</summary>
+    public static string[] NamesOf(string name)
+    {
+        var s = new CreatureSettings();
+        Stats(name, s);
+        return s.mobName;
+    }
+
+    /// <summary>
+    /// The authored numbers and names of each creature kind. A biter's reach keeps it within the 3 units a
+    /// strike reaches from the eye, so the player can always answer a bite.
+    /// </summary>
     private static void Stats(string name, CreatureSettings s)
     {
         switch (name)
@@ -11,18 +22,18 @@ internal static partial class CreatureTemplates
                 Set(s, 0, 30f, 2f, 7f, 0f, 3f, ["Kangaroo", "Кенгуру", "カンガルー", "Canguru", "จิงโจ้"]);
                 break;
             case Wolf:
-                Set(s, 1, 40f, 2.5f, 6.5f, 8f, 3f, ["Wolf", "Волк", "オオカミ", "Lobo", "หมาป่า"]);
+                Set(s, 1, 40f, 2.5f, 6.5f, 8f, 2.2f, ["Wolf", "Волк", "オオカミ", "Lobo", "หมาป่า"]);
                 break;
             case Bird:
                 Set(s, 2, 1f, 10f, 10f, 0f, 0f, ["Eagle", "Орёл", "ワシ", "Águia", "นกอินทรี"]);
                 s.groundMob = false;
                 break;
             case Snake:
-                Set(s, 3, 15f, 1.2f, 3.5f, 6f, 2f, ["Snake", "Змея", "ヘビ", "Cobra", "งู"]);
+                Set(s, 3, 15f, 1.2f, 3.5f, 6f, 1.6f, ["Snake", "Змея", "ヘビ", "Cobra", "งู"]);
                 s.detectionRadius = 25f;
                 break;
             case Crocodile:
-                Set(s, 4, 60f, 1.5f, 4.5f, 12f, 3f, ["Crocodile", "Крокодил", "ワニ", "Crocodilo", "จระเข้"]);
+                Set(s, 4, 60f, 1.5f, 4.5f, 12f, 2.5f, ["Crocodile", "Крокодил", "ワニ", "Crocodilo", "จระเข้"]);
                 s.amphibian = true;
                 s.waterMob = true;
                 break;

@@ -10,7 +10,7 @@ namespace Tidewild.Game.Content.Prefabs;
 /// <summary>
 /// The player's arms as the camera sees them, holding one tool. Built in camera space: the camera looks along
 /// +Z from the origin. The working forearm comes in from the lower right with the tool angled up into view;
-/// the idle hand stays low at the left edge, mostly out of sight.
+/// the idle hand stays out of sight (the bow alone needs both).
 /// </summary>
 public static class HandsModel
 {
@@ -109,13 +109,9 @@ public static class HandsModel
 
         var arm = PlaceArm(root, PartNames.RightArm, hold.elbow, hold.fist, true);
         rig.rightArm = arm.transform;
-        if (kind is ItemType.TOOL_HAND)
-        {
-            // The other fist waits low at the left edge, just in sight, ready to come up.
-            var left = PlaceArm(root, PartNames.LeftArm, new Vector3(-0.46f, -0.7f, 0.26f), new Vector3(-0.36f, -0.47f, 0.6f), false);
-            rig.leftArm = left.transform;
-            return root;
-        }
+        // Bare-handed, only the working fist shows: an idle one low at the edge is cut off by the frame and
+        // reads as a stray block.
+        if (kind is ItemType.TOOL_HAND) return root;
 
         SceneObject toolObj;
         if (kind == ItemType.TOOL_TORCH)

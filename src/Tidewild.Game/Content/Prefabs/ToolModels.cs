@@ -93,14 +93,22 @@ internal static class ToolModels
         var b = new MeshBuilder();
         Handle(b, 0.6f, Palette.Wood, 0.024f);
         Box(b, new Vector3(0, 0.5f, 0), new Vector3(0.062f, 0.06f, 0.062f), wrap);
-        // Two curved arms, each tapering to a point, bent down like a crescent.
+        // Two curved arms, each tapering to a point, bent down like a crescent. Each point starts where its arm
+        // ends (a little inside it), so no gap shows between them from any side.
+        const float armHalf = 0.085f, tipHalf = 0.065f, overlap = 0.012f;
         for (int s = -1; s <= 1; s += 2)
         {
-            Tapered(b, new Vector3(s * 0.1f, 0.545f, 0), new Vector3(0.07f, 0.17f, 0.06f), new Vector2(0.6f, 0.6f), head, head, new Vector3(0, 0, -s * 72));
-            Tapered(b, new Vector3(s * 0.24f, 0.5f, 0), new Vector3(0.042f, 0.13f, 0.036f), new Vector2(0.05f, 0.05f), tip, tip, new Vector3(0, 0, -s * 118));
+            var armCentre = new Vector3(s * 0.1f, 0.545f, 0);
+            Tapered(b, armCentre, new Vector3(0.07f, armHalf * 2f, 0.06f), new Vector2(0.6f, 0.6f), head, head, new Vector3(0, 0, -s * 72));
+            var armEnd = armCentre + Along(-s * 72f) * armHalf;
+            var tipCentre = armEnd + Along(-s * 118f) * (tipHalf - overlap);
+            Tapered(b, tipCentre, new Vector3(0.042f, tipHalf * 2f, 0.036f), new Vector2(0.05f, 0.05f), tip, tip, new Vector3(0, 0, -s * 118));
         }
         return b.Build(name);
     }
+
+    /// <summary>Where a part's +Y points once turned by <paramref name="degrees"/> about Z.</summary>
+    private static Vector3 Along(float degrees) => Vector3.Transform(Vector3.UnitY, MathX.Euler(new Vector3(0, 0, degrees)));
 
     public static Mesh WoodSpear()
     {

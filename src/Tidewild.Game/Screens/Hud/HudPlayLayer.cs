@@ -35,6 +35,9 @@ public sealed class HudPlayLayer
     private bool _flashShown;
     private static readonly System.Globalization.CultureInfo Inv = System.Globalization.CultureInfo.InvariantCulture;
 
+    /// <summary>Where the task banner stops: its top just under the target panel's bottom edge.</summary>
+    public const float BannerRest = -108f;
+
     private readonly GUIManager _gui;
     private bool _retryPicture;
 
@@ -62,21 +65,22 @@ public sealed class HudPlayLayer
 
     private void BuildTaskBanner(Canvas hud)
     {
-        var panel = GlassPanel("TaskBanner", hud, TopMid, new Vector2(0, 100), new Vector2(440, 72));
+        var panel = GlassPanel("TaskBanner", hud, TopMid, new Vector2(0, 100), new Vector2(520, 72));
         taskBanner = panel.rectTransform;
         _bannerGroup = taskBanner.gameObject.AddComponent<CanvasGroup>();
         Image(Element("Accent", taskBanner, MidLeft, new Vector2(0, 0), new Vector2(6, 52), MidLeft), UiTheme.Teal,
             SpriteRegistry.RoundedSmall, ImageType.Sliced).borderScale = 0.3f;
         Icon("Check", taskBanner, HudIcons.Check, MidLeft, new Vector2(16, 0), 46, MidLeft);
         Translated("Title", taskBanner, "hud.task_banner", TopLeft, new Vector2(74, -8), new Vector2(280, 28), 20, UiTheme.Gold, bold: true);
-        taskBannerName = Shadowed("Task", taskBanner, "", TopLeft, new Vector2(74, -38), new Vector2(290, 26), 17, UiTheme.SandLight);
+        taskBannerName = Shadowed("Task", taskBanner, "", TopLeft, new Vector2(74, -38), new Vector2(350, 26), 17, UiTheme.SandLight);
+        FitDown(taskBannerName, 13);
         taskBannerProgress = Shadowed("Progress", taskBanner, "", MidRight, new Vector2(-16, 0), new Vector2(70, 30), 18, UiTheme.TextMuted, TextAnchor.MiddleRight, bold: true);
         taskBanner.gameObject.SetActive(false);
     }
 
     private void BuildModePill(Canvas hud)
     {
-        var pill = GlassPanel("Mode", hud, BottomMid, new Vector2(0, 16), new Vector2(236, 42));
+        var pill = GlassPanel("Mode", hud, BottomMid, new Vector2(0, 16), new Vector2(300, 42));
         modePill = pill.rectTransform;
         modeSwitch = modePill.gameObject.AddComponent<Button>();
         modeSwitch.targetGraphic = pill;
@@ -84,20 +88,21 @@ public sealed class HudPlayLayer
         modeSwitch.onClick.AddListener(_gui.ToggleBuildMode);
         modeSwitch.gameObject.name = "Mode";
         modeIcon = Icon("Icon", modePill, HudIcons.Axe, MidLeft, new Vector2(10, 0), 28, MidLeft);
-        var label = Shadowed("Label", modePill, "", MidLeft, new Vector2(44, 0), new Vector2(140, 30), 17, UiTheme.SandLight, bold: true);
+        var label = Shadowed("Label", modePill, "", MidLeft, new Vector2(44, 0), new Vector2(166, 30), 17, UiTheme.SandLight, bold: true);
+        FitDown(label, 13);
         _modeLabel = TranslatedText.Attach(label, "hud.mode_game");
         Keycap("Key", modePill, "B", MidRight, new Vector2(-10, 1), MidRight);
-        blockCountText = Shadowed("Blocks", modePill, "", MidRight, new Vector2(-42, 0), new Vector2(60, 30), 18, UiTheme.Gold, TextAnchor.MiddleRight, bold: true);
+        blockCountText = Shadowed("Blocks", modePill, "", MidRight, new Vector2(-42, 0), new Vector2(44, 30), 18, UiTheme.Gold, TextAnchor.MiddleRight, bold: true);
 
-        b_build_exit = UiFactory.Button("Done", modePill, "", TopMid, Vector2.Zero, new Vector2(112, 38), _gui.SetGameMode, UiTheme.Orange);
+        b_build_exit = UiFactory.Button("Done", modePill, "", TopMid, Vector2.Zero, new Vector2(144, 38), _gui.SetGameMode, UiTheme.Orange);
         b_build_exit.rectTransform.pivot = BottomMid;
-        b_build_exit.rectTransform.anchoredPosition = new Vector2(-62, 8);
+        b_build_exit.rectTransform.anchoredPosition = new Vector2(-76, 8);
         TranslatedText.Attach(Caption(b_build_exit, "", 18), "hud.build_exit").text!.bold = true;
         b_build_exit.gameObject.SetActive(false);
-        rotateHint = Element("Rotate", modePill, TopMid, new Vector2(62, 8), new Vector2(112, 38), BottomMid);
+        rotateHint = Element("Rotate", modePill, TopMid, new Vector2(76, 8), new Vector2(144, 38), BottomMid);
         Image(rotateHint, Glass, SpriteRegistry.RoundedSmall, ImageType.Sliced);
         Keycap("Key", rotateHint, "R", MidLeft, new Vector2(10, 1), MidLeft);
-        Translated("Label", rotateHint, "hud.rotate", MidLeft, new Vector2(42, 0), new Vector2(66, 30), 16, UiTheme.SandLight);
+        FitDown(Translated("Label", rotateHint, "hud.rotate", MidLeft, new Vector2(42, 0), new Vector2(96, 30), 16, UiTheme.SandLight), 12);
         rotateHint.gameObject.SetActive(false);
 
         b_toPlace = UiFactory.Button("Place", hud, "", BottomMid, new Vector2(0, 70), new Vector2(150, 40), () => _gui.B_Action(), UiTheme.Teal);
@@ -107,14 +112,15 @@ public sealed class HudPlayLayer
 
     private void BuildTool(Canvas hud)
     {
-        toolPanel = GlassPanel("Tool", hud, BottomRight, new Vector2(-18, 16), new Vector2(236, 64)).rectTransform;
+        toolPanel = GlassPanel("Tool", hud, BottomRight, new Vector2(-18, 16), new Vector2(300, 64)).rectTransform;
         var slot = Element("Slot", toolPanel, MidLeft, new Vector2(10, 0), new Vector2(46, 46), MidLeft);
         Image(slot, new Color32(255, 255, 255, 22), SpriteRegistry.RoundedSmall, ImageType.Sliced);
         // The rendered item pictures carry their own margin: the icon fills the slot to read at a glance.
         toolIcon = Icon("Icon", slot, HudIcons.Axe, Mid, Vector2.Zero, 48, Mid);
-        toolNameText = Shadowed("Name", toolPanel, "", TopLeft, new Vector2(66, -8), new Vector2(160, 26), 17, UiTheme.SandLight, bold: true);
-        tool_hp_bg = Element("Wear", toolPanel, TopLeft, new Vector2(66, -40), new Vector2(156, 12));
-        tool_hp_feel = Meter("Bar", tool_hp_bg, TopLeft, Vector2.Zero, new Vector2(156, 12), UiTheme.Gold);
+        toolNameText = Shadowed("Name", toolPanel, "", TopLeft, new Vector2(66, -8), new Vector2(224, 26), 17, UiTheme.SandLight, bold: true);
+        FitDown(toolNameText, 13);
+        tool_hp_bg = Element("Wear", toolPanel, TopLeft, new Vector2(66, -40), new Vector2(220, 12));
+        tool_hp_feel = Meter("Bar", tool_hp_bg, TopLeft, Vector2.Zero, new Vector2(220, 12), UiTheme.Gold);
         toolPanel.gameObject.SetActive(false);
     }
 
@@ -241,10 +247,11 @@ public sealed class HudPlayLayer
     {
         taskBanner!.gameObject.SetActive(_gui.taskNotificationShown);
         if (!_gui.taskNotificationShown) return;
-        // The state slides 280 units out and back; the banner drops in from above the screen by as much.
+        // The state slides 280 units out and back; the banner drops in from above the screen by as much and
+        // comes to rest below the target panel, which sits over the HUD and would hide it.
         float f = Math.Clamp(_gui.taskNotificationOffset / 280f, 0f, 1f);
         float e = 1f - (1f - f) * (1f - f);
-        taskBanner.anchoredPosition = new Vector2(0, 100f + (-16f - 100f) * e);
+        taskBanner.anchoredPosition = new Vector2(0, 100f + (BannerRest - 100f) * e);
         _bannerGroup!.alpha = Math.Clamp(f * 1.6f, 0f, 1f);
     }
 

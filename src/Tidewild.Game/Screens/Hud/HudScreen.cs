@@ -54,6 +54,8 @@ public sealed class HudScreen : GameScreen
     protected override Canvas Build()
     {
         var hudCanvas = Screen("HUD", 0);
+        // The HUD hugs the window's edges: it may grow with the UI scale while a 960 × 540 layout still fits.
+        hudCanvas.minimumReferenceSize = new Vector2(960, 540);
         var bars = GlassPanel("Bars", hudCanvas, TopLeft, new Vector2(18, -16), new Vector2(304, 122));
         heartIcon = Icon("HealthIcon", bars, HudIcons.Heart, TopLeft, new Vector2(12, -9), 30);
         game_hp_bar = Meter("Health", bars, TopLeft, new Vector2(50, -15), new Vector2(200, 18), Health);
@@ -92,7 +94,7 @@ public sealed class HudScreen : GameScreen
         clockIcon = Icon("Icon", clock, HudIcons.Sun, MidLeft, new Vector2(12, 0), 50, MidLeft);
         timeLabel = Shadowed("Time", clock, "08:00", TopLeft, new Vector2(72, -8), new Vector2(110, 38), 32, UiTheme.SandLight, bold: true);
         dayLabel = Shadowed("Day", clock, "", TopLeft, new Vector2(74, -46), new Vector2(110, 22), 16, UiTheme.Gold);
-        _dayLabel = TranslatedText.Attach(dayLabel, "hud.day", s => s + " " + (Gui.dayText.Length > 0 ? Gui.dayText : "0"));
+        _dayLabel = TranslatedText.AttachFormatted(dayLabel, "hud.day", () => [Gui.dayText.Length > 0 ? Gui.dayText : "0"]);
         WeatherControls.Build(Gui, hudCanvas);
         play = new HudPlayLayer(Gui, hudCanvas);
         Listen();
@@ -207,11 +209,14 @@ public sealed class HudScreen : GameScreen
         {
             _needShown = p.ExpNeeded;
             _needLang = lang;
-            expNeedText!.text = "/" + p.ExpNeeded.ToString(Inv) + GameContentText("hud.xp_suffix");
+            expNeedText!.text = Texts.Format("hud.xp_needed", p.ExpNeeded);
             // The experience sits right against the "/needed xp" part, whatever its width in this language.
             float w = MathF.Min(expNeedText!.GetPreferredSize().X, 130f);
             expValueText!.rectTransform.anchoredPosition = new Vector2(-w - 3f, 0);
         }
+        // A map picked up during play works at once, not only after some screen has come and gone.
+        if (Gui.game_canvas.enabled && Inventory.Instance is { } held)
+            Gui.mapButtonShown = held.ItemCount(ItemType.OTHER_MAP) >= 1;
         hpRewardButton!.gameObject.SetActive(Gui.hpRewardsShown);
         foodRewardButton!.gameObject.SetActive(Gui.satRewardsShown);
 
@@ -289,7 +294,4 @@ public sealed class HudScreen : GameScreen
         t.text = s;
         return true;
     }
-
-    private static string GameContentText(string id) =>
-        GameContent.Database.GetString(id, LocalizationManager.CurrentLanguage);
 }

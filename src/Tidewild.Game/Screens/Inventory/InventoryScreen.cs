@@ -20,6 +20,7 @@ public sealed class InventoryScreen : GameScreen
     public Image? hpBar, foodBar, expBar;
     public Text? levelText, expText;
     public Button? useButton;
+    private Button? _delete, _hand;
     public Sprite? useActive, useInactive;
     public RectTransform? scrollContent;
     /// <summary>The selected place, -1 for none.</summary>
@@ -58,10 +59,14 @@ public sealed class InventoryScreen : GameScreen
         UiFactory.Image(selBack, SelectedBack, SpriteRegistry.RoundedSmall, ImageType.Sliced);
         _selectedIcon = UiFactory.Image(UiFactory.Element("Icon", selBack, mid, Vector2.Zero, new Vector2(76f, 76f)), Color32.White);
         _selectedIcon.preserveAspect = true;
-        _name = UiFactory.Label("Name", side, "", new Vector2(0f, 1f), new Vector2(102f, -4f), new Vector2(258f, 34f), UiTheme.BodySize + 2);
+        // The longest names take two lines, then a smaller size; the description follows below.
+        _name = UiFactory.Label("Name", side, "", new Vector2(0f, 1f), new Vector2(102f, -2f), new Vector2(258f, 56f), UiTheme.BodySize + 2);
         _name.rectTransform.pivot = new Vector2(0f, 1f);
         _name.bold = true;
-        _description = UiFactory.Label("Description", side, "", new Vector2(0f, 1f), new Vector2(102f, -40f), new Vector2(258f, 96f),
+        _name.wrap = true;
+        _name.lineSpacing = 0.95f;
+        HudLook.FitDown(_name, 16);
+        _description = UiFactory.Label("Description", side, "", new Vector2(0f, 1f), new Vector2(102f, -60f), new Vector2(258f, 88f),
             UiTheme.SmallSize, UiTheme.TextMuted, TextAnchor.UpperLeft);
         _description.rectTransform.pivot = new Vector2(0f, 1f);
 
@@ -79,10 +84,10 @@ public sealed class InventoryScreen : GameScreen
         useActive = SpriteRegistry.RoundedSmall;
         useInactive = SpriteRegistry.RoundedSmall;
         Labelled(useButton, "inventory.use");
-        var delete = UiFactory.Button("Delete", side, Tr("inventory.delete"), new Vector2(0f, 0f), new Vector2(0f, 64f), new Vector2(174f, 56f), Delete, UiTheme.Coral);
+        var delete = _delete = UiFactory.Button("Delete", side, Tr("inventory.delete"), new Vector2(0f, 0f), new Vector2(0f, 64f), new Vector2(174f, 56f), Delete, UiTheme.Coral);
         delete.rectTransform.pivot = new Vector2(0f, 0f);
         Labelled(delete, "inventory.delete");
-        var hand = UiFactory.Button("Hand", side, Tr("inventory.hand"), new Vector2(1f, 0f), new Vector2(0f, 64f), new Vector2(174f, 56f), PutAway, UiTheme.TealDark);
+        var hand = _hand = UiFactory.Button("Hand", side, Tr("inventory.hand"), new Vector2(1f, 0f), new Vector2(0f, 64f), new Vector2(174f, 56f), PutAway, UiTheme.TealDark);
         hand.rectTransform.pivot = new Vector2(1f, 0f);
         Labelled(hand, "inventory.hand");
         Relabel();
@@ -173,6 +178,9 @@ public sealed class InventoryScreen : GameScreen
         bool valid = inv != null && index >= 0 && index < inv.maxSize && index < occupied;
         cells.Highlight(valid ? index : -1, occupied);
         ShowDetails();
+        // Throwing away needs something selected; putting away needs a tool in hand.
+        if (_delete != null) _delete.interactable = valid;
+        if (_hand != null) _hand.interactable = WeaponManager.Instance is { } wm && wm.CurrentKind != ItemType.TOOL_HAND;
         if (!valid) return;
         var row = ItemManager.Instance?.GetItemInfo(inv!.items[index].itemType);
         SetUseButton(row != null && row.itemCategoty != ItemCategory.RESOURCE);
@@ -196,11 +204,11 @@ public sealed class InventoryScreen : GameScreen
             case ItemCategory.FOOD:
                 player?.Eat(0.5f);
                 player?.Heal(0.25f);
-                RemoveSelected(1);
+                UseUp(kind);
                 break;
             case ItemCategory.HP:
                 player?.Heal(0.5f);
-                RemoveSelected(1);
+                UseUp(kind);
                 break;
             case ItemCategory.BUILD:
                 Gui.B_Inventory();
@@ -227,6 +235,18 @@ public sealed class InventoryScreen : GameScreen
         index = -1;
         Refresh();
         SetUseButton(false);
+    }
+
+    /// <summary>
+    /// Eats or uses one unit; the cell stays selected while units of it remain, so a second bite is one
+    /// press away (with the last unit the selection goes, as the cell does).
+    /// </summary>
+    private void UseUp(ItemType kind)
+    {
+        var inv = Inventory.Instance!;
+        inv.RemoveItem(kind, 1);
+        if (index >= inv.items.Count || inv.items[index].itemType != kind) index = -1;
+        Refresh();
     }
 
     /// <summary>Throws one unit of the selected goods away; the selection stays while units remain.</summary>
@@ -284,9 +304,9 @@ public sealed class InventoryScreen : GameScreen
         if (hpBar != null) hpBar.fillAmount = Math.Clamp(p.Hp, 0f, 1f);
         if (foodBar != null) foodBar.fillAmount = Math.Clamp(p.Satiety, 0f, 1f);
         if (expBar != null) expBar.fillAmount = Math.Clamp(p.ExpPercent, 0f, 1f);
-        if (levelText != null) levelText.text = Tr("inventory.level_prefix") + p.Level.ToString(CultureInfo.InvariantCulture);
+        if (levelText != null) levelText.text = Texts.Format("inventory.level", p.Level);
         if (expText != null)
-            expText.text = p.Exp.ToString(CultureInfo.InvariantCulture) + " / " + p.ExpNeeded.ToString(CultureInfo.InvariantCulture) + Tr("inventory.xp_suffix");
+            expText.text = Texts.Format("inventory.xp", p.Exp, p.ExpNeeded);
     }
 
     private static string Tr(string id) => GameContent.Database.GetString(id, LocalizationManager.CurrentLanguage);

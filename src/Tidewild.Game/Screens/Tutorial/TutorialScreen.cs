@@ -54,6 +54,7 @@ public sealed class TutorialScreen : GameScreen
         pageText.rectTransform.pivot = new Vector2(0.5f, 0.5f);
         pageText.rectTransform.anchoredPosition = new Vector2(0, -156);
         pageText.lineSpacing = 1.15f;
+        HudLook.FitDown(pageText, 18);
         _page = TranslatedText.Attach(pageText, "tutorial.page1");
 
         var dots = Element("Dots", panel, BottomMid, new Vector2(0, 84), new Vector2(pages * 20f, 10), BottomMid);
@@ -92,6 +93,10 @@ public sealed class TutorialScreen : GameScreen
     public override void Back() => Skip();
 
     protected override void OnClose() => _shownPage = -1;
+
+    // Next is the screen's default button: the very first Enter presses it, rather than only moving the
+    // cursor onto it as it would on a screen without one.
+    protected override void OnOpen() => EngineHost.Current.Service<UiSystem>().Select(next);
 
     public override void Tick(float realDeltaTime)
     {

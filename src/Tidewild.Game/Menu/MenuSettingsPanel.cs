@@ -33,7 +33,7 @@ public sealed class MenuSettingsPanel
         soundSlider = Slider("Sound", panel, TopLeft, new Vector2(290, -150), new Vector2(300, 30), AudioMixer.SilentDb, 0f, 0f);
         soundSlider.onValueChanged.AddListener(menu.SoundVolume);
 
-        Row(panel, "QualityLabel", "menu.quality", -218);
+        Row(panel, "QualityLabel", "menu.quality", -223);
         string[] names = ["menu.quality_low", "menu.quality_medium", "menu.quality_high"];
         for (int i = 0; i < 3; i++)
         {
@@ -42,13 +42,13 @@ public sealed class MenuSettingsPanel
                 () => { menu.ButtonSound(); menu.SetQuality(q); }, new Color32(70, 82, 92), 16);
         }
 
-        Row(panel, "LowResLabel", "menu.low_resolution", -272);
+        Row(panel, "LowResLabel", "menu.low_resolution", -277);
         i_res = UiFactory.Button("LowRes", panel, "", TopLeft, new Vector2(290, -258), new Vector2(120, 40), () => { menu.ButtonSound(); menu.SetResolution(); }, new Color32(70, 82, 92));
         resState = Caption(i_res, "", 17);
         resState.bold = true;
         _resState = TranslatedText.Attach(resState, "saves.off");
 
-        Row(panel, "LanguageLabel", "menu.language", -326);
+        Row(panel, "LanguageLabel", "menu.language", -331);
         langPrev = UiFactory.Button("LangPrev", panel, "<", TopLeft, new Vector2(290, -312), new Vector2(44, 40), () => { menu.ButtonSound(); menu.ChangeLang(false); }, new Color32(70, 82, 92));
         langName = Translated("Language", panel, "menu.language_name", TopLeft, new Vector2(342, -312), new Vector2(196, 40), 19, UiTheme.SandLight, TextAnchor.MiddleCenter, bold: true);
         langNext = UiFactory.Button("LangNext", panel, ">", TopLeft, new Vector2(546, -312), new Vector2(44, 40), () => { menu.ButtonSound(); menu.ChangeLang(true); }, new Color32(70, 82, 92));
@@ -57,9 +57,9 @@ public sealed class MenuSettingsPanel
         close = LabeledButton.Make("Close", panel, "chest.close", BottomMid, new Vector2(0, 30), new Vector2(260, 48), () => { menu.ButtonSound(); menu.SettingsPanel(); }, UiTheme.Teal, 20);
         Keycap("Esc", panel, "Esc", BottomRight, new Vector2(-26, 42), BottomRight);
         // Wiping every setting and every slot asks once more before it is done.
-        reset = LabeledButton.Make("Reset", panel, "menu.reset", TopLeft, new Vector2(40, -372), new Vector2(200, 36), () => AskReset(true), new Color32(120, 60, 52), 15);
-        resetYes = LabeledButton.Make("ResetYes", panel, "menu.yes", TopLeft, new Vector2(250, -372), new Vector2(100, 36), () => { menu.ButtonSound(); menu.ClearPP(); }, UiTheme.Coral, 15);
-        resetNo = LabeledButton.Make("ResetNo", panel, "menu.no", TopLeft, new Vector2(360, -372), new Vector2(100, 36), () => AskReset(false), new Color32(96, 108, 116), 15);
+        reset = LabeledButton.Make("Reset", panel, "menu.reset", TopLeft, new Vector2(40, -376), new Vector2(230, 36), () => AskReset(true), new Color32(120, 60, 52), 15);
+        resetYes = LabeledButton.Make("ResetYes", panel, "menu.yes", TopLeft, new Vector2(290, -376), new Vector2(100, 36), () => { menu.ButtonSound(); menu.ClearPP(); }, UiTheme.Coral, 15);
+        resetNo = LabeledButton.Make("ResetNo", panel, "menu.no", TopLeft, new Vector2(402, -376), new Vector2(100, 36), () => AskReset(false), new Color32(96, 108, 116), 15);
         canvas.onBack.AddListener(menu.SettingsPanel);
         canvas.firstSelected = musicSlider;
         canvas.enabled = false;

@@ -3,7 +3,7 @@
 # "N passed, N failed" summed over all of them.
 set -uo pipefail
 cd "$(dirname "$0")"
-scripts/deps.sh xvfb xauth fonts-noto-core fonts-noto-cjk libgl1 libx11-6 libxrandr2 libxi6 libxcursor1 libxinerama1 || exit 1
+scripts/deps.sh xvfb xauth xdotool fonts-noto-core fonts-noto-cjk libgl1 libx11-6 libxrandr2 libxi6 libxcursor1 libxinerama1 || exit 1
 
 log=$(mktemp)
 if ! dotnet build Tidewild.sln -c Release -nologo -v quiet >"$log" 2>&1; then

@@ -26,7 +26,7 @@ internal sealed class DesktopApp
     private UI.UiRenderer? _ui;
     private readonly List<string> _pendingShots = new();
     private bool _debugOverlay;
-    private int _windowedW, _windowedH;
+    private WindowControl? _window;
     private readonly InputRecorder _recorder = new();
     private readonly Stopwatch _wall = Stopwatch.StartNew();
     private bool _crashReported, _playing;
@@ -193,9 +193,12 @@ internal sealed class DesktopApp
     private int RunWindowed()
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        bool scripted = _script != null || _opt.FixedDt != null;
+        var display = _host.Service<DisplayOptions>();
+        var size = WindowControl.OpeningSize(_opt, display, scripted);
         // Minimised, raylib would otherwise sleep in its event wait: the loop must run on to notice it and save.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow);
-        Raylib.InitWindow(_opt.Width, _opt.Height, "Tidewild");
+        Raylib.InitWindow((int)size.X, (int)size.Y, "Tidewild");
         if (!Raylib.IsWindowReady())
         {
             Log.Error("could not open a window (is there a display? try --headless)");
@@ -203,9 +206,9 @@ internal sealed class DesktopApp
         }
         // Esc belongs to the game's screens; it must never close the window.
         Raylib.SetExitKey(KeyboardKey.Null);
-        _windowedW = _opt.Width;
-        _windowedH = _opt.Height;
-        if (_opt.Fullscreen) ToggleFullscreen();
+        _window = new WindowControl(display, scripted);
+        _window.Opened();
+        if (_opt.Fullscreen) _window.Show(Engine.Rendering.WindowMode.Borderless);
 
         _input = new RaylibInput();
         _host.Input.sources.Add(_input);
@@ -229,7 +232,6 @@ internal sealed class DesktopApp
         });
 
         StartFirstScene();
-        bool scripted = _script != null || _opt.FixedDt != null;
         int appliedFps = -2;
         try
         {
@@ -243,7 +245,8 @@ internal sealed class DesktopApp
                     Log.Info(idle ? "the window went to the background" : "the window is back in front");
                     _host.NotifyApplicationPause(idle);
                 }
-                int fps = scripted ? 0 : idle ? 15 : _host.Clock.targetFrameRate;
+                // The player's frame cap, or the lower rate in the background; none in scripted runs.
+                int fps = _window.Frame();
                 // The loop paces itself so that the frame's own work (swap included) can be measured for the render scale.
                 if (appliedFps != 0) { Raylib.SetTargetFPS(0); appliedFps = 0; }
                 long frameStart = System.Diagnostics.Stopwatch.GetTimestamp();
@@ -318,26 +321,11 @@ internal sealed class DesktopApp
     {
         var s = _host.Input.state;
         bool alt = s.KeyDown(Key.LeftAlt) || s.KeyDown(Key.RightAlt);
-        if (s.KeyPressed(Key.F11) || _input!.TakeFullscreenRequest() || (alt && s.KeyPressed(Key.Enter))) ToggleFullscreen();
+        if (s.KeyPressed(Key.F11) || _input!.TakeFullscreenRequest() || (alt && s.KeyPressed(Key.Enter))) _window!.ToggleFullscreen();
         if (s.KeyPressed(Key.F2))
             _pendingShots.Add(Path.Combine(_dataDir, "screenshots", $"tidewild-{DateTime.UtcNow:yyyyMMdd-HHmmss-fff}.png"));
         if (s.KeyPressed(Key.F3)) _debugOverlay = !_debugOverlay;
         if (s.KeyPressed(Key.Grave)) _console!.Toggle();
-    }
-
-    private void ToggleFullscreen()
-    {
-        if (!Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode))
-        {
-            _windowedW = Raylib.GetScreenWidth();
-            _windowedH = Raylib.GetScreenHeight();
-            Raylib.ToggleBorderlessWindowed();
-        }
-        else
-        {
-            Raylib.ToggleBorderlessWindowed();
-            Raylib.SetWindowSize(_windowedW, _windowedH);
-        }
     }
 
     // A scripted shot that cannot be written stops the run as a dump does; F2 in play only logs.

@@ -11,6 +11,8 @@ internal sealed record LaunchOptions
     public ulong Seed { get; init; } = 1;
     public int Width { get; init; } = 1280;
     public int Height { get; init; } = 720;
+    /// <summary>The size came from --window (it wins over the remembered one).</summary>
+    public bool WindowGiven { get; init; }
     public bool Fullscreen { get; init; }
     public bool Headless { get; init; }
     public string? Script { get; init; }
@@ -107,7 +109,7 @@ internal sealed record LaunchOptions
                     if (parts is not { Length: 2 } || !int.TryParse(parts[0], out var w) || !int.TryParse(parts[1], out var h) ||
                         w < 320 || h < 200 || w > 16384 || h > 16384)
                     { error = "--window needs WIDTHxHEIGHT, e.g. 1280x720 (at least 320x200)"; return null; }
-                    o = o with { Width = w, Height = h };
+                    o = o with { Width = w, Height = h, WindowGiven = true };
                     break;
                 }
                 case "--script":

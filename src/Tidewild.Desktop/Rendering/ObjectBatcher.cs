@@ -106,6 +106,7 @@ internal sealed class ObjectBatcher
             if (!view.frustum.IntersectsSphere(c, rad)) continue;
             float keep = SizeScale(rad, d, pixels, minPixels);
             if (keep <= 0f) continue;
+            mesh = r.MeshAt(d)!;
             if (keep < 1f) m = Matrix4x4.CreateScale(keep) * m;
             var mat = r.material ?? EngineMaterial.Default;
             if (mat.transparent)

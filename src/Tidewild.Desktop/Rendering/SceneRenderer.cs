@@ -95,13 +95,13 @@ public sealed class SceneRenderer : IDisposable
         float time = (float)Raylib.GetTime();
 
         // The eye.
-        var view = MakeView(cam, width, height, settings);
+        var view = MakeView(cam, width, height, settings, world.drawDistance);
         Rlgl.DrawRenderBatchActive();
         var savedProj = Rlgl.GetMatrixProjection();
         var savedView = Rlgl.GetMatrixModelview();
 
         // Shadows first: they draw into their own target.
-        bool shadows = probes.shadows && q.shadowMapSize > 0 && lighting.shadowStrength > 0.12f && lighting.lightColor.LengthSquared() > 1e-4f;
+        bool shadows = world.shadows && probes.shadows && q.shadowMapSize > 0 && lighting.shadowStrength > 0.12f && lighting.lightColor.LengthSquared() > 1e-4f;
         double mark = _watch.Elapsed.TotalMilliseconds;
         if (shadows)
         {
@@ -212,12 +212,14 @@ public sealed class SceneRenderer : IDisposable
         return d;
     }
 
-    private static ViewInfo MakeView(EngineCamera cam, int width, int height, RenderSettings settings)
+    private static ViewInfo MakeView(EngineCamera cam, int width, int height, RenderSettings settings, float drawDistance = 1f)
     {
         var t = cam.transform;
         float aspect = (float)width / height;
         float far = cam.farClipPlane;
         if (settings.fog) far = MathF.Min(far, settings.fogEndDistance * 1.05f + 20f);
+        // A shorter draw distance brings the far plane in; the fog is drawn in to meet it (see FogFor).
+        far *= Math.Clamp(drawDistance, 0.4f, 1f);
         far = MathF.Max(far, cam.nearClipPlane + 1f);
         var v = new ViewInfo
         {
@@ -256,6 +258,13 @@ public sealed class SceneRenderer : IDisposable
         stats.triangles += _skyDome.TriangleCount;
     }
 
+    /// <summary>The fog's start, end and switch for the shaders, drawn in with a shorter draw distance.</summary>
+    internal static Vector3 FogFor(RenderSettings s, float drawDistance)
+    {
+        float d = Math.Clamp(drawDistance, 0.4f, 1f);
+        return new Vector3(s.fogStartDistance * d, s.fogEndDistance * d, s.fog ? 1f : 0f);
+    }
+
     private int SetLitUniforms(ShaderProgram p, RenderWorld world, in ViewInfo view, in SceneLighting L, RenderSettings s, bool shadows, QualityProfile q, float time)
     {
         p.Set("uSunDir", L.lightDir);
@@ -263,7 +272,7 @@ public sealed class SceneRenderer : IDisposable
         p.Set("uSkyAmb", L.skyAmbient);
         p.Set("uGroundAmb", L.groundAmbient);
         p.Set("uFogColor", L.fogColor);
-        p.Set("uFog", new Vector3(s.fogStartDistance, s.fogEndDistance, s.fog ? 1f : 0f));
+        p.Set("uFog", FogFor(s, world.drawDistance));
         p.Set("uCamPos", view.position);
         p.Set("uMat", Vector3.Zero);
         p.Set("uTime", time);

@@ -56,7 +56,7 @@ internal sealed class ShadowCasterBatch
         motion.BeginFrame();
         foreach (var r in world.renderers)
         {
-            var mesh = r.mesh;
+            var mesh = r.ShadowMesh;
             if (mesh == null || !r.castShadows || mesh.indices.Length == 0) continue;
             var mat = r.material ?? EngineMaterial.Default;
             if (mat.transparent || mat.unlit) continue;

@@ -92,7 +92,7 @@ internal sealed class WaterPass : IDisposable
         sh.Set("uZenith", L.zenith);
         sh.Set("uHorizon", L.horizon);
         sh.Set("uFogColor", L.fogColor);
-        sh.Set("uFog", new Vector3(s.fogStartDistance, s.fogEndDistance, s.fog ? 1f : 0f));
+        sh.Set("uFog", SceneRenderer.FogFor(s, RenderWorld.Current.drawDistance));
         var terrain = Terrain.activeTerrain;
         var heights = terrain != null ? terrains.HeightTexture(terrain) : default;
         bool ground = heights.Id != 0 && terrain!.terrainData != null;

@@ -1,8 +1,8 @@
 namespace Tidewild.Engine.Audio;
 
 /// <summary>
-/// The mixer: groups Master, Music and Sound (both under Master) and the exposed levels "musicVol",
-/// "soundVol" and "masterVol" in decibels (0 = full, -80 = silent), set and read by name.
+/// The mixer: groups Master, Music, Sound and UI (all under Master) and the exposed levels "musicVol",
+/// "soundVol", "uiVol" and "masterVol" in decibels (0 = full, -80 = silent), set and read by name.
 /// </summary>
 public sealed class AudioMixer
 {
@@ -11,6 +11,8 @@ public sealed class AudioMixer
     public readonly AudioMixerGroup master;
     public readonly AudioMixerGroup music;
     public readonly AudioMixerGroup sound;
+    /// <summary>Button clicks and the screens' own sounds.</summary>
+    public readonly AudioMixerGroup ui;
     private readonly Dictionary<string, AudioMixerGroup> _exposed = new(StringComparer.Ordinal);
     private readonly List<AudioMixerGroup> _groups = new();
 
@@ -19,9 +21,11 @@ public sealed class AudioMixer
         master = Add("Master", null);
         music = Add("Music", master);
         sound = Add("Sound", master);
+        ui = Add("UI", master);
         _exposed["masterVol"] = master;
         _exposed["musicVol"] = music;
         _exposed["soundVol"] = sound;
+        _exposed["uiVol"] = ui;
     }
 
     private AudioMixerGroup Add(string name, AudioMixerGroup? parent)

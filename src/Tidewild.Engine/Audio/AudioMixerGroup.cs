@@ -20,13 +20,16 @@ public sealed class AudioMixerGroup
         set => _volumeDb = float.IsFinite(value) ? Math.Clamp(value, AudioMixer.SilentDb, 20f) : 0f;
     }
 
+    /// <summary>Silent without losing its level (the window lost focus and the player asked for quiet then).</summary>
+    public bool muted;
+
     /// <summary>Linear gain of this group times its parents'.</summary>
     public float EffectiveGain
     {
         get
         {
             float g = 1f;
-            for (var p = this; p != null; p = p.parent) g *= AudioMixer.DbToGain(p._volumeDb);
+            for (var p = this; p != null; p = p.parent) g *= p.muted ? 0f : AudioMixer.DbToGain(p._volumeDb);
             return g;
         }
     }

@@ -108,6 +108,7 @@ public sealed class AudioSource : Component
         _startPosition = 0;
         _paused = false;
         AudioSystem.Current.Register(this);
+        AudioSystem.Current.NoteStarted(this, _clip);
     }
 
     /// <summary>Starts the main clip after a delay of real seconds (it counts as playing meanwhile).</summary>
@@ -140,6 +141,7 @@ public sealed class AudioSource : Component
         if (!float.IsFinite(volumeScale)) return;
         shots.Add(new AudioVoice(oneShot, 0, false, Math.Max(0f, volumeScale)));
         AudioSystem.Current.Register(this);
+        AudioSystem.Current.NoteStarted(this, oneShot);
     }
 
     /// <summary>Plays a clip once at a point of the world from a temporary object.</summary>

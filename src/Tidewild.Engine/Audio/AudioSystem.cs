@@ -84,6 +84,11 @@ public sealed class AudioSystem : IEngineSystem
 
     internal void Unregister(AudioSource s) => _sources.Remove(s);
 
+    /// <summary>Raised when a source starts a clip (its main clip or a one-shot): captions listen here.</summary>
+    public event Action<AudioSource, AudioClip>? ClipStarted;
+
+    internal void NoteStarted(AudioSource s, AudioClip clip) => ClipStarted?.Invoke(s, clip);
+
     internal void AddListener(AudioListener l) { _listeners.Remove(l); _listeners.Add(l); }
 
     internal void RemoveListener(AudioListener l) => _listeners.Remove(l);

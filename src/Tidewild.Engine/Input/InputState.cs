@@ -67,6 +67,23 @@ public sealed class InputState
     public bool PadReleased(GamepadButton b) => !_pad[(int)b] && _padPrev[(int)b];
     public float Axis(GamepadAxis a) => _axes[(int)a];
 
+    /// <summary>Any key, mouse button, wheel or mouse movement this frame.</summary>
+    public bool AnyKeyboardOrMouse()
+    {
+        if (mouseDelta != Vector2.Zero || wheel != 0f) return true;
+        for (int i = 0; i < KeyCount; i++) if (_down[i] || _tapped[i]) return true;
+        for (int i = 0; i < _mouse.Length; i++) if (_mouse[i] || _mouseTapped[i]) return true;
+        return false;
+    }
+
+    /// <summary>Any pad button, or a stick or trigger past the dead zone, this frame.</summary>
+    public bool AnyPadInput(float deadZone)
+    {
+        for (int i = 0; i < _pad.Length; i++) if (_pad[i]) return true;
+        for (int i = 0; i < _axes.Length; i++) if (MathF.Abs(_axes[i]) > MathF.Max(deadZone, 0.3f)) return true;
+        return false;
+    }
+
     /// <summary>Whether a source tapped the key this frame (a press and release within it).</summary>
     public bool KeyTapped(Key k) => (uint)k < KeyCount && _tapped[(int)k];
     public bool MouseTapped(MouseButton b) => _mouseTapped[(int)b];

@@ -17,6 +17,10 @@ public sealed class RenderWorld
     public int qualityLevel = 1;
     /// <summary>Fraction of the window's resolution the 3D view renders at (the low-resolution setting).</summary>
     public float renderScale = 1f;
+    /// <summary>The player's shadows setting: off draws none whatever the quality level.</summary>
+    public bool shadows = true;
+    /// <summary>Fraction of the scene's own view distance (fog end, far plane) that is drawn, 0.4 to 1.</summary>
+    public float drawDistance = 1f;
     /// <summary>The desktop lowers and raises <see cref="renderScale"/> by itself to hold <see cref="frameTargetMs"/>.</summary>
     public bool autoRenderScale = true;
     /// <summary>The scale used while <see cref="autoRenderScale"/> is off.</summary>

@@ -23,6 +23,12 @@ public sealed class Canvas : UiBehaviour
     public float scaleFactor { get; internal set; } = 1f;
     public Vector2 referenceSize { get; internal set; } = new(1280, 720);
 
+    /// <summary>
+    /// The reference area its layout needs: a UI scale above 100 % grows the canvas only while this much still
+    /// fits the window, so no screen is pushed past the window's edges.
+    /// </summary>
+    public Vector2 minimumReferenceSize = new(1280, 720);
+
     internal int openOrder;
 
     public int sortingOrder
@@ -57,7 +63,13 @@ public sealed class Canvas : UiBehaviour
     internal void Fit(Vector2 screen, float userScale = 1f)
     {
         var scaler = GetComponent<CanvasScaler>();
-        float s = (scaler?.ScaleFor(screen) ?? MathF.Max(1e-3f, MathF.Min(screen.X / 1280f, screen.Y / 720f))) * userScale;
+        float baseScale = scaler?.ScaleFor(screen) ?? MathF.Max(1e-3f, MathF.Min(screen.X / 1280f, screen.Y / 720f));
+        float s = baseScale * userScale;
+        if (userScale > 1f)
+        {
+            float fits = MathF.Min(screen.X / MathF.Max(1f, minimumReferenceSize.X), screen.Y / MathF.Max(1f, minimumReferenceSize.Y));
+            s = MathF.Min(s, MathF.Max(baseScale, fits));
+        }
         scaleFactor = s;
         referenceSize = screen / s;
     }

@@ -20,6 +20,8 @@ public sealed class Text : Graphic
     public float lineSpacing = 1f;
     public bool supportRichText = true;
     public bool bold;
+    /// <summary>A descriptive text (hints, descriptions, captions) that grows with the player's text-size setting.</summary>
+    public bool longText;
     /// <summary>Drop shadow behind the glyphs; fully clear means none.</summary>
     public Color32 shadowColor = Color32.Clear;
     public Vector2 shadowOffset = new(1.5f, -1.5f);
@@ -31,8 +33,8 @@ public sealed class Text : Graphic
     /// <summary>The layout for a backend and canvas scale, rebuilt only when the text or its box changed.</summary>
     public TextLayout GetLayout(ITextBackend backend, float scale)
     {
-        var thai = EngineHost.HasCurrent ? EngineHost.Current.TryService<UiSystem>()?.thaiSegmenter : null;
-        _layout.Update(this, backend, scale, rectTransform.laidOutRect, thai);
+        var ui = EngineHost.HasCurrent ? EngineHost.Current.TryService<UiSystem>() : null;
+        _layout.Update(this, backend, scale, rectTransform.laidOutRect, ui?.thaiSegmenter, ShownSize(ui));
         return _layout;
     }
 
@@ -45,6 +47,13 @@ public sealed class Text : Graphic
             var canvas = ui.CanvasOf(rectTransform);
             return GetLayout(ui.textBackend, canvas?.scaleFactor ?? 1f);
         }
+    }
+
+    /// <summary>The font size drawn: long texts are multiplied by the UI's text-size setting.</summary>
+    internal int ShownSize(UiSystem? ui)
+    {
+        if (!longText || ui == null || ui.longTextScale == 1f) return fontSize;
+        return Math.Max(1, (int)MathF.Round(fontSize * Math.Clamp(ui.longTextScale, 0.5f, 2f)));
     }
 
     private TextLayout? _measure;
@@ -63,7 +72,7 @@ public sealed class Text : Graphic
         try
         {
             float w = float.IsFinite(maxWidth) ? maxWidth : 1e6f;
-            _measure.Update(this, ui.textBackend, scale, new Rect(0, 0, w, 1e6f), ui.thaiSegmenter);
+            _measure.Update(this, ui.textBackend, scale, new Rect(0, 0, w, 1e6f), ui.thaiSegmenter, ShownSize(ui));
         }
         finally { bestFit = fit; }
         return new Vector2(_measure.width, _measure.height);

@@ -47,10 +47,10 @@ public sealed class TextLayout
     public TextLayout() { _measure = (s, start, len) => _backend.MeasureRange(s, start, len, _px); }
 
     /// <summary>Rebuilds when anything that shapes the text changed; returns true when it did.</summary>
-    public bool Update(Text t, ITextBackend backend, float scale, Rect r, ThaiSegmenter? thai = null)
+    public bool Update(Text t, ITextBackend backend, float scale, Rect r, ThaiSegmenter? thai = null, int? size = null)
     {
         if (scale <= 0 || !float.IsFinite(scale)) scale = 1;
-        var key = new Key(backend, scale, r.width, r.height, t.fontSize, t.alignment, t.wrap, t.bestFit,
+        var key = new Key(backend, scale, r.width, r.height, size ?? t.fontSize, t.alignment, t.wrap, t.bestFit,
             t.minSize, t.maxSize, t.lineSpacing, thai);
         string source = t.text ?? "";
         if (ReferenceEquals(source, _source) && _rich == t.supportRichText && key == _key) return false;

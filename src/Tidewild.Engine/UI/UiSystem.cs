@@ -28,6 +28,8 @@ public sealed partial class UiSystem : IEngineSystem
     public Tidewild.Engine.Text.ThaiSegmenter? thaiSegmenter;
     /// <summary>The player's interface size setting, multiplied into every canvas's scale (0.5 to 2).</summary>
     public float uiScale = 1f;
+    /// <summary>The player's text size for long texts (<see cref="Text.longText"/>), 1 = as designed.</summary>
+    public float longTextScale = 1f;
 
     /// <summary>Bumped by every layout pass.</summary>
     public int LayoutStamp { get; private set; }

@@ -72,6 +72,8 @@ public sealed class FirstPersonController : Component
             wish = new Vector2(input.GetAxis("DX"), input.GetAxis("DY"));
             if (wish.LengthSquared() > 1f) wish = Vector2.Normalize(wish);
             isRunning = input.GetButton("Run") && wish.Y > 0.1f && !mover.isFloating;
+            // A toggled run ends when the player stops going forward.
+            if (wish.Y <= 0.1f) input.ReleaseToggle("Run");
             jump = input.GetButtonDown("Jump");
         }
         Step(wish, jump, dt);

@@ -42,6 +42,8 @@ public sealed class PlayerInput : Component
         if (screenOpen)
         {
             _player?.AttackOff();
+            // A toggled run or attack does not carry on after the screen closes.
+            input.ReleaseToggles();
             return;
         }
 

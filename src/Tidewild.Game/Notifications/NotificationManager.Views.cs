@@ -88,9 +88,9 @@ public sealed partial class NotificationManager
 
     private static string ActionKeyName()
     {
-        var map = EngineHost.Current.Input.map;
-        var b = map.HasButton("Action") ? map.GetBinding("Action", 0) : default;
-        return b.device == Tidewild.Engine.Input.BindingDevice.Key ? Tidewild.Engine.Input.KeyNames.Display((Tidewild.Engine.Input.Key)b.code) : "E";
+        // The bound control, or the pad's glyph once the pad is in use.
+        var input = EngineHost.Current.Input;
+        return input.map.HasButton("Action") ? input.HintFor("Action") : "E";
     }
 
     private static string Localized(string id) =>

@@ -32,6 +32,8 @@ public static class GameSetup
         Tools.GatheringCommands.Register(host);
         BuildingCommands.Register(host);
         ToolCommands.Register(host);
+        SettingsCommands.Register(host);
+        Settings.SettingsSystem.For(host);
         CreatureCommands.Register(host);
         // The UI lists its open canvases; in a game the screens are the game's own (the HUD's overlays,
         // such as the pop-ups, are no screens), elsewhere the canvases stand.

@@ -11,6 +11,8 @@ internal static class ScreenRegistry
         gui.Register(new CraftScreen(gui));
         gui.Register(new ChestScreen(gui));
         gui.Register(new FishingScreen());
+        gui.Register(new SettingsScreen());
+        gui.Register(new SubtitlesScreen());
         gui.Register(new ShopScreen(gui.shop_canvas));
         gui.Register(new StarterPackScreen(gui.starterPack_canvas));
         gui.Register(new PetShopScreen(gui.petShop_canvas));

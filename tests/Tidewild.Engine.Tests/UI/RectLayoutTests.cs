@@ -125,6 +125,8 @@ public class UiScaleTests
         using var f = new UiFixture();
         var c = f.Canvas();
         var box = UiFixture.Element("Box", c, new(0.5f, 0.5f), Vector2.Zero, new(200, 100));
+        // A canvas whose layout needs little room grows with the setting; one that needs the whole window cannot.
+        c.minimumReferenceSize = new Vector2(400, 300);
         f.ui.uiScale = 1.25f;
         f.ui.Layout();
         Assert.Equal(new Rect(515, 297.5f, 250, 125), box.screenRect);
@@ -132,5 +134,9 @@ public class UiScaleTests
         f.ui.uiScale = 10f; // kept within 0.5 to 2
         f.ui.Layout();
         Assert.Equal(2f, c.scaleFactor);
+        c.minimumReferenceSize = new Vector2(1280, 720);
+        f.ui.Layout();
+        Assert.Equal(1f, c.scaleFactor);
+        Assert.Equal(new Rect(540, 310, 200, 100), box.screenRect);
     }
 }

@@ -22,13 +22,15 @@ internal static class FurnitureModels
         return b.Build("BUILD_STOVE");
     }
 
-    public static Mesh Workbench()
+    /// <summary>The bench with its tools, or far away (<paramref name="far"/>) the bare bench with open-ended legs.</summary>
+    public static Mesh Workbench(bool far = false)
     {
         var b = new MeshBuilder();
         Box(b, new Vector3(0, 0.85f, 0), new Vector3(1.8f, 0.12f, 0.8f), Palette.WoodLight, Palette.Wood);
         foreach (var (x, z) in new[] { (-0.8f, -0.3f), (0.8f, -0.3f), (-0.8f, 0.3f), (0.8f, 0.3f) })
-            Box(b, new Vector3(x, 0.4f, z), new Vector3(0.12f, 0.8f, 0.12f), Palette.WoodDark);
+            Faces(b, new Vector3(x, 0.4f, z), new Vector3(0.12f, 0.8f, 0.12f), Palette.WoodDark, far ? BoxFaces.Sides : BoxFaces.All);
         Box(b, new Vector3(0, 0.25f, 0), new Vector3(1.6f, 0.06f, 0.66f), Palette.Plank);
+        if (far) return b.Build("BUILD_WORKBENCH_FAR");
         // A saw, a hammer and a vice on top.
         Box(b, new Vector3(-0.45f, 0.92f, -0.05f), new Vector3(0.6f, 0.015f, 0.16f), Palette.IronLight, new Vector3(0, 12, 0));
         Box(b, new Vector3(-0.8f, 0.94f, -0.1f), new Vector3(0.14f, 0.05f, 0.07f), Palette.Wood, new Vector3(0, 12, 0));
@@ -68,9 +70,17 @@ internal static class FurnitureModels
         return b.Build(withFlame ? "BUILD_BONFIRE" : "Bonfire");
     }
 
-    public static Mesh Bed()
+    public static Mesh Bed(bool far = false)
     {
         var b = new MeshBuilder();
+        if (far)
+        {
+            // Frame, bedding and headboard as three blocks, the blanket painted on.
+            Box(b, new Vector3(0, 0.215f, 0), new Vector3(1.1f, 0.43f, 2.1f), Palette.Cloth, Palette.Wood);
+            Faces(b, new Vector3(0, 0.45f, -0.28f), new Vector3(1.04f, 0.06f, 1.36f), Palette.ClothRed, BoxFaces.Top | BoxFaces.Front | BoxFaces.Left | BoxFaces.Right);
+            Box(b, new Vector3(0, 0.55f, 1.02f), new Vector3(1.1f, 0.6f, 0.08f), Palette.WoodDark, Palette.Wood);
+            return b.Build("BUILD_BED_FAR");
+        }
         // Head toward +Z: a wooden frame, mattress, pillow and a red blanket.
         Box(b, new Vector3(0, 0.2f, 0), new Vector3(1.1f, 0.2f, 2.1f), Palette.Wood, Palette.WoodDark);
         foreach (var (x, z) in new[] { (-0.5f, -1f), (0.5f, -1f), (-0.5f, 1f), (0.5f, 1f) })
@@ -119,14 +129,18 @@ internal static class FurnitureModels
         return b.Build("BUILD_WARDROBE");
     }
 
-    public static Mesh ChestBody()
+    public static Mesh ChestBody() => ChestBody(false);
+
+    /// <summary>The box with its iron bands and lock; far away the bands are painted on and the lock left out.</summary>
+    public static Mesh ChestBody(bool far)
     {
         var b = new MeshBuilder();
         Box(b, new Vector3(0, 0.25f, 0), new Vector3(1.0f, 0.5f, 0.6f), Palette.Wood, Palette.Wood);
-        Box(b, new Vector3(-0.35f, 0.25f, 0), new Vector3(0.08f, 0.52f, 0.62f), Palette.IronDark);
-        Box(b, new Vector3(0.35f, 0.25f, 0), new Vector3(0.08f, 0.52f, 0.62f), Palette.IronDark);
-        Box(b, new Vector3(0, 0.42f, -0.31f), new Vector3(0.14f, 0.16f, 0.04f), Palette.Gold);
-        return b.Build("ChestBody");
+        var band = far ? BoxFaces.FrontBack | BoxFaces.Top : BoxFaces.All;
+        Faces(b, new Vector3(-0.35f, 0.25f, 0), new Vector3(0.08f, 0.52f, 0.62f), Palette.IronDark, band);
+        Faces(b, new Vector3(0.35f, 0.25f, 0), new Vector3(0.08f, 0.52f, 0.62f), Palette.IronDark, band);
+        if (!far) Box(b, new Vector3(0, 0.42f, -0.31f), new Vector3(0.14f, 0.16f, 0.04f), Palette.Gold);
+        return b.Build(far ? "ChestBodyFar" : "ChestBody");
     }
 
     /// <summary>The lid, hinged along its back edge at the local origin.</summary>

@@ -22,6 +22,20 @@ internal static class Shapes
         b.Box(Vector3.Zero, size, top, sides, sides);
     }
 
+    /// <summary>Some faces of a box (front is -Z), wound like the builder's own box; the rest are left open.</summary>
+    public static void Faces(MeshBuilder b, Vector3 pos, Vector3 size, Color32 c, BoxFaces faces, Vector3 euler = default)
+    {
+        b.At(pos, euler);
+        var h = size * 0.5f;
+        Vector3 P(float x, float y, float z) => new(x * h.X, y * h.Y, z * h.Z);
+        if ((faces & BoxFaces.Top) != 0) b.Quad(P(-1, 1, -1), P(-1, 1, 1), P(1, 1, 1), P(1, 1, -1), c);
+        if ((faces & BoxFaces.Bottom) != 0) b.Quad(P(-1, -1, -1), P(1, -1, -1), P(1, -1, 1), P(-1, -1, 1), c);
+        if ((faces & BoxFaces.Back) != 0) b.Quad(P(-1, -1, 1), P(1, -1, 1), P(1, 1, 1), P(-1, 1, 1), c);
+        if ((faces & BoxFaces.Front) != 0) b.Quad(P(1, -1, -1), P(-1, -1, -1), P(-1, 1, -1), P(1, 1, -1), c);
+        if ((faces & BoxFaces.Right) != 0) b.Quad(P(1, -1, 1), P(1, -1, -1), P(1, 1, -1), P(1, 1, 1), c);
+        if ((faces & BoxFaces.Left) != 0) b.Quad(P(-1, -1, -1), P(-1, -1, 1), P(-1, 1, 1), P(-1, 1, -1), c);
+    }
+
     /// <summary>A cylinder standing on <paramref name="pos"/> along the local +Y of the given turn.</summary>
     public static void Cyl(MeshBuilder b, Vector3 pos, float radius, float height, int seg, Color32 side, Color32 cap, Vector3 euler = default, float topRadius = -1f)
     {

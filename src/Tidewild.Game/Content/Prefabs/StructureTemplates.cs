@@ -104,7 +104,7 @@ internal static class StructureTemplates
                 b.Merge(DoorLeafMesh(m), Matrix4x4.CreateTranslation(-G.DoorWidth / 2f + 0.02f, 0, 0));
                 return b.Build(kind.ToString());
             }
-            case BuildType.Platform: return IsRoof(kind) ? StructureModels.Roof(m) : StructureModels.Platform(m);
+            case BuildType.Platform: return IsRoof(kind) ? FloorModels.Roof(m) : FloorModels.Platform(m);
             case BuildType.Fence: return StructureModels.Fence(m);
             case BuildType.Stair: return StructureModels.Stair(m);
             case BuildType.Stove: return FurnitureModels.Stove();
@@ -121,6 +121,38 @@ internal static class StructureTemplates
     }
 
     private static Mesh DoorLeafMesh(StructureMaterial m) => MeshCache.Get("door/" + m, () => StructureModels.DoorLeaf(m));
+
+    /// <summary>
+    /// The plainer model drawn beyond <see cref="StructureModels.FarDistance"/> and into the shadow map: the same
+    /// outline and openings, relief flattened. The door wall's is without its leaf, which has a far model of its own.
+    /// Null for kinds too small or too rare to need one.
+    /// </summary>
+    public static Mesh? FarModel(ItemType kind)
+    {
+        var m = MaterialOf(kind);
+        Func<Mesh>? build = BuildTypeOf(kind) switch
+        {
+            BuildType.CubeWood or BuildType.CubeStone or BuildType.CubeMetal => () => StructureModels.Cube(m, far: true),
+            BuildType.Wall => () => StructureModels.Wall(m, WallKind.Plain, far: true),
+            BuildType.WallWindow => () => StructureModels.Wall(m, WallKind.Window, far: true),
+            BuildType.WallDoor => () => StructureModels.Wall(m, WallKind.Door, far: true),
+            BuildType.Platform when IsRoof(kind) => () => FloorModels.Roof(m, far: true),
+            BuildType.Platform => () => FloorModels.Platform(m, far: true),
+            BuildType.Fence => () => StructureModels.Fence(m, far: true),
+            BuildType.Workbench => () => FurnitureModels.Workbench(far: true),
+            BuildType.Bed => () => FurnitureModels.Bed(far: true),
+            BuildType.Chest => () => FurnitureModels.ChestBody(far: true),
+            _ => null,
+        };
+        return build == null ? null : MeshCache.Get("structure-far/" + kind, build);
+    }
+
+    private static MeshRenderer WithFar(MeshRenderer r, Mesh? far)
+    {
+        r.farMesh = far;
+        if (far != null) r.farDistance = StructureModels.FarDistance;
+        return r;
+    }
 
     public static float StrengthOf(StructureMaterial m) => m switch { StructureMaterial.Stone => 40f, StructureMaterial.Metal => 60f, _ => 20f };
 
@@ -139,18 +171,18 @@ internal static class StructureTemplates
         switch (type)
         {
             case BuildType.Wall or BuildType.WallWindow:
-                Draw(root, Model(kind));
+                WithFar(Draw(root, Model(kind)), FarModel(kind));
                 WallColliders(root, type == BuildType.WallWindow ? WallKind.Window : WallKind.Plain);
                 WallSnaps(root);
                 break;
             case BuildType.WallDoor:
-                Draw(root, MeshCache.Get($"wall/door/{m}", () => StructureModels.Wall(m, WallKind.Door)));
+                WithFar(Draw(root, MeshCache.Get($"wall/door/{m}", () => StructureModels.Wall(m, WallKind.Door))), FarModel(kind));
                 WallColliders(root, WallKind.Door);
                 WallSnaps(root);
                 Door(root, info, m);
                 break;
             case BuildType.Platform:
-                Draw(root, Model(kind));
+                WithFar(Draw(root, Model(kind)), FarModel(kind));
                 BoxCollider(root, new Vector3(0, IsRoof(kind) ? 0.13f : G.FloorThickness / 2f, 0), new Vector3(G.Tile, IsRoof(kind) ? 0.26f : G.FloorThickness, G.Tile));
                 if (!IsRoof(kind)) PlatformSnaps(root);
                 break;
@@ -177,7 +209,7 @@ internal static class StructureTemplates
                 break;
             default:
                 var mesh = Model(kind);
-                Draw(root, mesh);
+                WithFar(Draw(root, mesh), FarModel(kind));
                 FitBox(root, mesh);
                 if (type is BuildType.Stove or BuildType.Workbench) WorkArea(root, info);
                 if (type == BuildType.Stove) info.SetPart(PartNames.Light, PointLight(root, new Vector3(0, 0.4f, -0.7f), new Color32(255, 150, 80), 0.8f, 5f, 0.2f).transform);
@@ -252,7 +284,7 @@ internal static class StructureTemplates
     private static void Door(SceneObject root, TemplateInfo info, StructureMaterial m)
     {
         var hinge = Child(root, PartNames.DoorLeaf, new Vector3(-G.DoorWidth / 2f + 0.02f, 0, 0));
-        Draw(hinge, DoorLeafMesh(m));
+        WithFar(Draw(hinge, DoorLeafMesh(m)), MeshCache.Get("door-far/" + m, () => StructureModels.DoorLeaf(m, far: true)));
         BoxCollider(hinge, new Vector3(G.DoorWidth / 2f - 0.02f, G.DoorHeight / 2f, 0), new Vector3(G.DoorWidth - 0.04f, G.DoorHeight - 0.04f, 0.08f));
         var trigger = Child(root, PartNames.DoorTrigger, new Vector3(0, G.DoorHeight / 2f, 0), default, Layers.IgnoreRays, Tags.Untagged);
         BoxCollider(trigger, Vector3.Zero, new Vector3(G.DoorWidth, G.DoorHeight, 2.4f), trigger: true);
@@ -269,7 +301,7 @@ internal static class StructureTemplates
 
     private static void Chest(SceneObject root, TemplateInfo info)
     {
-        Draw(root, MeshCache.Get("chest/body", FurnitureModels.ChestBody));
+        WithFar(Draw(root, MeshCache.Get("chest/body", FurnitureModels.ChestBody)), FarModel(ItemType.BUILD_CHEST));
         var lid = Child(root, PartNames.Lid, new Vector3(0, 0.5f, 0.3f));
         Draw(lid, MeshCache.Get("chest/lid", FurnitureModels.ChestLid));
         BoxCollider(root, new Vector3(0, 0.34f, 0), new Vector3(1.02f, 0.68f, 0.62f));

@@ -54,6 +54,8 @@ public sealed class HudScreen : GameScreen
     protected override Canvas Build()
     {
         var hudCanvas = Screen("HUD", 0);
+        // The HUD hugs the window's edges: it may grow with the UI scale while a 960 × 540 layout still fits.
+        hudCanvas.minimumReferenceSize = new Vector2(960, 540);
         var bars = GlassPanel("Bars", hudCanvas, TopLeft, new Vector2(18, -16), new Vector2(304, 122));
         heartIcon = Icon("HealthIcon", bars, HudIcons.Heart, TopLeft, new Vector2(12, -9), 30);
         game_hp_bar = Meter("Health", bars, TopLeft, new Vector2(50, -15), new Vector2(200, 18), Health);

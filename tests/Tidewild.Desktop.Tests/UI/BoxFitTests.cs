@@ -95,11 +95,7 @@ public sealed class BoxFitTests : IDisposable
         Use(lang);
         Gui.SkipTutorial();
         var failures = new List<string>();
-        void Sweep(string where, int frames = 2)
-        {
-            _game.Frames(frames);
-            failures.AddRange(_game.OverflowsShown().Select(f => $"[{where}] {f}"));
-        }
+        void Sweep(string where, int frames = 2) => _game.Sweep(failures, where, frames);
 
         // Every notice about the data folder, each on a card of its own.
         var notices = new StorageNotice.Message[]

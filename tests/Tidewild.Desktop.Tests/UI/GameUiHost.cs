@@ -93,6 +93,13 @@ public sealed class GameUiHost : IDisposable
         return found;
     }
 
+    /// <summary>After <paramref name="frames"/> frames, adds every overflow shown to <paramref name="failures"/>, marked with where it was seen.</summary>
+    public void Sweep(List<string> failures, string where, int frames = 2)
+    {
+        Frames(frames);
+        failures.AddRange(OverflowsShown().Select(f => $"[{where}] {f}"));
+    }
+
     /// <summary>Puts each of <paramref name="texts"/> into one box in turn and reports those that do not fit.</summary>
     public IEnumerable<string> OverflowsIn(Tidewild.Engine.UI.Text box, IEnumerable<string> texts)
     {

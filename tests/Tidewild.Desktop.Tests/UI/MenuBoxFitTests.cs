@@ -31,11 +31,7 @@ public sealed class MenuBoxFitTests : IDisposable
         var menu = MainMenu.Instance!;
         var views = menu.views;
         var failures = new List<string>();
-        void Sweep(string where)
-        {
-            _menu.Frames(2);
-            failures.AddRange(_menu.OverflowsShown().Select(f => $"[{where}] {f}"));
-        }
+        void Sweep(string where) => _menu.Sweep(failures, where);
 
         Sweep("title");
         views.ShowNotice("saves.store_none");

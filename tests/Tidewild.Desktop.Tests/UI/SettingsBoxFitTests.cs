@@ -27,11 +27,7 @@ public sealed class SettingsBoxFitTests : IDisposable
         var screen = SettingsScreen.OpenAnywhere();
         var model = SettingsSystem.Current!.settings;
         var failures = new List<string>();
-        void Sweep(string where)
-        {
-            _game.Frames(2);
-            failures.AddRange(_game.OverflowsShown().Select(f => $"[{where}] {f}"));
-        }
+        void Sweep(string where) => _game.Sweep(failures, where);
 
         for (int t = 0; t < SettingsCatalog.Tabs.Length; t++)
         {

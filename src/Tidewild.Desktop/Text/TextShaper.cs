@@ -106,7 +106,8 @@ internal sealed class TextShaper : IDisposable
             for (int i = start; i < start + length;)
             {
                 int len = ScriptClass.ClusterLength(text, i, start + length);
-                pen = AddTofu(text, i, pen, result);
+                // A line break or tab no face maps draws nothing, as it does inside a face's run.
+                if (!char.IsControl(text[i])) pen = AddTofu(text, i, pen, result);
                 i += len;
             }
             return pen;

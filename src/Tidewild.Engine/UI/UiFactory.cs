@@ -216,7 +216,12 @@ public static class UiFactory
         var content = Element("Content", viewport, new Vector2(0.5f, 1), Vector2.Zero, new Vector2(0, 0), new Vector2(0.5f, 1));
         content.anchorMin = new Vector2(0, 1);
         content.anchorMax = new Vector2(1, 1);
+        // The track runs the list's full height, also when the list is stretched or resized after it was made.
         var bar = Element("Scrollbar", rt, new Vector2(1, 0.5f), new Vector2(-4, 0), new Vector2(6, size.Y - 12), new Vector2(1, 0.5f));
+        bar.anchorMin = new Vector2(1, 0);
+        bar.anchorMax = new Vector2(1, 1);
+        bar.offsetMin = new Vector2(-10, 6);
+        bar.offsetMax = new Vector2(-4, -6);
         Image(bar, new Color32(255, 255, 255, 18), SpriteRegistry.RoundedSmall, ImageType.Sliced).borderScale = 0.3f;
         var handle = Filler("Handle", bar);
         Image(handle, new Color32(233, 214, 172, 150), SpriteRegistry.RoundedSmall, ImageType.Sliced).borderScale = 0.3f;

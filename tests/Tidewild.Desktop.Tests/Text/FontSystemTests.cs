@@ -96,6 +96,18 @@ public sealed class FontSystemTests : IDisposable
         finally { Log.Written -= OnWrite; }
     }
 
+    [Theory]
+    [InlineData("x10 Wood\nx10 Stone")]
+    [InlineData("\n")]
+    [InlineData("ไม้\tหิน")]
+    public void Line_breaks_and_tabs_draw_no_box_and_take_no_room(string text)
+    {
+        var s = Shape(text);
+        Assert.DoesNotContain(s.Glyphs.Take(s.Count), g => g.Face == ShapedText.Tofu);
+        Assert.DoesNotContain(0x0A, _fonts.Shaper.ReportedMissing);
+        Assert.DoesNotContain(0x09, _fonts.Shaper.ReportedMissing);
+    }
+
     public static TheoryData<string> Samples => new(TextSample.Lines);
 
     [Theory]

@@ -90,4 +90,27 @@ public class ScrollTests
         f.TapKey(Key.Down);
         Assert.Same(rows[21], f.ui.selected);
     }
+    [Fact]
+    public void A_made_list_stretched_afterwards_keeps_its_scrollbar_along_its_full_height()
+    {
+        using var f = new UiFixture();
+        var sr = UiFactory.ScrollList("List", f.Canvas(), new(0.5f, 0.5f), Vector2.Zero, new(100, 100));
+        // As a screen does: the list made small, then stretched over its panel.
+        var rt = sr.rectTransform;
+        rt.anchorMin = Vector2.Zero;
+        rt.anchorMax = Vector2.One;
+        rt.offsetMin = new Vector2(24, 74);
+        rt.offsetMax = new Vector2(-24, -126);
+        sr.content!.sizeDelta = new Vector2(0, 2000);
+        f.Tick();
+        var list = rt.screenRect;
+        var bar = rt.transform.Find("Scrollbar")!.gameObject.GetComponent<RectTransform>()!.screenRect;
+        var handle = rt.transform.Find("Scrollbar/Handle")!.gameObject.GetComponent<RectTransform>()!.screenRect;
+        Assert.Equal(list.height - 12, bar.height, 1);
+        Assert.Equal(bar.yMin, handle.yMin, 1); // at the top of the list, the handle at the top of its track
+        sr.verticalNormalizedPosition = 0;
+        f.Tick();
+        handle = rt.transform.Find("Scrollbar/Handle")!.gameObject.GetComponent<RectTransform>()!.screenRect;
+        Assert.Equal(bar.yMax, handle.yMax, 1);
+    }
 }

@@ -122,7 +122,7 @@ public sealed class FontSystem : IDisposable
         int q = SnapSize(pixelSize);
         if (!_hasFaces)
         {
-            Raylib.DrawTextEx(Raylib.GetFontDefault(), text, topLeft, q, q / 10f, color);
+            Raylib.DrawTextEx(Raylib.GetFontDefault(), WithoutControls(text), topLeft, q, q / 10f, color);
             return;
         }
         int count = Layout(text, topLeft, q);
@@ -244,9 +244,15 @@ public sealed class FontSystem : IDisposable
     private static float FallbackWidth(string text, int start, int length, int q)
     {
         if (Raylib.IsWindowReady())
-            return Raylib.MeasureTextEx(Raylib.GetFontDefault(), text.Substring(start, length), q, q / 10f).X;
-        return length * q * 0.55f;
+            return Raylib.MeasureTextEx(Raylib.GetFontDefault(), WithoutControls(text.Substring(start, length)), q, q / 10f).X;
+        int shown = 0;
+        for (int i = start; i < start + length; i++) if (!char.IsControl(text[i])) shown++;
+        return shown * q * 0.55f;
     }
+
+    // raylib's own font would start a new line at "\n" and draw other control characters as boxes.
+    private static string WithoutControls(string s) =>
+        s.Any(char.IsControl) ? string.Concat(s.Where(c => !char.IsControl(c))) : s;
 
     public void Dispose()
     {

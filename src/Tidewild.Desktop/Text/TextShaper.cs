@@ -28,6 +28,10 @@ internal sealed class TextShaper : IDisposable
     /// <summary>Code points reported missing so far (each is logged once).</summary>
     public IReadOnlyCollection<int> ReportedMissing => _reportedMissing;
 
+    // Line breaks and other control characters: no face, no glyph, no room. Line breaking ends lines at
+    // them, and a box (or a font's odd glyph for them) must never reach a measured width or the screen.
+    private const int Control = int.MinValue + 1;
+
     public void Shape(string text, ShapedText result)
     {
         result.Clear();
@@ -43,7 +47,7 @@ internal sealed class TextShaper : IDisposable
             int face = _clusterFace[runStart];
             int runEnd = runStart + 1;
             while (runEnd < n && _clusterFace[runEnd] == face) runEnd++;
-            pen = ShapeRun(text, runStart, runEnd - runStart, face, pen, result);
+            if (face != Control) pen = ShapeRun(text, runStart, runEnd - runStart, face, pen, result);
             runStart = runEnd;
         }
         result.Width = pen;
@@ -59,7 +63,7 @@ internal sealed class TextShaper : IDisposable
             int len = ScriptClass.ClusterLength(text, i, n);
             int cp = CodepointAt(text, i);
             int preferred = Preferred(cp);
-            int face = Unset;
+            int face = char.IsControl(text[i]) ? Control : Unset;
             if (preferred >= 0) face = Pick(cp, preferred);
             for (int k = 0; k < len; k++) _clusterFace[i + k] = face;
             i += len;
@@ -68,9 +72,10 @@ internal sealed class TextShaper : IDisposable
         int last = Unset;
         for (int i = 0; i < n; i++)
         {
+            if (_clusterFace[i] == Control) continue;
             if (_clusterFace[i] != Unset) { last = _clusterFace[i]; continue; }
             int next = Unset;
-            for (int j = i + 1; j < n && next == Unset; j++) next = _clusterFace[j];
+            for (int j = i + 1; j < n && next == Unset; j++) if (_clusterFace[j] != Control) next = _clusterFace[j];
             int cp = CodepointAt(text, i);
             int face = Has(last, cp) ? last : Has(next, cp) ? next : Pick(cp, Latin);
             int len = ScriptClass.ClusterLength(text, i, n);
@@ -128,9 +133,8 @@ internal sealed class TextShaper : IDisposable
             int cluster = (int)infos[g].Cluster;
             if (infos[g].Codepoint == 0)
             {
-                // Spaces and control characters the face lacks take room but draw nothing.
+                // Spaces the face lacks take room but draw nothing.
                 char c = text[Math.Min(cluster, text.Length - 1)];
-                if (char.IsControl(c)) continue;
                 if (!char.IsWhiteSpace(c)) { pen = AddTofu(text, cluster, pen, result); continue; }
                 float advance = positions[g].XAdvance * em;
                 result.Add(new PlacedGlyph { Face = ShapedText.Blank, X = pen, Advance = advance, Cluster = cluster });

@@ -57,13 +57,15 @@ public sealed class AdsInfoScreen : GameScreen
     {
         var ads = AdsManager.Instance;
         var lang = LocalizationManager.CurrentLanguage;
-        SetText(_adTime!, TimeLine("ads.last_ad", ads?.lastAds ?? 0f, lang));
-        SetText(_rewardTime!, TimeLine("ads.last_reward", ads?.lastRewardAds ?? 0f, lang));
+        SetText(_adTime!, TimeLine("ads.last_ad", ads is { wasAd: true }, ads?.lastAds ?? 0f, lang));
+        SetText(_rewardTime!, TimeLine("ads.last_reward", ads is { wasReward: true }, ads?.lastRewardAds ?? 0f, lang));
     }
 
-    /// <summary>"last ad: 42 sec": whole seconds with the language's own unit.</summary>
-    public static string TimeLine(string id, float seconds, ELang lang) =>
-        Texts.Format(id, lang, Texts.Format("unit.seconds", lang, (int)MathF.Floor(seconds)));
+    /// <summary>"last ad: 42 sec" in whole seconds with the language's own unit, or "last ad: never" before the first of its kind.</summary>
+    public static string TimeLine(string id, bool shown, float seconds, ELang lang) =>
+        Texts.Format(id, lang, shown
+            ? Texts.Format("unit.seconds", lang, (int)MathF.Floor(MathF.Max(0f, seconds)))
+            : GameContent.Database.GetString("ads.never", lang));
 
     private static void SetText(Text t, string s)
     {
@@ -71,4 +73,5 @@ public sealed class AdsInfoScreen : GameScreen
     }
 
     public string AdTimeText => _adTime!.text;
+    public string RewardTimeText => _rewardTime!.text;
 }

@@ -25,8 +25,19 @@ public sealed class PauseScreen : GameScreen
     /// <summary>Where the save display is: -1 idle, 0..1 counting, then the pause before "saved" and the message.</summary>
     public float saveProgress { get; private set; } = -1f;
 
-    private RectTransform? _panel;
+    private RectTransform? _panel, _veil;
     private float _after;
+
+    private const float ButtonsTop = -100, ButtonHeight = 48, ButtonStep = 58, BottomMargin = 28;
+
+    private static Vector2 Row(int i) => new(0, ButtonsTop - i * ButtonStep);
+
+    private static int Rows(bool withSettings) => withSettings ? 5 : 4;
+
+    private static Vector2 PanelSize(bool withSettings) =>
+        new(420, -ButtonsTop + (Rows(withSettings) - 1) * ButtonStep + ButtonHeight + BottomMargin);
+
+    private static Vector2 VeilSize(bool withSettings) => new(340, (Rows(withSettings) - 1) * ButtonStep + ButtonHeight + 16);
 
     protected override RectTransform? PopIn => _panel;
 
@@ -34,24 +45,29 @@ public sealed class PauseScreen : GameScreen
     {
         var canvas = Screen("Pause", 55, modal: true);
         Image(Filler("Dim", canvas), new Color32(6, 10, 14, 170), null, ImageType.Simple, raycast: true);
-        var panel = Panel("Panel", canvas, Mid, Vector2.Zero, new Vector2(420, 470));
+        var panel = Panel("Panel", canvas, Mid, Vector2.Zero, PanelSize(true));
         _panel = panel.rectTransform;
         Translated("Title", panel, "pause.title", TopMid, new Vector2(0, -22), new Vector2(380, 50), 38, UiTheme.Sand, TextAnchor.MiddleCenter, bold: true);
         Image(Element("Rule", panel, TopMid, new Vector2(0, -80), new Vector2(340, 2)), new Color32(233, 214, 172, 60));
 
-        var size = new Vector2(300, 48);
-        resume = LabeledButton.Make("Resume", panel, "pause.resume", TopMid, new Vector2(0, -100), size, () => Gui.Pause(), UiTheme.Teal, 20);
-        save = LabeledButton.Make("Save", panel, "pause.save", TopMid, new Vector2(0, -158), size, () => Gui.Save(), UiTheme.TealDark);
-        restart = LabeledButton.Make("Restart", panel, "pause.restart", TopMid, new Vector2(0, -216), size, () => Gui.Restart(), UiTheme.Orange);
-        menu = LabeledButton.Make("Menu", panel, "pause.main_menu", TopMid, new Vector2(0, -274), size, () => Gui.MainMenu(), new Color32(96, 108, 116));
-        settings = LabeledButton.Make("Settings", panel, "pause.settings", TopMid, new Vector2(0, -332), size, () => Gui.Settings(), new Color32(70, 82, 92));
+        var size = new Vector2(300, ButtonHeight);
+        resume = LabeledButton.Make("Resume", panel, "pause.resume", TopMid, Row(0), size, () => Gui.Pause(), UiTheme.Teal, 20);
+        save = LabeledButton.Make("Save", panel, "pause.save", TopMid, Row(1), size, () => Gui.Save(), UiTheme.TealDark);
+        restart = LabeledButton.Make("Restart", panel, "pause.restart", TopMid, Row(2), size, () => Gui.Restart(), UiTheme.Orange);
+        menu = LabeledButton.Make("Menu", panel, "pause.main_menu", TopMid, Row(3), size, () => Gui.MainMenu(), new Color32(96, 108, 116));
+        settings = LabeledButton.Make("Settings", panel, "pause.settings", TopMid, Row(4), size, () => Gui.Settings(), new Color32(70, 82, 92));
 
-        // While the save display runs a veil lies over the buttons, as the message needs a moment to be read.
-        var veil = Element("Saving", panel, BottomMid, new Vector2(0, 20), new Vector2(380, 50));
-        pause_disabling = Image(veil, new Color32(10, 16, 22, 200), SpriteRegistry.RoundedSmall, ImageType.Sliced, raycast: true);
-        t_saving = Translated("SavingText", veil, "pause.saving", MidLeft, new Vector2(20, 0), new Vector2(260, 40), 19, UiTheme.SandLight);
-        t_save_percent = Shadowed("Percent", veil, "0%", MidRight, new Vector2(-20, 0), new Vector2(90, 40), 22, UiTheme.Gold, TextAnchor.MiddleRight, bold: true);
-        t_saved = Translated("SavedText", veil, "pause.saved", Mid, Vector2.Zero, new Vector2(360, 40), 20, UiTheme.Gold, TextAnchor.MiddleCenter, bold: true);
+        // While the save display runs a veil lies over the buttons, as the message needs a moment to be read;
+        // it takes no room of its own, so no empty strip waits under the buttons.
+        _veil = Element("Saving", panel, TopMid, new Vector2(0, ButtonsTop + 8), VeilSize(true));
+        var veil = _veil;
+        pause_disabling = Image(veil, new Color32(10, 16, 22, 225), SpriteRegistry.RoundedSmall, ImageType.Sliced, raycast: true);
+        // The message sits on a solid strip, so no button label shows through it.
+        var strip = Element("Strip", veil, Mid, Vector2.Zero, new Vector2(332, 56));
+        Image(strip, new Color32(18, 26, 34, 255), SpriteRegistry.RoundedSmall, ImageType.Sliced);
+        t_saving = Translated("SavingText", strip, "pause.saving", MidLeft, new Vector2(18, 0), new Vector2(200, 40), 19, UiTheme.SandLight);
+        t_save_percent = Shadowed("Percent", strip, "0%", MidRight, new Vector2(-18, 0), new Vector2(80, 40), 22, UiTheme.Gold, TextAnchor.MiddleRight, bold: true);
+        t_saved = FitDown(Translated("SavedText", strip, "pause.saved", Mid, Vector2.Zero, new Vector2(312, 40), 20, UiTheme.Gold, TextAnchor.MiddleCenter, bold: true), 14);
         veil.gameObject.SetActive(false);
         Keycap("Esc", panel, "Esc", TopRight, new Vector2(-20, -34), TopRight);
         canvas.firstSelected = resume;
@@ -62,10 +78,11 @@ public sealed class PauseScreen : GameScreen
     {
         bool more = SettingsLink.Open != null;
         settings!.gameObject.SetActive(more);
-        // The panel ends under its last button, with the save display's strip below it.
-        var size = new Vector2(420, more ? 470 : 412);
+        // The panel ends a margin under its last button.
+        var size = PanelSize(more);
         _panel!.sizeDelta = size;
         if (_panel.gameObject.Find("Shadow")?.GetComponent<RectTransform>() is { } shadow) shadow.sizeDelta = size + new Vector2(56, 56);
+        _veil!.sizeDelta = VeilSize(more);
         StopDisplay();
     }
 

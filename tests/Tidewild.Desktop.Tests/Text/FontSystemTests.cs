@@ -108,6 +108,39 @@ public sealed class FontSystemTests : IDisposable
         Assert.DoesNotContain(0x09, _fonts.Shaper.ReportedMissing);
     }
 
+    // A daily gift's goods ("x10 Wood\nx10 Stone") and other texts with control characters in them.
+    [Theory]
+    [InlineData("x10 Wood\nx10 Stone", "x10 Wood", "x10 Stone")]
+    [InlineData("Древесина ×10\r\nКамень ×10", "Древесина ×10", "Камень ×10")]
+    [InlineData("木材 ×10\n石 ×10", "木材 ×10", "石 ×10")]
+    [InlineData("ไม้ ×10\nหิน ×10", "ไม้ ×10", "หิน ×10")]
+    [InlineData("a\tb\u0007\u0085", "a", "b")]
+    [InlineData("\n", "", "")]
+    public void Control_characters_pick_no_face_take_no_room_and_draw_nothing(string text, string first, string second)
+    {
+        var logged = new List<string>();
+        void OnWrite(string line) { if (line.Contains("no font has")) logged.Add(line); }
+        Log.Written += OnWrite;
+        try
+        {
+            var s = Shape(text);
+            for (int i = 0; i < s.Count; i++)
+            {
+                Assert.False(char.IsControl(text[s.Glyphs[i].Cluster]), $"glyph {i} stands for U+{(int)text[s.Glyphs[i].Cluster]:X4}");
+                Assert.NotEqual(ShapedText.Tofu, s.Glyphs[i].Face);
+            }
+            Assert.Empty(logged);
+
+            // Measured whole, in any range, and drawn: only the visible lines count.
+            float parts = _fonts.Measure(first, 24).X + _fonts.Measure(second, 24).X;
+            Assert.Equal(parts, _fonts.Measure(text, 24).X, 1);
+            Assert.Equal(parts, _fonts.MeasureRange(text, 0, text.Length - 1, 24) + _fonts.MeasureRange(text, text.Length - 1, 1, 24), 1);
+            int drawn = _fonts.Layout(first, Vector2.Zero, 24) + _fonts.Layout(second, Vector2.Zero, 24);
+            Assert.Equal(drawn, _fonts.Layout(text, Vector2.Zero, 24));
+        }
+        finally { Log.Written -= OnWrite; }
+    }
+
     public static TheoryData<string> Samples => new(TextSample.Lines);
 
     [Theory]

@@ -82,6 +82,23 @@ public sealed class BoxFitTests : IDisposable
             if (screen.enabled) Gui.CloseScreen(screen);
             _game.Frames(1);
         }
+        // The advert info screen as the shops open it, with each of their messages, before any advert and
+        // with long times on both lines.
+        var lang = LocalizationManager.CurrentLanguage;
+        var ads = AdsManager.Instance!;
+        foreach (bool shown in new[] { false, true })
+        {
+            (ads.wasAd, ads.wasReward, ads.lastAds, ads.lastRewardAds) = (shown, shown, 86399f, 86399f);
+            foreach (string id in new[] { "ads.info_shop", "ads.info_starter", "ads.info_pets" })
+            {
+                Gui.AdsCanvas(Db.GetString(id, lang));
+                _game.Frames(3);
+                Assert.True(Gui.adsCanvas.enabled);
+                Sweep($"AdsInfo {id}{(shown ? " after adverts" : "")}");
+                Gui.AdsCanvas("");
+                _game.Frames(1);
+            }
+        }
         Gui.LoseCanv();
         _game.Frames(3);
         Sweep("lost");

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Tidewild.Engine.Core;
 using Tidewild.Game.Building;
 using Tidewild.Game.Content;
@@ -24,6 +25,7 @@ public static class SlotApplier
         Gardens(game);
         InventoryCells(game);
         Player(game);
+        Aboard(game);
         Mobs(game);
         Chests(game);
         Tasks(game);
@@ -38,6 +40,7 @@ public static class SlotApplier
         var content = GatheringContent.Shipped;
         foreach (var d in game.items)
         {
+            if (PlacedTorch.IsPlaced(d)) { PlacedTorch.Create(d.position, d.rotation); continue; }
             SceneObject go;
             // A loose unit (a loot pile's or goods dropped at the feet) holds one unit: the record keeps no count.
             bool loose = true;
@@ -77,6 +80,26 @@ public static class SlotApplier
 
     private static void Player(SavedGame game) =>
         Need(GameManager.Instance?.player, "player").SetData(game.player);
+
+    /// <summary>How near a boat's seat the saved player must be to have been sitting in it.</summary>
+    public const float SeatReach = 0.25f;
+
+    /// <summary>
+    /// The record keeps only where the player was: one saved sitting in a boat (the window closed mid-crossing)
+    /// is seated in it again, rather than left standing inside its hull or dropped into the sea beside it.
+    /// </summary>
+    private static void Aboard(SavedGame game)
+    {
+        var player = Need(GameManager.Instance?.player, "player");
+        foreach (var boat in SceneObject.FindObjectsOfType<Boat>())
+        {
+            if (boat.IsDestroyed) continue;
+            var seat = (boat.seat != null ? boat.seat.position : boat.transform.position) + new Vector3(0f, TerrainMover.HalfHeight - Boat.SeatDrop, 0f);
+            if (Vector3.Distance(seat, game.player.position) > SeatReach) continue;
+            boat.DoAction();
+            return;
+        }
+    }
 
     /// <summary>Each creature from its kind's template at its saved pose, with its saved health.</summary>
     private static void Mobs(SavedGame game)

@@ -40,7 +40,7 @@ public static class SlotWriter
         return JsonRecord.ToJson(p.GetData(), false);
     }
 
-    /// <summary>Every world item that has a record (trees return none: they come from the terrain).</summary>
+    /// <summary>Every world item that has a record (trees return none: they come from the terrain), and the torches set down.</summary>
     private static string Items()
     {
         var records = new List<ItemData>();
@@ -52,6 +52,8 @@ public static class SlotWriter
             int units = item.gameObject.prefabName == null && item.GetComponent<LootItem>() != null ? Math.Max(1, item.count) : 1;
             for (int i = 0; i < units; i++) records.Add(Copy(d));
         }
+        foreach (var torch in SceneObject.FindObjectsOfType<PlacedTorch>())
+            if (!torch.IsDestroyed) records.Add(torch.GetData());
         return JsonHelper.ToJson(records.ToArray(), true);
     }
 

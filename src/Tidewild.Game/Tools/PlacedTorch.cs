@@ -1,6 +1,8 @@
+using System.Numerics;
 using Tidewild.Engine.Core;
 using Tidewild.Engine.Rendering;
 using Tidewild.Game.Content.Prefabs;
+using Tidewild.Game.Core;
 
 namespace Tidewild.Game.Tools;
 
@@ -14,6 +16,23 @@ public sealed class PlacedTorch : Component
     private float _phase;
 
     public Light? Light { get; private set; }
+
+    /// <summary>A burning torch standing at a point: the torch's own template, its flame and light alive.</summary>
+    public static SceneObject Create(Vector3 at, Quaternion rotation)
+    {
+        var go = SceneObject.Instantiate(PrefabLibrary.GetItemPrefab(ItemType.TOOL_TORCH), at, rotation);
+        go.AddComponent<PlacedTorch>();
+        return go;
+    }
+
+    /// <summary>
+    /// A torch set down is kept among the world items as one of its kind. It cannot be struck, so its record's
+    /// health is 0, which tells it from a torch lying as goods (health 1) that is picked up again.
+    /// </summary>
+    public ItemData GetData() => new() { itemType = ItemType.TOOL_TORCH, position = transform.position, rotation = transform.rotation, hp = 0f };
+
+    /// <summary>True when a world item record stands for a torch set down rather than one lying as goods.</summary>
+    public static bool IsPlaced(ItemData d) => d.itemType == ItemType.TOOL_TORCH && d.hp <= 0f;
 
     protected override void Start()
     {

@@ -126,8 +126,7 @@ public sealed class Torch : Weapons
         var at = inst_position;
         var rot = MathX.Euler(inst_rotation);
         if (!inv.RemoveItem(ItemType.TOOL_TORCH, 1)) WeaponManager.Instance?.SelectWeapon(ItemType.TOOL_HAND);
-        var go = SceneObject.Instantiate(PrefabLibrary.GetItemPrefab(ItemType.TOOL_TORCH), at, rot);
-        go.AddComponent<PlacedTorch>();
+        var go = PlacedTorch.Create(at, rot);
         placed++;
         return go;
     }

@@ -22,14 +22,7 @@ public static class ControlNames
     public static string Hint(InputSystem input, string action)
     {
         var lang = LocalizationManager.CurrentLanguage;
-        if (input.lastDevice == InputDevice.Gamepad)
-        {
-            var pad = input.map.GetBinding(action, InputMap.PadSlot);
-            if (!pad.IsNone) return Short(pad, lang);
-        }
-        var b = input.map.GetBinding(action, 0);
-        if (b.IsNone) b = input.map.GetBinding(action, 1);
-        return Short(b, lang);
+        return input.HintFor(action, b => Short(b, lang));
     }
 
     private static string? Name(InputBinding b, ELang lang, string prefix)

@@ -61,17 +61,18 @@ public sealed class InputSystem
 
     public void ReleaseToggles() => _latched.Clear();
 
-    /// <summary>The control a key hint shows for an action: its pad glyph after the pad was used, its key otherwise.</summary>
-    public string HintFor(string action)
+    /// <summary>The control a key hint shows for an action: its pad glyph after the pad was used, its key otherwise; <paramref name="name"/> names it (the short name by default).</summary>
+    public string HintFor(string action, Func<InputBinding, string>? name = null)
     {
+        name ??= b => b.ShortName;
         if (lastDevice == InputDevice.Gamepad)
         {
             var pad = map.GetBinding(action, InputMap.PadSlot);
-            if (!pad.IsNone) return pad.ShortName;
+            if (!pad.IsNone) return name(pad);
         }
         var b = map.GetBinding(action, 0);
         if (b.IsNone) b = map.GetBinding(action, 1);
-        return b.ShortName;
+        return name(b);
     }
     public bool GetButtonDown(string action) => !textCaptured && map.Pressed(action, state);
     public bool GetButtonUp(string action) => !textCaptured && map.Released(action, state);

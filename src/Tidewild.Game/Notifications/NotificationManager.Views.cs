@@ -90,7 +90,7 @@ public sealed partial class NotificationManager
     {
         // The bound control, or the pad's glyph once the pad is in use.
         var input = EngineHost.Current.Input;
-        return input.map.HasButton("Action") ? input.HintFor("Action") : "E";
+        return input.map.HasButton("Action") ? Tidewild.Game.Settings.ControlNames.Hint(input, "Action") : "E";
     }
 
     private static string Localized(string id) =>

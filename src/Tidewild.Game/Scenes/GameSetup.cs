@@ -35,6 +35,7 @@ public static class GameSetup
         SettingsCommands.Register(host);
         Settings.SettingsSystem.For(host);
         CreatureCommands.Register(host);
+        SoundCommands.Register(host);
         // The UI lists its open canvases; in a game the screens are the game's own (the HUD's overlays,
         // such as the pop-ups, are no screens), elsewhere the canvases stand.
         var ui = host.Service<Tidewild.Engine.UI.UiSystem>();

@@ -65,7 +65,19 @@ public static class HudLook
     }
 
     /// <summary>Width of a key cap for a key's name.</summary>
-    public static float KeyWidth(string key) => key.Length <= 1 ? 24f : 14f + key.Length * 9f;
+    public static float KeyWidth(string key)
+    {
+        // Kana and kanji are about as wide as the caption's size; Thai vowel and tone marks take no room.
+        float w = 0f;
+        int shown = 0;
+        foreach (char c in key)
+        {
+            if (c == '\u0E31' || c is >= '\u0E34' and <= '\u0E3A' || c is >= '\u0E47' and <= '\u0E4E') continue;
+            shown++;
+            w += c is >= '\u3000' and <= '\u9FFF' or >= '\uFF00' and <= '\uFFEF' ? 14f : 9f;
+        }
+        return shown <= 1 && w <= 9f ? 24f : 14f + w;
+    }
 
     /// <summary>A small key cap with the key's name, as keyboards print it.</summary>
     public static RectTransform Keycap(string name, Component parent, string key, Vector2 anchor, Vector2 position, Vector2? pivot = null)

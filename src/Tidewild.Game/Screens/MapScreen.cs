@@ -4,6 +4,7 @@ using Tidewild.Engine.Rendering;
 using Tidewild.Engine.UI;
 using Tidewild.Game.Core;
 using Tidewild.Game.Notifications;
+using Tidewild.Game.Settings;
 using Tidewild.Game.World;
 using static Tidewild.Engine.UI.UiFactory;
 using static Tidewild.Game.Screens.HudLook;
@@ -26,6 +27,8 @@ public sealed class MapScreen : GameScreen
     private RectTransform? _panel;
     private Text? _where;
     private readonly List<TweenUI> _tweens = new();
+    // The legend's icons with their own colours, shown through the colour-blind choice.
+    private readonly List<(Image icon, Color32 color)> _legend = new();
 
     public MapScreen(GUIManager gui) : base(gui.map_canvas) { }
 
@@ -86,10 +89,12 @@ public sealed class MapScreen : GameScreen
         return canvas;
     }
 
-    private static void Legend(RectTransform side, string name, Sprite icon, Color32 color, string textId, int row)
+    private void Legend(RectTransform side, string name, Sprite icon, Color32 color, string textId, int row)
     {
         float y = -row * 40f;
-        Icon(name + "Icon", side, icon, TopLeft, new Vector2(0, y), 26).color = color;
+        var image = Icon(name + "Icon", side, icon, TopLeft, new Vector2(0, y), 26);
+        image.color = ColourBlindPalette.Marker(color);
+        _legend.Add((image, color));
         Translated(name, side, textId, TopLeft, new Vector2(38, y), new Vector2(230, 26), UiTheme.BodySize, UiTheme.SandLight);
     }
 
@@ -119,12 +124,21 @@ public sealed class MapScreen : GameScreen
         foreach (var t in trackers)
         {
             var rt = Element("Marker", parent, Mid, MapPosition(t.transform.position), i_tracker!.rectTransform.sizeDelta, Mid);
-            var img = Image(rt, t.color.WithAlpha(255), t.sprite ?? i_tracker.sprite);
+            var img = Image(rt, ColourBlindPalette.Marker(t.color.WithAlpha(255)), t.sprite ?? i_tracker.sprite);
             img.preserveAspect = true;
             _trackers.Add(img);
         }
         // The player's arrow stays on top of the marks.
         i_player!.transform.SetAsLastSibling();
+    }
+
+    /// <summary>Shows the markers and the legend in the colours of the colour-blind choice made now.</summary>
+    public void Recolour()
+    {
+        foreach (var (icon, color) in _legend)
+            if (!icon.IsDestroyed) icon.color = ColourBlindPalette.Marker(color);
+        for (int i = 0; i < _trackers.Count && i < trackers.Count; i++)
+            if (!_trackers[i].IsDestroyed && !trackers[i].IsDestroyed) _trackers[i].color = ColourBlindPalette.Marker(trackers[i].color.WithAlpha(255));
     }
 
     /// <summary>The heading in degrees: the turn about the world's vertical axis (0 = +z, 90 = +x).</summary>

@@ -22,8 +22,23 @@ public static class ColourBlindPalette
     public static Color32 Xp => on ? SafeXp : HudLook.Xp;
 
     /// <summary>A map marker of something friendly (the player, a pet) and of a danger.</summary>
-    public static Color32 MarkerFriend => on ? SafeXp : new Color32(90, 200, 120);
-    public static Color32 MarkerDanger => on ? SafeBad : new Color32(235, 80, 70);
+    public static Color32 MarkerFriend => on ? SafeFriend : new Color32(90, 200, 120);
+    public static Color32 MarkerDanger => on ? SafeBad.WithAlpha(255) : new Color32(235, 80, 70);
+    // A deeper blue than the map's plain blue marks, so friends and the rest stay apart.
+    private static readonly Color32 SafeFriend = new(20, 110, 200);
+
+    /// <summary>
+    /// A map marker's colour as shown: with the option on, reds (a crate, a danger) turn orange and greens turn
+    /// blue, so neither hides on the island's green or against each other; other colours and the alpha stay.
+    /// </summary>
+    public static Color32 Marker(Color32 c)
+    {
+        if (!on) return c;
+        int r = c.r, g = c.g, b = c.b;
+        if (r - Math.Max(g, b) >= 60) return MarkerDanger.WithAlpha(c.a);
+        if (g - Math.Max(r, b) >= 30) return MarkerFriend.WithAlpha(c.a);
+        return c;
+    }
 
     public static void Apply(bool colourBlind)
     {
@@ -34,5 +49,6 @@ public static class ColourBlindPalette
         if (gui.game_hp_bar != null) gui.game_hp_bar.color = Health;
         if (gui.game_food_bar != null) gui.game_food_bar.color = Food;
         if (gui.game_exp_bar != null) gui.game_exp_bar.color = Xp;
+        gui.Find<MapScreen>()?.Recolour();
     }
 }

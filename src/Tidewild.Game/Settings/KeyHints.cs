@@ -21,7 +21,7 @@ public static class KeyHints
         {
             string action = row.owner.name;
             string key = action == "Pause" ? (input.lastDevice == InputDevice.Gamepad ? "Start" : "Esc")
-                : input.map.HasButton(action) ? input.HintFor(action) : "";
+                : input.map.HasButton(action) ? ControlNames.Hint(input, action) : "";
             if (key.Length == 0) continue;
             var cap = row.Find("Key");
             var text = cap?.Find("Text")?.owner.GetComponent<Text>();

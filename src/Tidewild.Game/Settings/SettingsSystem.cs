@@ -52,12 +52,15 @@ public sealed class SettingsSystem : IEngineSystem
     }
 
     private InputDevice _hintsFor = InputDevice.KeyboardMouse;
+    private ELang _hintsIn = ELang.English;
 
-    /// <summary>Key hints follow the device the player touched last.</summary>
+    /// <summary>Key hints follow the device the player touched last, and the language (mouse buttons have words).</summary>
     public void OnFrame()
     {
-        if (_host.Input.lastDevice == _hintsFor) return;
+        var lang = LocalizationManager.CurrentLanguage;
+        if (_host.Input.lastDevice == _hintsFor && lang == _hintsIn) return;
         _hintsFor = _host.Input.lastDevice;
+        _hintsIn = lang;
         KeyHints.Refresh(_host.Input);
     }
 

@@ -1,6 +1,8 @@
 using System.Numerics;
+using Tidewild.Engine.Audio;
 using Tidewild.Engine.Core;
 using Tidewild.Engine.Physics;
+using Tidewild.Game.Content.Audio;
 using Tidewild.Game.Content.Prefabs;
 using Tidewild.Game.Notifications;
 
@@ -106,6 +108,9 @@ public sealed class Arrow : Component
             return;
         }
         transform.SetPositionAndRotation(hit.point - dir * (TipOffset - Embed), MathX.LookRotation(dir));
+        // The thud of the arrow going in, heard where it struck (silent until the sound bank is made).
+        if (SoundBank.IsReady(SoundNames.ArrowHit))
+            AudioSource.PlayClipAtPoint(SoundBank.Get(SoundNames.ArrowHit), hit.point, 1f, AudioSystem.Current.mixer.sound);
         var target = hit.collider.gameObject;
         if (hit.tag == Tags.Mob)
         {

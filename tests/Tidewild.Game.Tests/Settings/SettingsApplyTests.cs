@@ -153,4 +153,16 @@ public class SettingsApplyTests : GameTest
         display.ReportFocus(true);
         Assert.False(master.muted);
     }
+
+    [Fact]
+    public void The_window_is_remembered_where_the_player_left_it_but_not_while_full_screen()
+    {
+        var display = host.Service<DisplayOptions>();
+        display.ReportWindow(new System.Numerics.Vector2(1500, 860), new System.Numerics.Vector2(120, 64));
+        Assert.Equal(new[] { 1500f, 860f, 120f, 64f }, new[] { S.Get("windowW"), S.Get("windowH"), S.Get("windowX"), S.Get("windowY") });
+
+        S.Set("windowMode", (int)WindowMode.Borderless);
+        display.ReportWindow(new System.Numerics.Vector2(3840, 2160), new System.Numerics.Vector2(0, 0));
+        Assert.Equal(new[] { 1500f, 860f, 120f, 64f }, new[] { S.Get("windowW"), S.Get("windowH"), S.Get("windowX"), S.Get("windowY") });
+    }
 }

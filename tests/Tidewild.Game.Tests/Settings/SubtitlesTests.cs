@@ -60,6 +60,57 @@ public class SubtitlesTests : GameTest
         Assert.False(Subs.Canvas.enabled);
     }
 
+    [Fact]
+    public void A_looping_engine_keeps_its_caption_while_it_is_heard_and_its_side_follows_the_listener()
+    {
+        SettingsSystem.Current!.settings.Set("subtitles", true);
+        var cam = Camera.main!.transform;
+        var o = new SceneObject("Engine");
+        o.transform.position = cam.position + cam.forward * 600f;
+        var engine = o.AddComponent<AudioSource>();
+        engine.spatialBlend = 1f;
+        engine.maxDistance = 420f;
+        engine.loop = true;
+        engine.clip = AudioClip.Mono("airplane", new float[4410]);
+        engine.Play();
+        Frames(1);
+        // Out of hearing: nothing yet.
+        Assert.Empty(Subs.Showing);
+        o.transform.position = cam.position + cam.right * 200f;
+        Frames(1);
+        Assert.Equal(new[] { "subs.airplane right" }, Subs.Showing);
+        // Long past a caption's time it still shows while the engine drones, now on the other side.
+        Run(SubtitlesScreen.Shown * 2f);
+        o.transform.position = cam.position - cam.right * 200f;
+        Frames(1);
+        Assert.Equal(new[] { "subs.airplane left" }, Subs.Showing);
+        engine.Stop();
+        Run(SubtitlesScreen.Shown + 0.2f);
+        Assert.Empty(Subs.Showing);
+    }
+
+    [Fact]
+    public void A_bite_plays_one_of_the_two_hurt_sounds_from_the_player_and_hunger_plays_none()
+    {
+        var started = new List<(AudioSource source, string clip)>();
+        host.Service<AudioSystem>().ClipStarted += (s, c) => started.Add((s, c.name));
+        for (int i = 0; i < 6; i++)
+        {
+            player.ReceiveDamage(1, DmgType.Mobs);
+            Run(Player.DamageCooldown + 0.05f);
+        }
+        var hurts = started.Where(x => x.clip.StartsWith("hurt_", StringComparison.Ordinal)).ToList();
+        Assert.Equal(6, hurts.Count);
+        Assert.All(hurts, h => Assert.True(h.source == player.aud_receiveDamage0 || h.source == player.aud_receiveDamage1));
+        Assert.All(hurts, h => Assert.Contains(h.clip, new[] { "hurt_1", "hurt_2" }));
+
+        started.Clear();
+        player.satiety = 0f;
+        player.Hunger();
+        Frames(1);
+        Assert.DoesNotContain(started, x => x.clip.StartsWith("hurt_", StringComparison.Ordinal));
+    }
+
     [Theory]
     [InlineData(0, 0, 1, "ahead")]
     [InlineData(0, 0, -1, "behind")]

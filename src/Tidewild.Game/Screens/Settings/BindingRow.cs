@@ -2,6 +2,7 @@ using System.Numerics;
 using Tidewild.Engine.Core;
 using Tidewild.Engine.Input;
 using Tidewild.Engine.UI;
+using Tidewild.Game.Settings;
 using static Tidewild.Engine.UI.UiFactory;
 using static Tidewild.Game.Screens.HudLook;
 
@@ -80,7 +81,7 @@ public sealed class BindingRow
         {
             var b = _map.GetBinding(action, i);
             bool fixedPad = i == InputMap.PadSlot && _fixedPad != null;
-            _captions[i].text = fixedPad ? _fixedPad! : b.IsNone ? "—" : b.DisplayName;
+            _captions[i].text = fixedPad ? _fixedPad! : b.IsNone ? "—" : ControlNames.Display(b);
             _captions[i].color = b.IsNone || fixedPad ? UiTheme.TextMuted : UiTheme.TextLight;
         }
     }

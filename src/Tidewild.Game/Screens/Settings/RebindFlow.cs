@@ -66,18 +66,18 @@ public sealed class RebindFlow
             case RebindOutcome.Conflict:
                 _pending = (action, slot, binding);
                 string other = Tr("settings.action_" + r.otherAction!.ToLowerInvariant());
-                _dialogText.text = string.Format(Tr("settings.conflict"), binding.DisplayName, other);
+                _dialogText.text = string.Format(Tr("settings.conflict"), ControlNames.Display(binding), other);
                 _dialog.enabled = true;
                 // The player is at the keys: Enter answers at once.
                 _swap.Select();
                 _say("settings.conflict_hint", null);
                 break;
             case RebindOutcome.Refused:
-                _say(r.reason == RefusalReason.Reserved ? "settings.reserved" : "settings.wrong_device", s => string.Format(s, binding.DisplayName));
+                _say(r.reason == RefusalReason.Reserved ? "settings.reserved" : "settings.wrong_device", s => string.Format(s, ControlNames.Display(binding)));
                 break;
             default:
                 _model.SaveBindings();
-                _say("settings.bound", s => string.Format(s, binding.DisplayName));
+                _say("settings.bound", s => string.Format(s, ControlNames.Display(binding)));
                 break;
         }
         _refresh();
@@ -93,7 +93,7 @@ public sealed class RebindFlow
         {
             _model.map.TryRebind(p.action, p.slot, p.binding, ConflictChoice.Swap);
             _model.SaveBindings();
-            _say("settings.swapped", s => string.Format(s, p.binding.DisplayName));
+            _say("settings.swapped", s => string.Format(s, ControlNames.Display(p.binding)));
         }
         else _say("settings.cancelled", null);
         _refresh();

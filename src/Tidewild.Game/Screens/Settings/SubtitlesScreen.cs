@@ -29,10 +29,13 @@ public sealed class SubtitlesScreen : GameScreen
     {
         ["wolf_growl"] = ("subs.wolf", true), ["wolf_howl"] = ("subs.wolf_howl", false),
         ["snake_hiss"] = ("subs.snake", true), ["crocodile"] = ("subs.crocodile", true),
-        ["airplane"] = ("subs.airplane", false), ["hurt"] = ("subs.hurt", false), ["arrow_hit"] = ("subs.arrow_hit", true),
+        ["kangaroo"] = ("subs.kangaroo", true),
+        ["airplane"] = ("subs.airplane", false), ["hurt_1"] = ("subs.hurt", false), ["hurt_2"] = ("subs.hurt", false),
+        ["arrow_hit"] = ("subs.arrow_hit", true),
     };
 
     private readonly List<(string id, string side, float left)> _shown = new();
+    private readonly List<(AudioSource source, string id, bool nearOnly)> _held = new();
     private readonly Text[] _lines = new Text[Lines];
     private readonly RectTransform[] _backs = new RectTransform[Lines];
     private AudioSystem? _audio;
@@ -74,15 +77,19 @@ public sealed class SubtitlesScreen : GameScreen
             return;
         }
         if (!Wanted || !Captions.TryGetValue(clip.name, out var c)) return;
-        string side = "";
+        // A looping sound (the airplane's engine) keeps its caption for as long as it is heard.
+        if (source.loop && ReferenceEquals(source.clip, clip) && !_held.Any(h => h.source == source)) _held.Add((source, c.id, c.nearOnly));
+        if (Where(source, c.nearOnly) is { } side) Show(c.id, side);
+    }
+
+    /// <summary>The side a source is heard from ("" when it is not placed in the world), or null when it is too far.</summary>
+    private static string? Where(AudioSource source, bool nearOnly)
+    {
         var listener = Camera.main?.transform;
-        if (source.spatialBlend > 0.5f && listener != null)
-        {
-            var to = source.transform.position - listener.position;
-            if (c.nearOnly && to.Length() > Near) return;
-            side = SideOf(listener.forward, to);
-        }
-        Show(c.id, side);
+        if (source.spatialBlend <= 0.5f || listener == null) return "";
+        var to = source.transform.position - listener.position;
+        if (to.Length() > (nearOnly ? Near : source.maxDistance)) return null;
+        return SideOf(listener.forward, to);
     }
 
     /// <summary>Where a sound is seen from the listener: "left", "right", "ahead" or "behind".</summary>
@@ -111,7 +118,7 @@ public sealed class SubtitlesScreen : GameScreen
     public void Follow(bool on)
     {
         _flashesSeen = Gui?.damageFlashes ?? -1;
-        if (!on) _shown.Clear();
+        if (!on) { _shown.Clear(); _held.Clear(); }
         State.enabled = on;
         Redraw();
     }
@@ -124,6 +131,7 @@ public sealed class SubtitlesScreen : GameScreen
             if (_flashesSeen >= 0 && Gui.damageFlashes > _flashesSeen) Show("subs.hurt", "");
             _flashesSeen = Gui.damageFlashes;
         }
+        Hold();
         for (int i = _shown.Count - 1; i >= 0; i--)
         {
             var s = _shown[i];
@@ -132,6 +140,20 @@ public sealed class SubtitlesScreen : GameScreen
             else _shown[i] = s;
         }
         Redraw();
+    }
+
+    // Looping sounds still heard keep their caption fresh, its side following the listener's turn.
+    private void Hold()
+    {
+        for (int i = _held.Count - 1; i >= 0; i--)
+        {
+            var (source, id, nearOnly) = _held[i];
+            if (source.IsDestroyed || !source.isPlaying) { _held.RemoveAt(i); continue; }
+            if (Where(source, nearOnly) is not { } side) continue;
+            int at = _shown.FindIndex(x => x.id == id);
+            if (at >= 0) _shown[at] = (id, side, Shown);
+            else Show(id, side);
+        }
     }
 
     private void Redraw()

@@ -225,7 +225,7 @@ internal sealed class TreeRenderer : IDisposable
     }
 
     /// <summary>Within this distance of the eye trees cast their middle shape; farther, the far mesh's outline does.</summary>
-    public const float ShadowNearMesh = 25f;
+    public const float ShadowNearMesh = 12f;
 
     private static void Shadows(Raylib_cs.Mesh gpu, Matrix4x4[] m, int n, ShaderProgram depthInst, ref RenderStats stats)
     {

@@ -29,4 +29,22 @@ public sealed class TreeModelsTests
             Assert.InRange(far.boundsMin.Y, near.boundsMin.Y - 0.3f, near.boundsMin.Y + 0.3f);
         }
     }
+
+    [Fact]
+    public void Middle_trees_keep_the_near_shape_in_fewer_triangles()
+    {
+        var data = new TerrainData(33, new Vector3(64f, 20f, 64f));
+        TreeModels.AddTreePrototypes(data);
+        foreach (var p in data.treePrototypes)
+        {
+            Assert.NotNull(p.midMesh);
+            Mesh near = p.mesh!, mid = p.midMesh!;
+            int nearTris = near.indices.Length / 3, midTris = mid.indices.Length / 3;
+            Assert.True(midTris < nearTris, $"{p.name}: middle mesh {midTris} triangles, near {nearTris}");
+            Assert.True(midTris > p.farMesh!.indices.Length / 3, $"{p.name}: middle mesh no richer than the far one");
+            // The swap a few strides off must not show: the same outline within a few centimetres.
+            Assert.True(Vector3.Distance(mid.boundsMin, near.boundsMin) < 0.25f, $"{p.name}: {mid.boundsMin} vs {near.boundsMin}");
+            Assert.True(Vector3.Distance(mid.boundsMax, near.boundsMax) < 0.25f, $"{p.name}: {mid.boundsMax} vs {near.boundsMax}");
+        }
+    }
 }

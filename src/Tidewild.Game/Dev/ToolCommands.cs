@@ -17,7 +17,7 @@ public static class ToolCommands
     public static void Register(EngineHost host)
     {
         var c = host.Console;
-        c.Register("lookat", "lookat x y z | lookat x z | lookat mob|loot|bird|pet", "turns the player's view to a point, to the ground at x z, or to the nearest creature, goods on the ground, bird or pet", LookAt);
+        c.Register("lookat", "lookat x y z | lookat x z | lookat mob|body|loot|bird|pet | lookat mob lead", "turns the player's view to a point, to the ground at x z, or to the nearest creature, creature's body, goods on the ground, bird or pet; lead aims ahead of a running creature", LookAt);
         c.Register("hut", "hut x z", "builds a small wooden hut (floor, three walls, a door wall, roof) on the ground at x z", Hut);
         c.Register("target", "target [x z]", "sets up a straw target (a stand-in creature of 30 health) on the ground at x z, or 10 units ahead", Target);
         c.Register("close", "close", "closes every open screen that Esc may close (for scripted runs that must not guess what popped up)", _ =>
@@ -36,10 +36,20 @@ public static class ToolCommands
     {
         var player = GameManager.Instance?.player ?? throw new InvalidOperationException("no game is running");
         Vector3 aim;
+        bool lead = a.Length == 2 && a[1] == "lead" && a[0] == "mob";
+        if (lead) a = [a[0]];
         if (a.Length == 1 && a[0] == "mob" && CreatureCommands.Nearest("mob", Weapons.ViewRay().origin) is { } living)
         {
             // A living creature before a body lying where it fell.
             aim = living.aim;
+        }
+        else if (a.Length == 1 && a[0] == "body")
+        {
+            var eye = Weapons.ViewRay().origin;
+            var body = SceneObject.FindObjectsOfType<Creatures.Mobs>().Where(m => !m.IsDestroyed && !m.isAlive)
+                .OrderBy(m => Vector3.DistanceSquared(m.transform.position, eye)).FirstOrDefault();
+            if (body == null) return "error: no body in the world";
+            aim = body.transform.position + new Vector3(0f, 0.3f, 0f);
         }
         else if (a.Length == 1 && a[0] == "mob")
         {
@@ -61,11 +71,25 @@ public static class ToolCommands
             aim = a.Length == 3 ? new Vector3(Num(a[0]), Num(a[1]), Num(a[2])) : new Vector3(Num(a[0]), Ground(Num(a[0]), Num(a[1])), Num(a[1]));
         }
         var from = Weapons.ViewRay().origin;
+        // As an archer does: ahead of a running target by as far as it gets while the arrow flies.
+        if (lead) aim = Lead(aim, from);
         var d = aim - from;
         float flat = MathF.Sqrt(d.X * d.X + d.Z * d.Z);
         float yaw = MathF.Atan2(d.X, d.Z) * MathX.Rad2Deg, pitch = MathF.Atan2(d.Y, flat) * MathX.Rad2Deg;
         player.first_person?.SetHeading(yaw, pitch);
         return $"looking at {F(aim.X)} {F(aim.Y)} {F(aim.Z)}, {F(d.Length())} units away";
+    }
+
+    /// <summary>Where to aim an arrow loosed now from <paramref name="from"/> to meet the creature at <paramref name="aim"/>.</summary>
+    private static Vector3 Lead(Vector3 aim, Vector3 from)
+    {
+        var mob = SceneObject.FindObjectsOfType<Creatures.Mobs>().Where(m => m.isAlive)
+            .OrderBy(m => Vector3.DistanceSquared(m.transform.position, aim)).FirstOrDefault();
+        var v = mob?.navAgent is { isActiveAndEnabled: true } nav ? nav.velocity : Vector3.Zero;
+        // The release lags the command by a frame or two.
+        float t = Vector3.Distance(aim, from) / Arrow.LaunchSpeed + 0.05f;
+        var ahead = aim + new Vector3(v.X, 0f, v.Z) * t;
+        return ahead;
     }
 
     private static string Hut(string[] a)

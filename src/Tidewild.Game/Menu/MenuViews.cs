@@ -33,8 +33,8 @@ public sealed class MenuViews
         var size = new Vector2(300, 52);
         play = LabeledButton.Make("Play", canvas0, "menu.play", TopLeft, new Vector2(76, -222), size, Click(menu.ToSlots), UiTheme.Teal, 24);
         settings = LabeledButton.Make("Settings", canvas0, "menu.settings", TopLeft, new Vector2(76, -288), size, Click(menu.SettingsPanel), UiTheme.TealDark);
-        moreGames = LabeledButton.Make("MoreGames", canvas0, "menu.more_games", TopLeft, new Vector2(76, -420), new Vector2(146, 44), Click(menu.MoreGames), new Color32(70, 82, 92), 16);
-        rate = LabeledButton.Make("Rate", canvas0, "menu.rate", TopLeft, new Vector2(230, -420), new Vector2(146, 44), Click(menu.RateGame), new Color32(70, 82, 92), 16);
+        moreGames = LabeledButton.Make("MoreGames", canvas0, "menu.more_games", TopLeft, new Vector2(76, -420), new Vector2(144, 44), Click(menu.MoreGames), new Color32(70, 82, 92), 16);
+        rate = LabeledButton.Make("Rate", canvas0, "menu.rate", TopLeft, new Vector2(232, -420), new Vector2(144, 44), Click(menu.RateGame), new Color32(70, 82, 92), 16);
         quit = LabeledButton.Make("Quit", canvas0, "menu.quit", TopLeft, new Vector2(76, -354), size, Click(menu.Quit), new Color32(96, 108, 116));
         notice = Translated("Notice", canvas0, "saves.store_none", BottomLeft, new Vector2(76, 60), new Vector2(700, 30), 17, UiTheme.Gold);
         notice.gameObject.SetActive(false);

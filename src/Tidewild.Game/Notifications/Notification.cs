@@ -3,11 +3,12 @@ using Tidewild.Engine.Core;
 using Tidewild.Engine.Tweening;
 using Tidewild.Engine.UI;
 using Tidewild.Game.Core;
+using Tidewild.Game.Screens;
 
 namespace Tidewild.Game.Notifications;
 
 /// <summary>One pick-up pop-up: background, item icon and "name  xN"; pops in with an elastic scale.</summary>
-public sealed class Notification : Component
+public sealed class Notification : Component, ITranslatable
 {
     public const float PopTime = 0.75f;
 
@@ -19,6 +20,8 @@ public sealed class Notification : Component
     /// <summary>The goods this pop-up counts, so a later pick-up of the same kind adds to it; none for other lines.</summary>
     public ItemType? itemType;
     public int count;
+    /// <summary>Words the line in the current language; kept so a language switch rewrites lines already up.</summary>
+    public Func<string>? wording;
 
     private bool _started, _hiddenEarly;
 
@@ -49,6 +52,11 @@ public sealed class Notification : Component
         isActive = b;
         if (!_started) _hiddenEarly = !b;
         if (b) Tween();
+    }
+
+    public void SetTranslation(ELang eLang)
+    {
+        if (wording != null && text != null) text.text = wording();
     }
 
     public void Hide() => SceneObject.Destroy(gameObject);

@@ -179,17 +179,17 @@ public sealed partial class NotificationManager : Component
         int n = not_list.Count;
         if (n == 0) step_timer = ScrollEvery;
         ItemShown?.Invoke(itemType, count);
-        string name = ItemManager.Instance?.GetItemName(itemType) ?? itemType.ToString();
         // A felled tree drops its wood in several stacks: a kind already waiting in the list counts up in its
         // own line (x3 + x2 shows x5) rather than queueing behind the others at one line per two seconds.
         if (WaitingLineOf(itemType) is { } line)
         {
             line.count += count;
-            if (line.text != null) line.text.text = Texts.Format("notify.pick_up", name, line.count);
+            line.SetTranslation(LocalizationManager.CurrentLanguage);
             if (line.IsActive()) line.Tween();
             return;
         }
-        var note = AddPopUp(itemType, Texts.Format("notify.pick_up", name, count), null);
+        Notification? note = null;
+        note = AddPopUp(itemType, () => Texts.Format("notify.pick_up", Name(itemType), note?.count ?? count), null);
         if (note != null)
         {
             note.itemType = itemType;
@@ -210,11 +210,12 @@ public sealed partial class NotificationManager : Component
     public void BrokenNotification(ItemType itemType)
     {
         if (not_list.Count == 0) step_timer = ScrollEvery;
-        string name = ItemManager.Instance?.GetItemName(itemType) ?? itemType.ToString();
-        AddPopUp(itemType, Texts.Format("notify.broken", name), BrokenBack);
+        AddPopUp(itemType, () => Texts.Format("notify.broken", Name(itemType)), BrokenBack);
     }
 
-    private Notification? AddPopUp(ItemType itemType, string text, Color32? back)
+    private static string Name(ItemType itemType) => ItemManager.Instance?.GetItemName(itemType) ?? itemType.ToString();
+
+    private Notification? AddPopUp(ItemType itemType, Func<string> wording, Color32? back)
     {
         int n = not_list.Count;
         if (not_template == null || rect_first_pos == null) return null;
@@ -224,7 +225,8 @@ public sealed partial class NotificationManager : Component
         rt.anchoredPosition += new Vector2(0f, -SlotHeight * n);
         not_list.Add(note);
         if (note.image != null) note.image.sprite = ItemIcons.Get(itemType);
-        if (note.text != null) note.text.text = text;
+        note.wording = wording;
+        if (note.text != null) note.text.text = wording();
         if (back is { } c && note.i_this != null) note.i_this.color = c;
         if (not_list.Count > VisiblePickUps) note.SetActive(false);
         return note;

@@ -28,6 +28,7 @@ public sealed class StorageNotice : IEngineSystem
     private SaveProblem _lastFailure = SaveProblem.None;
     private Canvas? _canvas;
     private Text? _title, _detail;
+    private RectTransform? _card, _stripe;
     private float _left;
 
     /// <summary>What is on the card now, or null (for tests and dumps).</summary>
@@ -59,7 +60,8 @@ public sealed class StorageNotice : IEngineSystem
         store.SaveFailed += OnSaveFailed;
         if (store.ReadOnlyReason != null)
             Post(store.ReadOnlyByChoice
-                ? new Message("storage.read_only", null, store.ReadOnlyReason)
+                // The title says it all; the reason is the start's English note of the same.
+                ? new Message("storage.read_only", null, "")
                 : new Message("storage.cannot_keep", "storage.not_writable", store.ReadOnlyReason));
         if (store.Recovery == SettingsRecovery.Restored) Post(new Message("storage.restored", null, ""));
         else if (store.Recovery == SettingsRecovery.Reset) Post(new Message("storage.reset", null, ""));
@@ -88,7 +90,23 @@ public sealed class StorageNotice : IEngineSystem
         string detail = m.detailId != null ? Tr(m.detailId) : "";
         if (m.titleId == "storage.save_failed") detail = Join(detail, Tr("storage.previous_kept"));
         _detail!.text = Join(detail, m.extra);
+        Fit();
         _canvas!.enabled = true;
+    }
+
+    // The card grows with its words: a title of up to two lines (longer ones shrink), then the detail below it.
+    private void Fit()
+    {
+        float width = _title!.rectTransform.sizeDelta.X;
+        float titleHeight = Math.Clamp(_title.GetPreferredSize(width).Y, 34f, 60f);
+        float detailHeight = _detail!.text.Length == 0 ? 0f : Math.Clamp(_detail.GetPreferredSize(width).Y, 22f, 66f);
+        _title.rectTransform.sizeDelta = new Vector2(width, titleHeight);
+        _detail.rectTransform.anchoredPosition = new Vector2(_detail.rectTransform.anchoredPosition.X, -14f - titleHeight - 2f);
+        _detail.rectTransform.sizeDelta = new Vector2(width, detailHeight);
+        float height = 14f + titleHeight + (detailHeight > 0f ? 2f + detailHeight : 0f) + 14f;
+        _card!.sizeDelta = new Vector2(_card.sizeDelta.X, height);
+        if (_card.gameObject.Find("Shadow")?.GetComponent<RectTransform>() is { } shadow) shadow.sizeDelta = _card.sizeDelta + new Vector2(56f, 56f);
+        _stripe!.sizeDelta = new Vector2(_stripe.sizeDelta.X, height - 28f);
     }
 
     private void Hide()
@@ -115,8 +133,12 @@ public sealed class StorageNotice : IEngineSystem
         UiFactory.Image(stripe, UiTheme.Coral, SpriteRegistry.RoundedPanel, ImageType.Sliced);
         _title = UiFactory.Label("Title", panel, "", top, new Vector2(14f, -14f), new Vector2(590f, 34f),
             UiTheme.BodySize + 2, UiTheme.Gold, TextAnchor.MiddleLeft);
-        _detail = UiFactory.Label("Detail", panel, "", top, new Vector2(12f, -50f), new Vector2(590f, 44f),
+        HudLook.FitDown(_title, 16);
+        _detail = UiFactory.Label("Detail", panel, "", top, new Vector2(14f, -50f), new Vector2(590f, 44f),
             UiTheme.SmallSize, UiTheme.TextLight, TextAnchor.UpperLeft);
+        HudLook.FitDown(_detail, 12);
+        _card = panel.rectTransform;
+        _stripe = stripe;
         _canvas = canvas;
         return true;
     }

@@ -77,9 +77,10 @@ public sealed class AdCard : Component
         Translated("Title", _done, "ads.reward_received", TopMid, new Vector2(0, -112), new Vector2(500, 40), 30, UiTheme.Gold, TextAnchor.MiddleCenter, bold: true);
         for (int i = 0; i < MaxLines; i++)
         {
-            var row = Element("Line" + i, _done, TopMid, new Vector2(0, -162 - i * 38), new Vector2(360, 34));
+            // Wide enough for goods left at the feet ("Parede de madeira com janela ×99 (aos seus pés)").
+            var row = Element("Line" + i, _done, TopMid, new Vector2(0, -162 - i * 38), new Vector2(500, 34));
             var icon = Icon("Icon", row, HudIcons.Star, MidLeft, new Vector2(0, 0), 32, MidLeft);
-            var text = Shadowed("Text", row, "", MidLeft, new Vector2(42, 0), new Vector2(318, 32), 19, UiTheme.SandLight, bold: true);
+            var text = FitDown(Shadowed("Text", row, "", MidLeft, new Vector2(42, 0), new Vector2(458, 32), 19, UiTheme.SandLight, bold: true), 15);
             _rows.Add((icon, text));
         }
         _continue = UiFactory.Button("Continue", _done, "", BottomMid, new Vector2(0, 26), new Vector2(220, 48), Close, UiTheme.Teal);

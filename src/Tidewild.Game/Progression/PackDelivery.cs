@@ -17,7 +17,7 @@ public static class PackDelivery
             if (GameManager.Instance?.player == null) continue;
             var lang = LocalizationManager.CurrentLanguage;
             AdsManager.Instance?.NoteReward(ItemIcons.Get(kinds[i]),
-                GoodsText.Line(kinds[i], counts[i], lang) + " " + GameContent.Database.GetString("shop.at_feet", lang));
+                Texts.Format("shop.at_feet", lang, GoodsText.Line(kinds[i], counts[i], lang)));
         }
     }
 }

@@ -19,8 +19,10 @@ public sealed class Arrow : Component
     /// <summary>How deep the tip sinks into what it hits.</summary>
     public const float Embed = 0.12f;
 
+    public const float LaunchSpeed = 40f;
+
     /// <summary>Launch speed, units per second along the arrow's forward direction.</summary>
-    public float speed = 40f;
+    public float speed = LaunchSpeed;
     /// <summary>Damage dealt to the creature hit: three arrows fell a kangaroo.</summary>
     public float damage = 12f;
     /// <summary>Seconds the arrow may fly without hitting anything (out over the sea) before it is gone.</summary>
@@ -115,8 +117,10 @@ public sealed class Arrow : Component
                 nm.ShowDescription(desc);
                 nm.ChangeHpValue(desc.GetHp());
             }
-            // It rides in the creature, and goes with it.
-            transform.SetParent(target.transform);
+            // It rides in the creature's drawn body, not its hit box: the hit box goes away at death, while the
+            // body topples with the arrow in it and takes it along when it is cleared.
+            var body = target.GetComponentInParent<CreatureRig>()?.body;
+            transform.SetParent(body ?? target.transform);
             return;
         }
         // In anything but the ground it stays with what it hit, so a felled tree or a broken wall takes it along.

@@ -89,6 +89,78 @@ public sealed class BoxFitTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Languages))]
+    public void Every_state_of_the_cards_and_the_pause_and_sleep_screens_fits(string code)
+    {
+        var lang = (ELang)ContentLanguages.IndexOfCode(code);
+        Use(lang);
+        Gui.SkipTutorial();
+        var failures = new List<string>();
+        void Sweep(string where, int frames = 2) => _game.Sweep(failures, where, frames);
+
+        // Every notice about the data folder, each on a card of its own.
+        var notices = new StorageNotice.Message[]
+        {
+            new("storage.read_only", null, ""),
+            new("storage.cannot_keep", "storage.not_writable", "the data folder /home/player/.local/share/tidewild cannot be written (permission denied)"),
+            new("storage.restored", null, ""),
+            new("storage.reset", null, ""),
+            new("storage.save_failed", "storage.disk_full", ""),
+            new("storage.save_failed", "storage.not_writable", ""),
+            new("storage.save_failed", null, "The process cannot access the file because it is being used"),
+        };
+        foreach (var m in notices)
+        {
+            foreach (var c in SceneObject.FindObjectsOfType<Tidewild.Engine.UI.Canvas>().Where(c => c.gameObject.name == StorageNotice.CanvasName))
+                c.enabled = false;
+            var notice = new StorageNotice();
+            notice.Post(m);
+            notice.OnFrame();
+            Assert.Equal(m, notice.Showing);
+            Sweep("notice " + m.titleId + " " + m.detailId);
+        }
+        foreach (var c in SceneObject.FindObjectsOfType<Tidewild.Engine.UI.Canvas>().Where(c => c.gameObject.name == StorageNotice.CanvasName))
+            c.enabled = false;
+
+        // The advert card: every tip, the countdown, and the reward with its longest lines.
+        var card = AdsManager.Instance!.card!;
+        foreach (string tip in ProgressionContent.Shipped.tips)
+        {
+            card.ShowTip();
+            Sweep("tip " + tip);
+            card.Close();
+        }
+        card.ShowRewarded();
+        var longest = Db.Items.OrderByDescending(i => i.GetName((int)lang).Length).Take(AdCard.MaxLines);
+        foreach (var item in longest)
+            card.Note(null, Texts.Format("shop.at_feet", lang, GoodsText.Line(item.itemType, 99, lang)));
+        Sweep("advert countdown");
+        Sweep("advert reward", (int)(AdCard.Countdown / 0.02f) + 5);
+        card.Close();
+
+        // Pause with the settings button, its save display counting, saved and refused; sleep under way.
+        var settingsBefore = SettingsLink.Open;
+        SettingsLink.Open = () => { };
+        try
+        {
+            Gui.Pause();
+            Sweep("pause");
+            var pause = Gui.Find<PauseScreen>()!;
+            foreach (bool written in new[] { true, false })
+            {
+                pause.ShowSave(written);
+                Sweep("saving", 20);
+                Sweep(written ? "saved" : "save refused", 45);
+            }
+            Gui.Pause();
+        }
+        finally { SettingsLink.Open = settingsBefore; }
+        Gui.OpenScreen(Gui.sleep_canvas);
+        Sweep("sleep", 60);
+        Assert.True(failures.Count == 0, string.Join("\n", failures));
+    }
+
+    [Theory]
+    [MemberData(nameof(Languages))]
     public void Every_name_fits_the_boxes_that_show_it(string code)
     {
         var lang = (ELang)ContentLanguages.IndexOfCode(code);

@@ -12,7 +12,7 @@ using Tidewild.Game.Screens;
 namespace Tidewild.Desktop.Tests.UI;
 
 /// <summary>
-/// The game scene on a small plain world, its UI measured with the game's own fonts at 1280x720, so a
+/// A scene (the game's, unless another is named) on a small plain world, its UI measured with the game's own fonts at 1280x720, so a
 /// test can see which texts leave their boxes. Settings live in memory; the scene ends with the host.
 /// </summary>
 public sealed class GameUiHost : IDisposable
@@ -23,7 +23,7 @@ public sealed class GameUiHost : IDisposable
     private readonly SettingsStore _previousStore = Prefs.Store;
     private readonly Device _previousDevice = Device.Current;
 
-    public GameUiHost()
+    public GameUiHost(string scene = "Game")
     {
         Prefs.Store = SettingsStore.InMemory();
         Device.Current = new Device(name => name == "LANG" ? "en_GB.UTF-8" : null, TimeProvider.System, new XdgLinkOpener());
@@ -33,7 +33,7 @@ public sealed class GameUiHost : IDisposable
         ui = host.Service<UiSystem>();
         ui.textBackend = new FontTextBackend(fonts);
         ui.screenSize = new Vector2(1280, 720);
-        host.Scenes.LoadScene("Game");
+        host.Scenes.LoadScene(scene);
         // As if the starter pack was offered a moment ago, so no offer covers the screens.
         AdsManager.Instance!.wasStrPack = true;
         AdsManager.Instance.lastStarterPack = 0f;
@@ -91,6 +91,13 @@ public sealed class GameUiHost : IDisposable
             if (Overflow(t) is { } why) found.Add($"{t.gameObject.Path}: '{t.text}': {why}");
         }
         return found;
+    }
+
+    /// <summary>After <paramref name="frames"/> frames, adds every overflow shown to <paramref name="failures"/>, marked with where it was seen.</summary>
+    public void Sweep(List<string> failures, string where, int frames = 2)
+    {
+        Frames(frames);
+        failures.AddRange(OverflowsShown().Select(f => $"[{where}] {f}"));
     }
 
     /// <summary>Puts each of <paramref name="texts"/> into one box in turn and reports those that do not fit.</summary>

@@ -14,20 +14,13 @@ public sealed class WolfHuntScriptTests : GameTest
 {
     public WolfHuntScriptTests() : base(islandSize: 1000) { }
 
-    private static string ScriptPath()
-    {
-        var dir = new DirectoryInfo(AppContext.BaseDirectory);
-        while (dir != null && !File.Exists(Path.Combine(dir.FullName, "Tidewild.sln"))) dir = dir.Parent;
-        return Path.Combine(dir!.FullName, "scripts", "shots", "wolf-hunt.txt");
-    }
-
     [Fact]
     public void The_wolf_hunt_plays_out_as_a_player_would_see_it()
     {
         var outDir = Directory.CreateTempSubdirectory("tidewild-hunt");
         try
         {
-            var text = File.ReadAllText(ScriptPath()).Replace("out/", outDir.FullName + "/");
+            var text = File.ReadAllText(HuntScripts.ScriptPath("wolf-hunt.txt")).Replace("out/", outDir.FullName + "/");
             var script = ScriptRunner.Parse(host, text, "wolf-hunt.txt");
             host.Input.sources.Add(script);
             host.Scenes.LoadScene("Game");
@@ -38,11 +31,11 @@ public sealed class WolfHuntScriptTests : GameTest
             JsonNode Dump(string name) => JsonNode.Parse(File.ReadAllText(Path.Combine(outDir.FullName, name + ".json")))!;
             JsonObject Wolf(JsonNode d) => d["mobs"]!.AsArray().Select(m => m!.AsObject())
                 .Where(m => (string)m["type"]! == "Wolf")
-                .OrderBy(m => Distance(m, d)).First();
+                .OrderBy(m => HuntScripts.Distance(m, d)).First();
             double Hp(JsonNode d) => (double)d["player"]!["hp"]!;
 
             var spawned = Dump("hunt-0-spawned");
-            Assert.InRange(Distance(Wolf(spawned), spawned), 14.5, 15.5);
+            Assert.InRange(HuntScripts.Distance(Wolf(spawned), spawned), 14.5, 15.5);
             Assert.Equal(1.0, Hp(spawned));
 
             var bitten = Dump("hunt-1-bitten");
@@ -61,13 +54,5 @@ public sealed class WolfHuntScriptTests : GameTest
             Assert.Contains(picked["inventory"]!.AsArray(), c => (int)c!["itemType"]! == (int)ItemType.FOOD_MEAT && (int)c["count"]! == 1);
         }
         finally { outDir.Delete(true); }
-    }
-
-    private static double Distance(JsonObject mob, JsonNode dump)
-    {
-        var p = dump["player"]!["position"]!;
-        var m = mob["position"]!;
-        double dx = (double)m["x"]! - (double)p["x"]!, dz = (double)m["z"]! - (double)p["z"]!;
-        return Math.Sqrt(dx * dx + dz * dz);
     }
 }

@@ -4,6 +4,7 @@ using Tidewild.Engine.Physics;
 using Tidewild.Engine.UI;
 using Tidewild.Game.Core;
 using Tidewild.Game.Notifications;
+using Tidewild.Game.Screens;
 using Tidewild.Game.Tests.Tools;
 using Tidewild.Game.Tools;
 
@@ -238,5 +239,25 @@ public class NotificationTests
         nm.ItemDoAction();
         w.Tick();
         Assert.Equal(count, w.inventory.ItemCount(loot.itemType));
+    }
+
+    [Fact]
+    public void Pick_ups_already_up_are_reworded_when_the_language_changes()
+    {
+        using var w = new GatherWorld();
+        var lang = new SceneObject("Localization").AddComponent<LocalizationManager>();
+        var nm = Manager(w);
+        w.inventory.AddItem(ItemType.RES_WOOD, 3);
+        nm.BrokenNotification(ItemType.TOOL_AXE_STONE);
+        w.inventory.AddItem(ItemType.RES_WOOD, 2);
+        w.Tick();
+        Assert.Equal(2, nm.not_list.Count);
+        string english = nm.not_list[0].text!.text;
+        Assert.True(lang.ChangeLanguage((int)ELang.Russian));
+        string Ru(ItemType k) => ItemManager.Instance!.GetItemName(k);
+        // The counted-up line keeps its sum in the new language.
+        Assert.Equal(Texts.Format("notify.pick_up", Ru(ItemType.RES_WOOD), 5), nm.not_list[0].text!.text);
+        Assert.Equal(Texts.Format("notify.broken", Ru(ItemType.TOOL_AXE_STONE)), nm.not_list[1].text!.text);
+        Assert.NotEqual(english, nm.not_list[0].text!.text);
     }
 }

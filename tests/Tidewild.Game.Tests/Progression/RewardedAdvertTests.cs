@@ -1,6 +1,7 @@
 using Tidewild.Engine.Core;
 using Tidewild.Game.Core;
 using Tidewild.Game.Progression;
+using Tidewild.Game.Screens;
 using Tidewild.Game.Tests.Scenes;
 using Tidewild.Game.Tools;
 
@@ -62,6 +63,8 @@ public class RewardedAdvertTests : GameTest
         Assert.Equal(dropped + bundle.itemType.Length - 1, SceneObject.FindObjectsOfType<LootItem>().Count);
         Run(3.1f);
         Assert.Equal(bundle.itemType.Length, ads.card!.lines.Count);
+        // Goods left on the ground are named by one text per language around the goods line.
+        Assert.Contains(ads.card.lines, l => l.text == GoodsText.Line(bundle.itemType[1], bundle.count[1], ELang.English) + " (at your feet)");
         ads.card.Close();
 
         // The shop rests: a second take gives nothing until 120 real seconds have passed, paused or not.

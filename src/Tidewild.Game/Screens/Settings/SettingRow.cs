@@ -74,7 +74,8 @@ public sealed class SettingRow
             Refresh();
             Moved?.Invoke(this);
         });
-        _value = Shadowed("Value", row, "", MidRight, new Vector2(-14, 0), new Vector2(90, 32), 19, UiTheme.Gold, TextAnchor.MiddleRight, bold: true);
+        // "Automático" and the like shrink a little rather than run into the slider.
+        _value = FitDown(Shadowed("Value", row, "", MidRight, new Vector2(-14, 0), new Vector2(90, 32), 19, UiTheme.Gold, TextAnchor.MiddleRight, bold: true), 14);
         _value.rectTransform.pivot = MidRight;
         control = _slider;
     }

@@ -72,7 +72,8 @@ public sealed class SettingsScreen : GameScreen
             _lists[i] = BuildList(panel, SettingsCatalog.Tabs[i]);
         }
 
-        _message = Shadowed("Message", panel, "", BottomLeft, new Vector2(30, 22), new Vector2(560, 36), 17, UiTheme.Gold, bold: true);
+        // Up to the reset button at the narrowest panel; the longest messages shrink a little.
+        _message = FitDown(Shadowed("Message", panel, "", BottomLeft, new Vector2(30, 22), new Vector2(600, 36), 17, UiTheme.Gold, bold: true), 14);
         _message.rectTransform.pivot = BottomLeft;
         _message.longText = true;
         _messageText = TranslatedText.Attach(_message, "settings.hint");

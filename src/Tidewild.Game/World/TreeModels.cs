@@ -138,7 +138,7 @@ public static class TreeModels
 
     public static Mesh BroadleafNear() => Broadleaf(false);
 
-    /// <summary>The broadleaf past arm's reach: the same lumps with fewer sides each.</summary>
+    /// <summary>The broadleaf past arm's reach: the same lumps with fewer sides each (the main crown keeps its waist ring, so it keeps its width).</summary>
     public static Mesh BroadleafMid() => Broadleaf(true);
 
     private static Mesh Broadleaf(bool mid)
@@ -148,7 +148,7 @@ public static class TreeModels
         b.Cylinder(new Vector3(0, -0.3f, 0), 0.34f, 3.6f, mid ? 5 : 6, Bark, BarkDark, 0.22f, caps: false);
         Branch(b, new Vector3(0, 2.6f, 0), new Vector3(1.1f, 5.4f, 0.5f), 0.13f, mid);
         Branch(b, new Vector3(0, 2.9f, 0), new Vector3(-1.1f, 4.9f, -0.6f), 0.12f, mid);
-        b.Ellipsoid(new Vector3(0, 4.7f, 0), new Vector3(2.3f, 1.8f, 2.3f), mid ? 3 : 4, 7, Leaf);
+        b.Ellipsoid(new Vector3(0, 4.7f, 0), new Vector3(2.3f, 1.8f, 2.3f), 4, mid ? 6 : 7, Leaf);
         b.Ellipsoid(new Vector3(1.1f, 5.6f, 0.5f), new Vector3(1.5f, 1.3f, 1.5f), 3, lump, LeafLight);
         b.Ellipsoid(new Vector3(-1.2f, 5.0f, -0.6f), new Vector3(1.5f, 1.25f, 1.4f), 3, lump, LeafDark);
         b.Ellipsoid(new Vector3(0.2f, 4.3f, -1.5f), new Vector3(1.3f, 1.0f, 1.2f), 3, lump, Leaf);
@@ -183,7 +183,7 @@ public static class TreeModels
         b.Cylinder(new Vector3(0, -0.3f, 0), 0.5f, 3.4f, mid ? 5 : 7, BarkDark, BarkDark, 0.32f, caps: false);
         Branch(b, new Vector3(0, 2.7f, 0), new Vector3(-1.8f, 4.5f, 1.1f), 0.18f, mid);
         Branch(b, new Vector3(0, 2.9f, 0), new Vector3(1.7f, 4.4f, -1.2f), 0.16f, mid);
-        b.Ellipsoid(new Vector3(0, 4.9f, 0), new Vector3(3.2f, 1.5f, 3.0f), mid ? 3 : 4, mid ? 7 : 8, OakLeaf);
+        b.Ellipsoid(new Vector3(0, 4.9f, 0), new Vector3(3.2f, 1.5f, 3.0f), 4, mid ? 7 : 8, OakLeaf);
         b.Ellipsoid(new Vector3(0.4f, 6.1f, 0.3f), new Vector3(2.2f, 1.3f, 2.1f), 3, mid ? 6 : 7, OakLeafWarm);
         b.Ellipsoid(new Vector3(-1.9f, 4.6f, 1.2f), new Vector3(1.4f, 1.1f, 1.4f), 3, lump, OakLeaf);
         b.Ellipsoid(new Vector3(1.8f, 4.5f, -1.3f), new Vector3(1.5f, 1.0f, 1.4f), 3, lump, OakLeafWarm);

@@ -42,9 +42,18 @@ public sealed class TreeModelsTests
             int nearTris = near.indices.Length / 3, midTris = mid.indices.Length / 3;
             Assert.True(midTris < nearTris, $"{p.name}: middle mesh {midTris} triangles, near {nearTris}");
             Assert.True(midTris > p.farMesh!.indices.Length / 3, $"{p.name}: middle mesh no richer than the far one");
-            // The swap a few strides off must not show: the same outline within a few centimetres.
-            Assert.True(Vector3.Distance(mid.boundsMin, near.boundsMin) < 0.25f, $"{p.name}: {mid.boundsMin} vs {near.boundsMin}");
-            Assert.True(Vector3.Distance(mid.boundsMax, near.boundsMax) < 0.25f, $"{p.name}: {mid.boundsMax} vs {near.boundsMax}");
+            // The swap a few strides off must not show: the same height and reach within a hand's breadth.
+            Assert.InRange(mid.boundsMin.Y - near.boundsMin.Y, -0.1f, 0.1f);
+            Assert.InRange(mid.boundsMax.Y - near.boundsMax.Y, -0.15f, 0.15f);
+            Assert.InRange(Reach(mid) - Reach(near), -0.15f, 0.15f);
         }
+    }
+
+    /// <summary>How far the mesh reaches out from its trunk, whichever way its sides face.</summary>
+    private static float Reach(Mesh m)
+    {
+        float r = 0f;
+        foreach (var v in m.vertices) r = MathF.Max(r, MathF.Sqrt(v.X * v.X + v.Z * v.Z));
+        return r;
     }
 }

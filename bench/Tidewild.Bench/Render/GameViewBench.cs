@@ -76,6 +76,7 @@ internal static class GameViewBench
             var scene = new List<double>();
             var clear = new List<double>();
             long calls = 0, tris = 0;
+            int cacheDraws0 = renderer.ShadowCacheDraws;
             for (int f = 0; f < frames; f++)
             {
                 scene.Add(Frame(host, renderer, fonts, ui, uiSystem, true));
@@ -94,9 +95,9 @@ internal static class GameViewBench
                 $"render.game-{v.name,-12} median {med,6:0.00} ms  p95 {p95,6:0.00} ms  clear-only {clr,5:0.00} ms  ratio {med / clr,5:0.0}x  " +
                 $"calls {calls / frames,5}  triangles {tris / frames,8}  target 16.7 ms / 8x / p95 25 ms  {(ok ? "ok" : "OVER")}"));
             // The exact counts by kind: steadier than any timing on a shared machine.
-            lines.Add($"  {v.name}: {renderer.Stats}; shadow cache {renderer.ShadowCache.calls} calls, {renderer.ShadowCache.triangles} tris");
+            lines.Add($"  {v.name}: {renderer.Stats}; shadow cache {renderer.ShadowCache.calls} calls, {renderer.ShadowCache.triangles} tris, drawn {renderer.ShadowCacheDraws - cacheDraws0} times");
         }
-        if (probes) lines.AddRange(GameViewProbes.Run(views, frames / 5, v => Place(host, v), draw => Frame(host, renderer, fonts, ui, uiSystem, draw), renderer.probes, torch));
+        if (probes) lines.AddRange(GameViewProbes.Run(views, frames / 5, v => Place(host, v), (draw, hud) => Frame(host, renderer, fonts, ui, uiSystem, draw, hud: hud), renderer.probes, torch, world));
         lines.Add(string.Create(CultureInfo.InvariantCulture, $"render.game-first-frame  {firstFrameMs:0} ms from scene start (quality {world.qualityLevel}, scale {world.renderScale:0.##})"));
         foreach (var l in lines) Console.Out.WriteLine(l);
         try { Directory.Delete(data, true); } catch (IOException) { }
@@ -134,7 +135,7 @@ internal static class GameViewBench
         host.Console.Execute(string.Create(CultureInfo.InvariantCulture, $"campos {v.eye.X} {v.eye.Y} {v.eye.Z} {v.yaw} {v.pitch}"));
     }
 
-    private static double Frame(EngineHost host, SceneRenderer renderer, FontSystem fonts, UiRenderer ui, UiSystem uiSystem, bool draw, string? shot = null)
+    private static double Frame(EngineHost host, SceneRenderer renderer, FontSystem fonts, UiRenderer ui, UiSystem uiSystem, bool draw, string? shot = null, bool hud = true)
     {
         long t0 = Stopwatch.GetTimestamp();
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
@@ -144,7 +145,7 @@ internal static class GameViewBench
         if (draw) renderer.Render(RenderWorld.Current, w, h);
         else Raylib.ClearBackground(Color.SkyBlue);
         fonts.Flush();
-        if (draw) ui.Draw(uiSystem);
+        if (draw && hud) ui.Draw(uiSystem);
         if (shot != null) Screenshots.Take(shot);
         Raylib.EndDrawing();
         return (Stopwatch.GetTimestamp() - t0) * 1000.0 / Stopwatch.Frequency;

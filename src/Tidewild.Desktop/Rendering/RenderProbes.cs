@@ -15,4 +15,5 @@ public sealed class RenderProbes
     public bool grass = true;
     public bool water = true;
     public bool objects = true;
+    public bool terrain = true;
 }

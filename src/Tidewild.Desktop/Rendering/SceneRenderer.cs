@@ -41,6 +41,8 @@ public sealed class SceneRenderer : IDisposable
     public RenderStats Stats { get; private set; }
     /// <summary>What the last redraw of the cached shadow map drew: calls and triangles of the still casters.</summary>
     public (int calls, int triangles) ShadowCache { get; private set; }
+    /// <summary>How many times the cached shadow map has been drawn.</summary>
+    public int ShadowCacheDraws => _shadow.CacheDraws;
     /// <summary>The lighting worked out for the last frame (for tests and the overlay).</summary>
     public SceneLighting Lighting { get; private set; }
     /// <summary>Clears the frame before drawing (off when the caller already cleared and drew behind).</summary>
@@ -158,7 +160,7 @@ public sealed class SceneRenderer : IDisposable
 
         // The ground first, nearest chunks first: hills then hide the forest behind them from the pixel shader.
         foreach (var t in world.terrains)
-            if (t.isActiveAndEnabled && t.terrainData != null)
+            if (t.isActiveAndEnabled && t.terrainData != null && probes.terrain)
                 _terrain.Draw(t, view, TerrainLod.Tolerance(t.heightmapPixelError, q), _lit, ref stats);
         stats.groundMs = Lap(ref mark);
         if (probes.objects) _objects.DrawOpaque(world, cam, view, q.minObjectPixels, _meshes, _lit, _litInstanced, ref stats);

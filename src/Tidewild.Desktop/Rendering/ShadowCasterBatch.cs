@@ -69,9 +69,10 @@ internal sealed class ShadowCasterBatch
             var mat = r.material ?? EngineMaterial.Default;
             if (mat.transparent || mat.unlit) continue;
             var m = r.transform.localToWorldMatrix;
-            bool still = motion.Observe(r, m);
             var (c, rad) = ObjectBatcher.Bounds(mesh, m);
-            if (!Casts(rad, Vector3.Distance(c, eye)) || !light.IntersectsSphere(c, rad)) continue;
+            bool inMap = Casts(rad, Vector3.Distance(c, eye)) && light.IntersectsSphere(c, rad);
+            bool still = motion.Observe(r, m, inMap);
+            if (!inMap) continue;
             if (_count == _items.Length) Array.Resize(ref _items, _count * 2);
             _items[_count++] = (mesh, RenderMath.ToGl(m), r, still);
         }

@@ -6,7 +6,9 @@ namespace Tidewild.Desktop.Rendering;
 /// <summary>
 /// Tells still shadow casters from moving ones. Still ones go into the cached shadow map, which is drawn again
 /// only now and then; moving ones (creatures, the player's things, falling drops) are drawn over it each frame.
-/// A caster kept in the cache that moves or goes away asks for the cache to be drawn again.
+/// A caster kept in the cache that moves or goes away asks for the cache to be drawn again, and so does one in
+/// the map that has come to rest since (a structure just placed, a drop that landed): otherwise it would stay in
+/// the per-frame pass until the sun or the eye next moved the cache on.
 /// </summary>
 internal sealed class ShadowCasterMotion
 {
@@ -17,22 +19,30 @@ internal sealed class ShadowCasterMotion
     {
         public Matrix4x4 matrix;
         public int still;
-        public bool cached;
+        public bool cached, inMap;
         public int seen;
     }
 
     private readonly Dictionary<MeshRenderer, Entry> _entries = new(ReferenceEqualityComparer.Instance);
     private readonly List<MeshRenderer> _gone = new();
-    private int _frame, _cachedCount;
+    private int _frame, _cachedCount, _drawnAt;
+    private bool _stale, _restedSince;
 
-    /// <summary>Set when a cached caster moved or went away since the cache was drawn.</summary>
-    public bool CacheStale { get; private set; }
+    /// <summary>
+    /// Set when a cached caster moved or went away since the cache was drawn, or when a caster in the map has
+    /// come to rest. Those that come to rest one after another are taken in together, at most once every
+    /// <see cref="StillFrames"/> frames, so a shower of landing drops does not redraw the cache each frame.
+    /// </summary>
+    public bool CacheStale => _stale || (_restedSince && _frame - _drawnAt >= StillFrames);
 
     /// <summary>Call once a frame before <see cref="Observe"/>.</summary>
     public void BeginFrame() => _frame++;
 
-    /// <summary>Notes where a caster stands this frame; true when it belongs in the cache (it has stood still).</summary>
-    public bool Observe(MeshRenderer r, in Matrix4x4 m)
+    /// <summary>
+    /// Notes where a caster stands this frame and whether it falls in the shadow map; true when it belongs in
+    /// the cache (it has stood still).
+    /// </summary>
+    public bool Observe(MeshRenderer r, in Matrix4x4 m, bool inMap)
     {
         if (!_entries.TryGetValue(r, out var e))
         {
@@ -44,22 +54,26 @@ internal sealed class ShadowCasterMotion
         {
             e.matrix = m;
             e.still = 0;
-            if (e.cached) CacheStale = true;
+            if (e.cached) _stale = true;
         }
         e.seen = _frame;
-        return e.still >= StillFrames;
+        e.inMap = inMap;
+        bool still = e.still >= StillFrames;
+        if (still && inMap && !e.cached) _restedSince = true;
+        return still;
     }
 
-    /// <summary>The cache was drawn now with the still casters observed this frame.</summary>
+    /// <summary>The cache was drawn now with the still casters in the map observed this frame.</summary>
     public void CacheDrawn()
     {
         _cachedCount = 0;
         foreach (var (r, e) in _entries)
         {
-            e.cached = e.seen == _frame && e.still >= StillFrames;
+            e.cached = e.seen == _frame && e.inMap && e.still >= StillFrames;
             if (e.cached) _cachedCount++;
         }
-        CacheStale = false;
+        _stale = _restedSince = false;
+        _drawnAt = _frame;
     }
 
     /// <summary>Call once a frame after observing: cached casters not seen this frame were destroyed or hidden.</summary>
@@ -72,7 +86,7 @@ internal sealed class ShadowCasterMotion
             if (e.seen == _frame) { if (e.cached) cachedSeen++; continue; }
             if (_frame - e.seen > 120) _gone.Add(r);
         }
-        if (cachedSeen < _cachedCount) CacheStale = true;
+        if (cachedSeen < _cachedCount) _stale = true;
         foreach (var r in _gone)
         {
             if (_entries[r].cached) _cachedCount--;

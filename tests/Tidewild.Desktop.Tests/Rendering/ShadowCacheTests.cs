@@ -62,6 +62,25 @@ public sealed class ShadowCacheTests
         }
     }
 
+    [Fact]
+    public void A_caster_that_comes_to_rest_after_the_cache_was_drawn_joins_it()
+    {
+        if (!_window.ready) return;
+        using var host = new EngineHost();
+        var slab = ShadowAndScaleTests.Scene(1f);
+        using var renderer = new SceneRenderer();
+        int W = WindowFixture.Width, H = WindowFixture.Height;
+        // The first frame draws the cache while the slab is new, so it goes into the per-frame pass; the sun and
+        // the eye then stay put, so nothing else would ever draw the cache again.
+        var px = WindowFixture.Frame(renderer, RenderWorld.Current);
+        Assert.Equal(1, renderer.Stats.shadowDrawCalls - renderer.ShadowCache.calls);
+        for (int f = 0; f < ShadowCasterMotion.StillFrames * 3; f++) px = WindowFixture.Frame(renderer, RenderWorld.Current);
+        Assert.Equal(2, renderer.ShadowCacheDraws);
+        Assert.Equal(0, renderer.Stats.shadowDrawCalls);
+        int under = new Color(px[H / 2 * W + W / 2]).Sum, open = new Color(px[H / 8 * W + W / 2]).Sum;
+        Assert.True(under < open * 0.8f, $"the cached slab still casts its shadow: {under} vs open {open}");
+    }
+
     private readonly record struct Color(int Sum)
     {
         public Color(Raylib_cs.Color c) : this(c.R + c.G + c.B) { }

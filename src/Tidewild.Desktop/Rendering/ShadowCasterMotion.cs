@@ -12,8 +12,11 @@ namespace Tidewild.Desktop.Rendering;
 /// </summary>
 internal sealed class ShadowCasterMotion
 {
-    /// <summary>Frames a caster must stand still before it joins the cache.</summary>
-    public const int StillFrames = 30;
+    /// <summary>
+    /// Frames a caster must stand still before it joins the cache. Long enough that a creature pausing between
+    /// steps stays in the per-frame pass: each join and each move after it costs a redraw of the whole cache.
+    /// </summary>
+    public const int StillFrames = 180;
 
     private sealed class Entry
     {

@@ -9,8 +9,11 @@ namespace Tidewild.Engine.UI;
 /// </summary>
 public static class SpriteRegistry
 {
-    /// <summary>Size of an ordinary atlas page; larger sprites get a page of their own.</summary>
-    public const int PageSize = 2048;
+    /// <summary>
+    /// Size of an ordinary atlas page; larger sprites get a page of their own. The game's icons fit on two 1024
+    /// pages (8 MB); one 2048 page, most of it empty, kept 16 MB of pixels resident, and its texture as much.
+    /// </summary>
+    public const int PageSize = 1024;
     // Each sprite is framed by a copy of its edge pixels and a clear pixel so filtering never bleeds.
     private const int Pad = 2;
 

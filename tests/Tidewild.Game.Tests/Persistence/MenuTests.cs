@@ -72,6 +72,32 @@ public class MenuTests : GameTest
     }
 
     [Fact]
+    public void Back_from_a_game_the_slot_list_starts_on_the_slot_just_played_and_closed_settings_give_the_title_its_button_back()
+    {
+        Tap(Key.Enter);
+        Tap(Key.Right);
+        Tap(Key.Right);
+        Tap(Key.Enter); // the third slot's new game
+        Frames(8);
+        Assert.Equal("Game", host.Scenes.activeScene.name);
+        game.Save();
+        host.Scenes.LoadScene("Menu");
+        Frames(2);
+        Tap(Key.Enter);
+        Assert.Equal("slots", menu.openPanel);
+        Frames(1);
+        Assert.Same(menu.views.slots[2].play, host.Service<UiSystem>().selected);
+
+        Tap(Key.Escape);
+        Tap(Key.Down);
+        Tap(Key.Enter);
+        Assert.Equal("settings", menu.openPanel);
+        Tap(Key.Escape);
+        Frames(1);
+        Assert.Same(menu.views.settings, host.Service<UiSystem>().selected);
+    }
+
+    [Fact]
     public void The_mouse_alone_opens_settings_sets_them_and_deletes_a_slot_after_its_question()
     {
         Click("Title/Settings");

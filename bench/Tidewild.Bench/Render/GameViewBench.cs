@@ -58,6 +58,7 @@ internal static class GameViewBench
         float sea = world.waterRenderers.Count > 0 ? world.waterRenderers[0].transform.position.Y : 0f;
         var views = GameViews.Find(terrain, player.transform.position, MathX.ToEuler(player.transform.rotation).Y, sea);
         GameViews.Populate(terrain, views);
+        Console.Error.WriteLine("creature triangles: " + string.Join(", ", GameViews.Creatures.Select(c => $"{c} {GameViews.Triangles(c)}")));
         Light? torch = null;
 
         // Warm-up: the runtime compiles the hot code in the first seconds.
@@ -92,6 +93,8 @@ internal static class GameViewBench
             lines.Add(string.Create(CultureInfo.InvariantCulture,
                 $"render.game-{v.name,-12} median {med,6:0.00} ms  p95 {p95,6:0.00} ms  clear-only {clr,5:0.00} ms  ratio {med / clr,5:0.0}x  " +
                 $"calls {calls / frames,5}  triangles {tris / frames,8}  target 16.7 ms / 8x / p95 25 ms  {(ok ? "ok" : "OVER")}"));
+            // The exact counts by kind: steadier than any timing on a shared machine.
+            lines.Add($"  {v.name}: {renderer.Stats}; shadow cache {renderer.ShadowCache.calls} calls, {renderer.ShadowCache.triangles} tris");
         }
         if (probes) lines.AddRange(GameViewProbes.Run(views, frames / 5, v => Place(host, v), draw => Frame(host, renderer, fonts, ui, uiSystem, draw), renderer.probes, torch));
         lines.Add(string.Create(CultureInfo.InvariantCulture, $"render.game-first-frame  {firstFrameMs:0} ms from scene start (quality {world.qualityLevel}, scale {world.renderScale:0.##})"));

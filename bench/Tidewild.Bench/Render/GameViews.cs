@@ -95,6 +95,15 @@ internal static class GameViews
         }
     }
 
+    /// <summary>One model's triangles (all its parts, near meshes), for the counts beside the timings.</summary>
+    public static int Triangles(string prefab)
+    {
+        var o = PrefabLibrary.Get(prefab).Instantiate(new Vector3(0, -500f, 0), Quaternion.Identity);
+        int n = o.GetComponentsInChildren<MeshRenderer>(true).Sum(r => r.mesh is { } m ? m.indices.Length / 3 : 0);
+        SceneObject.Destroy(o);
+        return n;
+    }
+
     /// <summary>A torch's light in the player's hand: a warm flickering point light beside the eye.</summary>
     public static Light Torch(Vector3 eye)
     {

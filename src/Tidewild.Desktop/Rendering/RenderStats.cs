@@ -9,6 +9,8 @@ public struct RenderStats
     public int renderers;
     public int treesNear;
     public int treesFar;
+    /// <summary>Of the near trees, those drawn with the middle mesh.</summary>
+    public int treesMid;
     public int grass;
     public int particles;
     public int pointLights;
@@ -29,6 +31,6 @@ public struct RenderStats
     public readonly int TotalTriangles => triangles + shadowTriangles;
 
     public override readonly string ToString() =>
-        $"{drawCalls} calls, {triangles} tris (+{shadowTriangles} shadow; terrain {terrainTriangles}, trees {treeTriangles}, grass {grassTriangles}), {chunks} chunks, {renderers} objects, " +
-        $"trees {treesNear}/{treesFar}, grass {grass}, particles {particles}, {ms:0.00} ms";
+        $"{drawCalls} calls, {triangles} tris (+{shadowTriangles} shadow in {shadowDrawCalls} calls; terrain {terrainTriangles}, trees {treeTriangles}, grass {grassTriangles}), {chunks} chunks, {renderers} objects, " +
+        $"trees {treesNear} (mid {treesMid})/{treesFar}, grass {grass}, particles {particles}, {ms:0.00} ms";
 }

@@ -39,6 +39,8 @@ public sealed class SceneRenderer : IDisposable
 
     /// <summary>What the last frame drew.</summary>
     public RenderStats Stats { get; private set; }
+    /// <summary>What the last redraw of the cached shadow map drew: calls and triangles of the still casters.</summary>
+    public (int calls, int triangles) ShadowCache { get; private set; }
     /// <summary>The lighting worked out for the last frame (for tests and the overlay).</summary>
     public SceneLighting Lighting { get; private set; }
     /// <summary>Clears the frame before drawing (off when the caller already cleared and drew behind).</summary>
@@ -106,13 +108,14 @@ public sealed class SceneRenderer : IDisposable
         if (shadows)
         {
             bool redraw = _shadow.Plan(q.shadowMapSize, q.shadowDistance, view, lighting.lightDir, StillVersion(world), false);
-            _casters.Gather(world, _shadow.frustum, _motion);
+            _casters.Gather(world, _shadow.frustum, view.position, _motion);
             if (!redraw && _motion.CacheStale) redraw = _shadow.Plan(q.shadowMapSize, q.shadowDistance, view, lighting.lightDir, StillVersion(world), true);
-            if (redraw) _casters.Gather(world, _shadow.frustum, _motion);
+            if (redraw) _casters.Gather(world, _shadow.frustum, view.position, _motion);
             _casters.Split(redraw, _motion);
             Rlgl.DisableBackfaceCulling();
             if (redraw)
             {
+                int calls0 = stats.shadowDrawCalls, tris0 = stats.shadowTriangles;
                 _shadow.BeginCache();
                 foreach (var t in world.terrains)
                     if (t.isActiveAndEnabled && q.terrainCastsShadows) _terrain.DrawShadow(t, _shadow.frustum, _depth, ref stats);
@@ -120,6 +123,7 @@ public sealed class SceneRenderer : IDisposable
                 foreach (var t in world.terrains)
                     if (t.isActiveAndEnabled) _trees.DrawShadows(t, _shadow, view.position, _meshes, _depthInstanced, ref stats);
                 _motion.CacheDrawn();
+                ShadowCache = (stats.shadowDrawCalls - calls0, stats.shadowTriangles - tris0);
             }
             _shadow.BeginFrame();
             _casters.DrawMoving(_meshes, _depth, _depthInstanced, ref stats);

@@ -49,8 +49,16 @@ internal sealed class ShadowCasterBatch
     private (EngineMesh mesh, Matrix4x4 gl, MeshRenderer r, bool still)[] _items = new (EngineMesh, Matrix4x4, MeshRenderer, bool)[256];
     private int _count;
 
+    /// <summary>Casters smaller than this (a radius, metres) leave no shadow one would miss: a dropped stone, a berry.</summary>
+    public const float MinRadius = 0.2f;
+    /// <summary>Farther from the eye than this many times its radius a caster's shadow is a few texels: it is left out.</summary>
+    public const float MaxDistanceInRadii = 60f;
+
+    /// <summary>Whether a caster of this size at this distance from the eye is worth a place in the shadow map.</summary>
+    public static bool Casts(float radius, float distance) => radius >= MinRadius && distance <= radius * MaxDistanceInRadii;
+
     /// <summary>Notes this frame's casters inside the light's frustum and whether each stands still.</summary>
-    public void Gather(RenderWorld world, in Frustum light, ShadowCasterMotion motion)
+    public void Gather(RenderWorld world, in Frustum light, Vector3 eye, ShadowCasterMotion motion)
     {
         _count = 0;
         motion.BeginFrame();
@@ -63,7 +71,7 @@ internal sealed class ShadowCasterBatch
             var m = r.transform.localToWorldMatrix;
             bool still = motion.Observe(r, m);
             var (c, rad) = ObjectBatcher.Bounds(mesh, m);
-            if (!light.IntersectsSphere(c, rad)) continue;
+            if (!Casts(rad, Vector3.Distance(c, eye)) || !light.IntersectsSphere(c, rad)) continue;
             if (_count == _items.Length) Array.Resize(ref _items, _count * 2);
             _items[_count++] = (mesh, RenderMath.ToGl(m), r, still);
         }

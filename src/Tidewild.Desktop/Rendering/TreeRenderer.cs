@@ -5,8 +5,8 @@ using Tidewild.Engine.Rendering;
 namespace Tidewild.Desktop.Rendering;
 
 /// <summary>
-/// Draws a terrain's trees instanced per prototype: the full mesh near the eye, the far mesh beyond the billboard
-/// distance, none past the draw distance. Buckets are rebuilt when the trees or the heights change.
+/// Draws a terrain's trees instanced per prototype: the full mesh near the eye, the middle mesh from a few
+/// strides off, the far mesh beyond the billboard distance, none past the draw distance. Buckets are rebuilt when the trees or the heights change.
 /// </summary>
 internal sealed class TreeRenderer : IDisposable
 {
@@ -21,7 +21,8 @@ internal sealed class TreeRenderer : IDisposable
         public int count;
         public Matrix4x4[] near = Array.Empty<Matrix4x4>();
         public Matrix4x4[] far = Array.Empty<Matrix4x4>();
-        public int nearCount, farCount;
+        public Matrix4x4[] mid = Array.Empty<Matrix4x4>();
+        public int nearCount, midCount, farCount;
     }
 
     private sealed class State
@@ -34,7 +35,13 @@ internal sealed class TreeRenderer : IDisposable
     }
 
     private readonly Dictionary<Terrain, State> _states = new();
-    private float[] _nearDistance = Array.Empty<float>();
+    private float[] _nearDistance = Array.Empty<float>(), _midDistance = Array.Empty<float>();
+
+    /// <summary>
+    /// The share of the billboard distance within which trees keep their full mesh: close enough to walk under,
+    /// where every lump of a crown shows; beyond it the middle mesh's coarser lumps read the same.
+    /// </summary>
+    public const float FullMeshShare = 0.3f;
 
     private State Prepare(Terrain terrain)
     {
@@ -66,6 +73,7 @@ internal sealed class TreeRenderer : IDisposable
             p.matrices = new Matrix4x4[counts[i]];
             p.near = new Matrix4x4[counts[i]];
             p.far = new Matrix4x4[counts[i]];
+            p.mid = new Matrix4x4[counts[i]];
         }
         int serial = 0;
         foreach (var t in data.treeInstances)
@@ -131,21 +139,28 @@ internal sealed class TreeRenderer : IDisposable
         var s = Prepare(terrain);
         float drawDist = MathF.Min(terrain.treeDistance, view.fogFade > 0f ? view.fogFade : float.MaxValue) * q.treeDistanceScale;
         float nearDist = terrain.treeBillboardDistance * q.treeNearScale;
-        float draw2 = drawDist * drawDist, near2 = nearDist * nearDist, shrink2 = drawDist * drawDist * 0.88f * 0.88f;
+        float fullDist = nearDist * FullMeshShare;
+        float draw2 = drawDist * drawDist, near2 = nearDist * nearDist, full2 = fullDist * fullDist, shrink2 = drawDist * drawDist * 0.88f * 0.88f;
         foreach (var p in s.protos)
         {
-            if (nearestFirst && _nearDistance.Length < p.count) _nearDistance = new float[p.count];
-            p.nearCount = p.farCount = 0;
+            if (nearestFirst && _nearDistance.Length < p.count) { _nearDistance = new float[p.count]; _midDistance = new float[p.count]; }
+            p.nearCount = p.midCount = p.farCount = 0;
             if (p.prototype.mesh == null) continue;
             for (int i = 0; i < p.count; i++)
             {
                 float d2 = Vector3.DistanceSquared(p.centers[i], view.position);
                 if (d2 > draw2) continue;
                 if (!view.frustum.IntersectsSphere(p.centers[i], p.radii[i])) continue;
-                if (d2 < near2)
+                if (d2 < full2)
                 {
                     if (nearestFirst) _nearDistance[p.nearCount] = d2;
                     p.near[p.nearCount++] = p.matrices[i];
+                    continue;
+                }
+                if (d2 < near2)
+                {
+                    if (nearestFirst) _midDistance[p.midCount] = d2;
+                    p.mid[p.midCount++] = p.matrices[i];
                     continue;
                 }
                 float d = MathF.Sqrt(d2);
@@ -156,31 +171,38 @@ internal sealed class TreeRenderer : IDisposable
                 p.far[p.farCount++] = k >= 1f ? p.matrices[i] : Shrunk(p.matrices[i], k);
             }
             if (nearestFirst && p.nearCount > 1) Array.Sort(_nearDistance, p.near, 0, p.nearCount);
+            if (nearestFirst && p.midCount > 1) Array.Sort(_midDistance, p.mid, 0, p.midCount);
         }
-        // Every kind's near trees before any far ones: the near ones hide much of the forest behind them.
-        for (int pass = 0; pass < 2; pass++)
+        // Every kind's near trees before the middle ones, and those before the far ones: the nearer hide much of
+        // the forest behind them.
+        for (int pass = 0; pass < 3; pass++)
             foreach (var p in s.protos)
             {
-                int n = pass == 0 ? p.nearCount : p.farCount;
+                int n = pass == 0 ? p.nearCount : pass == 1 ? p.midCount : p.farCount;
                 if (n == 0 || p.prototype.mesh == null) continue;
                 var mat = p.prototype.material ?? Tidewild.Engine.Rendering.Material.Default;
                 inst.SetColor(mat.color);
                 inst.Set("uMat", new Vector3(mat.emission, mat.unlit ? 1f : 0f, mat.doubleSided ? 1f : 0f));
-                inst.Set("uSway", pass == 0 ? 0.012f : 0f);
-                var gpu = cache.Get(pass == 0 ? p.prototype.mesh : p.prototype.farMesh ?? p.prototype.mesh);
+                inst.Set("uSway", pass < 2 ? 0.012f : 0f);
+                var mesh = pass == 0 ? p.prototype.mesh : pass == 1 ? p.prototype.midMesh ?? p.prototype.mesh : p.prototype.farMesh ?? p.prototype.mesh;
+                var gpu = cache.Get(mesh);
                 if (mat.doubleSided) Rlgl.DisableBackfaceCulling();
-                Raylib.DrawMeshInstanced(gpu, inst.material, pass == 0 ? p.near : p.far, n);
+                Raylib.DrawMeshInstanced(gpu, inst.material, pass == 0 ? p.near : pass == 1 ? p.mid : p.far, n);
                 if (mat.doubleSided) Rlgl.EnableBackfaceCulling();
                 stats.drawCalls++;
                 stats.triangles += gpu.TriangleCount * n;
                 stats.treeTriangles += gpu.TriangleCount * n;
-                if (pass == 0) stats.treesNear += n; else stats.treesFar += n;
+                if (pass < 2) stats.treesNear += n; else stats.treesFar += n;
+                if (pass == 1) stats.treesMid += n;
             }
         inst.Set("uMat", Vector3.Zero);
         inst.Set("uSway", 0f);
     }
 
-    /// <summary>Trees inside the sun's shadow volume cast shadows: the full mesh near the eye, the far mesh beyond.</summary>
+    /// <summary>
+    /// Trees inside the sun's shadow volume cast shadows: the middle mesh near the eye (its lumps still show in
+    /// the shadow at one's feet), the far mesh beyond.
+    /// </summary>
     public void DrawShadows(Terrain terrain, ShadowMap shadow, Vector3 eye, MeshCache cache, ShaderProgram depthInst, ref RenderStats stats)
     {
         if (!terrain.drawTreesAndFoliage || terrain.terrainData == null) return;
@@ -197,13 +219,13 @@ internal sealed class TreeRenderer : IDisposable
                 else p.far[f++] = p.matrices[i];
             }
             if (p.prototype.farMesh == null) { Array.Copy(p.far, 0, p.near, n, f); n += f; f = 0; }
-            Shadows(cache.Get(p.prototype.mesh), p.near, n, depthInst, ref stats);
+            Shadows(cache.Get(p.prototype.midMesh ?? p.prototype.mesh), p.near, n, depthInst, ref stats);
             if (f > 0) Shadows(cache.Get(p.prototype.farMesh!), p.far, f, depthInst, ref stats);
         }
     }
 
-    /// <summary>Within this distance of the eye trees cast their full shape; farther, the far mesh's outline does.</summary>
-    public const float ShadowNearMesh = 25f;
+    /// <summary>Within this distance of the eye trees cast their middle shape; farther, the far mesh's outline does.</summary>
+    public const float ShadowNearMesh = 12f;
 
     private static void Shadows(Raylib_cs.Mesh gpu, Matrix4x4[] m, int n, ShaderProgram depthInst, ref RenderStats stats)
     {

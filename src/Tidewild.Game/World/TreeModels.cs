@@ -6,8 +6,9 @@ using Tidewild.Engine.Rendering;
 namespace Tidewild.Game.World;
 
 /// <summary>
-/// The island's low-poly plants built from primitives: four trees (near and far meshes) and four detail
-/// objects. One warm palette; leaves have both faces built so they read from any side.
+/// The island's low-poly plants built from primitives: four trees (near, middle-distance and far meshes) and four
+/// detail objects. One warm palette; leaves read from both sides (the palm's material is double-sided, the
+/// detail leaves have both faces built).
 /// </summary>
 public static class TreeModels
 {
@@ -29,10 +30,10 @@ public static class TreeModels
 
     internal static void AddTreePrototypes(TerrainData data)
     {
-        data.treePrototypes.Add(new TreePrototype { name = "Palm", mesh = PalmNear(), farMesh = PalmFar(), material = new Material("Palm") { doubleSided = true } });
-        data.treePrototypes.Add(new TreePrototype { name = "Broadleaf", mesh = BroadleafNear(), farMesh = BroadleafFar(Leaf, 1f), material = new Material("Broadleaf") });
-        data.treePrototypes.Add(new TreePrototype { name = "Pine", mesh = PineNear(), farMesh = PineFar(), material = new Material("Pine") });
-        data.treePrototypes.Add(new TreePrototype { name = "Oak", mesh = OakNear(), farMesh = BroadleafFar(OakLeaf, 1.3f), material = new Material("Oak") });
+        data.treePrototypes.Add(new TreePrototype { name = "Palm", mesh = PalmNear(), midMesh = PalmMid(), farMesh = PalmFar(), material = new Material("Palm") { doubleSided = true } });
+        data.treePrototypes.Add(new TreePrototype { name = "Broadleaf", mesh = BroadleafNear(), midMesh = BroadleafMid(), farMesh = BroadleafFar(Leaf, 1f), material = new Material("Broadleaf") });
+        data.treePrototypes.Add(new TreePrototype { name = "Pine", mesh = PineNear(), midMesh = PineMid(), farMesh = PineFar(), material = new Material("Pine") });
+        data.treePrototypes.Add(new TreePrototype { name = "Oak", mesh = OakNear(), midMesh = OakMid(), farMesh = BroadleafFar(OakLeaf, 1.3f), material = new Material("Oak") });
     }
 
     internal static void AddDetailPrototypes(TerrainData data)
@@ -65,7 +66,7 @@ public static class TreeModels
             points[i + 1] = points[i] + new Vector3(MathF.Sin(lean * MathX.Deg2Rad), MathF.Cos(lean * MathX.Deg2Rad), 0) * 1.2f;
         }
         if (b == null) return points[Steps];
-        bool far = segments <= 3;
+        bool far = segments < 4;
         // The far trunk is two straight pieces along the same curve: far away the bend still reads.
         int stride = far ? 4 : 1;
         for (int i = 0; i < Steps; i += stride)
@@ -82,10 +83,15 @@ public static class TreeModels
         return points[Steps];
     }
 
-    public static Mesh PalmNear()
+    public static Mesh PalmNear() => Palm(false);
+
+    /// <summary>The palm past arm's reach: a four-sided trunk and coarser coconuts, the same fronds.</summary>
+    public static Mesh PalmMid() => Palm(true);
+
+    private static Mesh Palm(bool mid)
     {
         var b = new MeshBuilder();
-        var top = PalmTrunk(b, 6);
+        var top = PalmTrunk(b, mid ? 4 : 6);
         float[] outs = { 0f, 1.1f, 2.2f, 3.1f, 3.7f };
         float[] ups = { 0.1f, 0.45f, 0.2f, -0.6f, -1.5f };
         float[] widths = { 0.05f, 0.55f, 0.62f, 0.42f, 0.02f };
@@ -102,13 +108,14 @@ public static class TreeModels
                 Vector3 sag0 = -Vector3.UnitY * widths[i] * 0.35f, sag1 = -Vector3.UnitY * widths[i + 1] * 0.35f;
                 Vector3 l0 = s0 + side * widths[i] + sag0, l1 = s1 + side * widths[i + 1] + sag1;
                 Vector3 r0 = s0 - side * widths[i] + sag0, r1 = s1 - side * widths[i + 1] + sag1;
-                Both(b, s0, s1, l1, color); Both(b, s0, l1, l0, color);
-                Both(b, s0, r1, s1, color); Both(b, s0, r0, r1, color);
+                // One face each: the material is double-sided and the shader turns the normal to the eye.
+                b.Triangle(s0, s1, l1, color); b.Triangle(s0, l1, l0, color);
+                b.Triangle(s0, r1, s1, color); b.Triangle(s0, r0, r1, color);
             }
         }
         for (int c = 0; c < 3; c++)
-            b.Sphere(top + Dir(c * 120f + 30f) * 0.3f - new Vector3(0, 0.35f, 0), 0.22f, 2, 5, Coconut);
-        return b.Build("Palm");
+            b.Sphere(top + Dir(c * 120f + 30f) * 0.3f - new Vector3(0, 0.35f, 0), 0.22f, 2, mid ? 4 : 5, Coconut);
+        return b.Build(mid ? "PalmMid" : "Palm");
     }
 
     public static Mesh PalmFar()
@@ -129,22 +136,28 @@ public static class TreeModels
         return b.Build("PalmFar");
     }
 
-    public static Mesh BroadleafNear()
+    public static Mesh BroadleafNear() => Broadleaf(false);
+
+    /// <summary>The broadleaf past arm's reach: the same lumps with fewer sides each (the main crown keeps its waist ring, so it keeps its width).</summary>
+    public static Mesh BroadleafMid() => Broadleaf(true);
+
+    private static Mesh Broadleaf(bool mid)
     {
         var b = new MeshBuilder();
-        b.Cylinder(new Vector3(0, -0.3f, 0), 0.34f, 3.6f, 6, Bark, BarkDark, 0.22f, caps: false);
-        Branch(b, new Vector3(0, 2.6f, 0), new Vector3(1.1f, 5.4f, 0.5f), 0.13f);
-        Branch(b, new Vector3(0, 2.9f, 0), new Vector3(-1.1f, 4.9f, -0.6f), 0.12f);
-        b.Ellipsoid(new Vector3(0, 4.7f, 0), new Vector3(2.3f, 1.8f, 2.3f), 4, 7, Leaf);
-        b.Ellipsoid(new Vector3(1.1f, 5.6f, 0.5f), new Vector3(1.5f, 1.3f, 1.5f), 3, 6, LeafLight);
-        b.Ellipsoid(new Vector3(-1.2f, 5.0f, -0.6f), new Vector3(1.5f, 1.25f, 1.4f), 3, 6, LeafDark);
-        b.Ellipsoid(new Vector3(0.2f, 4.3f, -1.5f), new Vector3(1.3f, 1.0f, 1.2f), 3, 6, Leaf);
-        b.Ellipsoid(new Vector3(-0.3f, 6.2f, 0.2f), new Vector3(1.2f, 1.0f, 1.2f), 3, 6, LeafLight);
-        return b.Build("Broadleaf");
+        int lump = mid ? 5 : 6;
+        b.Cylinder(new Vector3(0, -0.3f, 0), 0.34f, 3.6f, mid ? 5 : 6, Bark, BarkDark, 0.22f, caps: false);
+        Branch(b, new Vector3(0, 2.6f, 0), new Vector3(1.1f, 5.4f, 0.5f), 0.13f, mid);
+        Branch(b, new Vector3(0, 2.9f, 0), new Vector3(-1.1f, 4.9f, -0.6f), 0.12f, mid);
+        b.Ellipsoid(new Vector3(0, 4.7f, 0), new Vector3(2.3f, 1.8f, 2.3f), 4, mid ? 6 : 7, Leaf);
+        b.Ellipsoid(new Vector3(1.1f, 5.6f, 0.5f), new Vector3(1.5f, 1.3f, 1.5f), 3, lump, LeafLight);
+        b.Ellipsoid(new Vector3(-1.2f, 5.0f, -0.6f), new Vector3(1.5f, 1.25f, 1.4f), 3, lump, LeafDark);
+        b.Ellipsoid(new Vector3(0.2f, 4.3f, -1.5f), new Vector3(1.3f, 1.0f, 1.2f), 3, lump, Leaf);
+        b.Ellipsoid(new Vector3(-0.3f, 6.2f, 0.2f), new Vector3(1.2f, 1.0f, 1.2f), 3, lump, LeafLight);
+        return b.Build(mid ? "BroadleafMid" : "Broadleaf");
     }
 
     /// <summary>A tapering branch from a point on the trunk into a leaf lump, so no bare stick pokes out.</summary>
-    private static void Branch(MeshBuilder b, Vector3 from, Vector3 to, float radius)
+    private static void Branch(MeshBuilder b, Vector3 from, Vector3 to, float radius, bool mid)
     {
         var d = to - from;
         float len = d.Length();
@@ -154,21 +167,27 @@ public static class TreeModels
         float angle = MathF.Acos(Math.Clamp(dir.Y, -1f, 1f));
         var rotation = axis.LengthSquared() > 1e-8f ? Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), angle) : Quaternion.Identity;
         b.transform = Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(from);
-        b.Cylinder(Vector3.Zero, radius, len, 4, BarkDark, BarkDark, radius * 0.5f, caps: false);
+        b.Cylinder(Vector3.Zero, radius, len, mid ? 3 : 4, BarkDark, BarkDark, radius * 0.5f, caps: false);
         b.ResetTransform();
     }
 
-    public static Mesh OakNear()
+    public static Mesh OakNear() => Oak(false);
+
+    /// <summary>The oak past arm's reach: the same lumps with fewer sides each.</summary>
+    public static Mesh OakMid() => Oak(true);
+
+    private static Mesh Oak(bool mid)
     {
         var b = new MeshBuilder();
-        b.Cylinder(new Vector3(0, -0.3f, 0), 0.5f, 3.4f, 7, BarkDark, BarkDark, 0.32f, caps: false);
-        Branch(b, new Vector3(0, 2.7f, 0), new Vector3(-1.8f, 4.5f, 1.1f), 0.18f);
-        Branch(b, new Vector3(0, 2.9f, 0), new Vector3(1.7f, 4.4f, -1.2f), 0.16f);
-        b.Ellipsoid(new Vector3(0, 4.9f, 0), new Vector3(3.2f, 1.5f, 3.0f), 4, 8, OakLeaf);
-        b.Ellipsoid(new Vector3(0.4f, 6.1f, 0.3f), new Vector3(2.2f, 1.3f, 2.1f), 3, 7, OakLeafWarm);
-        b.Ellipsoid(new Vector3(-1.9f, 4.6f, 1.2f), new Vector3(1.4f, 1.1f, 1.4f), 3, 6, OakLeaf);
-        b.Ellipsoid(new Vector3(1.8f, 4.5f, -1.3f), new Vector3(1.5f, 1.0f, 1.4f), 3, 6, OakLeafWarm);
-        return b.Build("Oak");
+        int lump = mid ? 5 : 6;
+        b.Cylinder(new Vector3(0, -0.3f, 0), 0.5f, 3.4f, mid ? 5 : 7, BarkDark, BarkDark, 0.32f, caps: false);
+        Branch(b, new Vector3(0, 2.7f, 0), new Vector3(-1.8f, 4.5f, 1.1f), 0.18f, mid);
+        Branch(b, new Vector3(0, 2.9f, 0), new Vector3(1.7f, 4.4f, -1.2f), 0.16f, mid);
+        b.Ellipsoid(new Vector3(0, 4.9f, 0), new Vector3(3.2f, 1.5f, 3.0f), 4, mid ? 7 : 8, OakLeaf);
+        b.Ellipsoid(new Vector3(0.4f, 6.1f, 0.3f), new Vector3(2.2f, 1.3f, 2.1f), 3, mid ? 6 : 7, OakLeafWarm);
+        b.Ellipsoid(new Vector3(-1.9f, 4.6f, 1.2f), new Vector3(1.4f, 1.1f, 1.4f), 3, lump, OakLeaf);
+        b.Ellipsoid(new Vector3(1.8f, 4.5f, -1.3f), new Vector3(1.5f, 1.0f, 1.4f), 3, lump, OakLeafWarm);
+        return b.Build(mid ? "OakMid" : "Oak");
     }
 
     /// <summary>A three-sided spike from the ground up into the crown: a trunk for far trees in three triangles.</summary>
@@ -199,17 +218,22 @@ public static class TreeModels
 
     private static Color32 Lighter(Color32 c) => new((byte)Math.Min(255, c.r + 12), (byte)Math.Min(255, c.g + 12), (byte)Math.Min(255, c.b + 6));
 
-    public static Mesh PineNear()
+    public static Mesh PineNear() => Pine(false);
+
+    /// <summary>The pine past arm's reach: six-sided tiers and a four-sided trunk.</summary>
+    public static Mesh PineMid() => Pine(true);
+
+    private static Mesh Pine(bool mid)
     {
         var b = new MeshBuilder();
-        b.Cylinder(new Vector3(0, -0.3f, 0), 0.3f, 2.6f, 5, Bark, BarkDark, 0.2f, caps: false);
+        b.Cylinder(new Vector3(0, -0.3f, 0), 0.3f, 2.6f, mid ? 4 : 5, Bark, BarkDark, 0.2f, caps: false);
         (float y, float r, float h)[] tiers = { (1.5f, 2.5f, 3.3f), (3.3f, 2.0f, 3.0f), (5.0f, 1.5f, 2.7f), (6.5f, 0.95f, 2.3f) };
         for (int i = 0; i < tiers.Length; i++)
         {
             var t = tiers[i];
-            b.Cylinder(new Vector3(0, t.y, 0), t.r, t.h, 7, i % 2 == 0 ? Needles : NeedlesLight, NeedlesUnder, 0f, caps: true);
+            b.Cylinder(new Vector3(0, t.y, 0), t.r, t.h, mid ? 6 : 7, i % 2 == 0 ? Needles : NeedlesLight, NeedlesUnder, 0f, caps: true);
         }
-        return b.Build("Pine");
+        return b.Build(mid ? "PineMid" : "Pine");
     }
 
     public static Mesh PineFar()

@@ -29,4 +29,31 @@ public sealed class TreeModelsTests
             Assert.InRange(far.boundsMin.Y, near.boundsMin.Y - 0.3f, near.boundsMin.Y + 0.3f);
         }
     }
+
+    [Fact]
+    public void Middle_trees_keep_the_near_shape_in_fewer_triangles()
+    {
+        var data = new TerrainData(33, new Vector3(64f, 20f, 64f));
+        TreeModels.AddTreePrototypes(data);
+        foreach (var p in data.treePrototypes)
+        {
+            Assert.NotNull(p.midMesh);
+            Mesh near = p.mesh!, mid = p.midMesh!;
+            int nearTris = near.indices.Length / 3, midTris = mid.indices.Length / 3;
+            Assert.True(midTris < nearTris, $"{p.name}: middle mesh {midTris} triangles, near {nearTris}");
+            Assert.True(midTris > p.farMesh!.indices.Length / 3, $"{p.name}: middle mesh no richer than the far one");
+            // The swap a few strides off must not show: the same height and reach within a hand's breadth.
+            Assert.InRange(mid.boundsMin.Y - near.boundsMin.Y, -0.1f, 0.1f);
+            Assert.InRange(mid.boundsMax.Y - near.boundsMax.Y, -0.15f, 0.15f);
+            Assert.InRange(Reach(mid) - Reach(near), -0.15f, 0.15f);
+        }
+    }
+
+    /// <summary>How far the mesh reaches out from its trunk, whichever way its sides face.</summary>
+    private static float Reach(Mesh m)
+    {
+        float r = 0f;
+        foreach (var v in m.vertices) r = MathF.Max(r, MathF.Sqrt(v.X * v.X + v.Z * v.Z));
+        return r;
+    }
 }

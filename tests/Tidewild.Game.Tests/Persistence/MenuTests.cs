@@ -41,6 +41,16 @@ public class MenuTests : GameTest
         Frames(1);
     }
 
+    /// <summary>The game a slot started loads, is saved, and the menu comes back.</summary>
+    private void SaveTheGameAndComeBack()
+    {
+        Frames(8);
+        Assert.Equal("Game", host.Scenes.activeScene.name);
+        game.Save();
+        host.Scenes.LoadScene("Menu");
+        Frames(2);
+    }
+
     private void Click(string path)
     {
         var rt = SceneObject.FindByPath(path)!.GetComponent<RectTransform>()!;
@@ -59,11 +69,7 @@ public class MenuTests : GameTest
         Tap(Key.Enter); // the second slot's new game
         Assert.Equal("loading", menu.openPanel);
         Assert.Equal(1, Prefs.GetInt("slot"));
-        Frames(8);
-        Assert.Equal("Game", host.Scenes.activeScene.name);
-        game.Save();
-        host.Scenes.LoadScene("Menu");
-        Frames(2);
+        SaveTheGameAndComeBack();
         Tap(Key.Enter);
         Assert.Equal(SlotState.Saved, MemoryManager.Instance!.StateOf(1).state);
         Assert.True(SceneObject.FindByPath("Slots/Slot1/Delete")!.activeInHierarchy);
@@ -78,11 +84,7 @@ public class MenuTests : GameTest
         Tap(Key.Right);
         Tap(Key.Right);
         Tap(Key.Enter); // the third slot's new game
-        Frames(8);
-        Assert.Equal("Game", host.Scenes.activeScene.name);
-        game.Save();
-        host.Scenes.LoadScene("Menu");
-        Frames(2);
+        SaveTheGameAndComeBack();
         Tap(Key.Enter);
         Assert.Equal("slots", menu.openPanel);
         Frames(1);

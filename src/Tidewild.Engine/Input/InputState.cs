@@ -76,6 +76,13 @@ public sealed class InputState
         return false;
     }
 
+    /// <summary>A key went down this frame.</summary>
+    public bool AnyKeyPressed()
+    {
+        for (int i = 0; i < KeyCount; i++) if (_tapped[i] || (_down[i] && !_prev[i])) return true;
+        return false;
+    }
+
     /// <summary>Any pad button, or a stick or trigger past the dead zone, this frame.</summary>
     public bool AnyPadInput(float deadZone)
     {

@@ -30,6 +30,8 @@ public sealed class Canvas : UiBehaviour
     public Vector2 minimumReferenceSize = new(1280, 720);
 
     internal int openOrder;
+    /// <summary>The element that opened the screen above this one: the focus goes back to it when that closes.</summary>
+    internal Selectable? returnFocus;
 
     public int sortingOrder
     {
@@ -78,6 +80,7 @@ public sealed class Canvas : UiBehaviour
 
     protected internal override void OnDisable()
     {
+        returnFocus = null; // opened again, it starts afresh
         if (EngineHost.HasCurrent) EngineHost.Current.TryService<UiSystem>()?.RemoveCanvas(this);
     }
 

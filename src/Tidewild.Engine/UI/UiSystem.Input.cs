@@ -23,8 +23,8 @@ public sealed partial class UiSystem
     private readonly float[] _navDownAt = new float[4];
     private readonly float[] _navLastRepeat = new float[4];
     private readonly bool[] _stickHeld = new bool[4];
-    private bool _usingKeys;
-    private Canvas? _lastNavCanvas;
+    private bool _lockedLastFrame;
+    private int _pointerSettle;
 
     public Selectable? hovered { get; private set; }
     /// <summary>The element keyboard and gamepad navigation is on.</summary>
@@ -127,21 +127,22 @@ public sealed partial class UiSystem
             SetHovered(null);
             CancelPress();
             PointerOverUi = false;
+            _lockedLastFrame = true;
             return;
         }
+        // A freed cursor jumps back into the window over the next frames: that is no sign of the mouse.
+        if (_lockedLastFrame) { _lockedLastFrame = false; _pointerSettle = 3; }
         var p = s.mousePosition;
         var (hit, target) = HitTest(p);
         var interactive = target != null && target.IsInteractable() ? target : null;
         SetHovered(interactive);
-        if (Vector2.DistanceSquared(p, _lastMouse) > 4f)
-        {
-            _usingKeys = false;
-            if (selected != null && focusedField == null) selected = null;
-        }
+        if (_pointerSettle > 0) _pointerSettle--;
+        else if (Vector2.DistanceSquared(p, _lastMouse) > 4f) MouseUsed();
         _lastMouse = p;
 
         if (s.MousePressed(MouseButton.Left))
         {
+            MouseUsed();
             _pressAt = p;
             _pressOnUi = hit != null;
             _pressTarget = interactive;
@@ -169,10 +170,7 @@ public sealed partial class UiSystem
         if (releasedNow)
         {
             if (_pressTarget != null && _dragTarget == null && target == _pressTarget && _pressTarget.IsInteractable())
-            {
-                _pressTarget.OnSubmit();
-                ClickedThisFrame = true;
-            }
+                Submitted(_pressTarget);
             CancelPress();
         }
         if (s.wheel != 0f && !s.MouseDown(MouseButton.Left))

@@ -40,6 +40,54 @@ public sealed partial class UiSystem
         }
     }
 
+    private bool _usingKeys;
+    private Canvas? _lastNavCanvas;
+    // Where keys start on the navigation canvas while nothing is selected: the element the focus came back
+    // to, or the one the mouse took the ring from.
+    private Selectable? _home;
+    private Selectable? _lastPressed;
+    private long _lastPressedFrame = -10;
+
+    /// <summary>The player last used the keyboard or a pad, not the mouse: the focus ring is on show.</summary>
+    public bool usingKeys => _usingKeys;
+
+    private void MouseUsed()
+    {
+        _usingKeys = false;
+        if (selected == null || focusedField != null) return;
+        _home = selected; // the keys come back to it
+        selected = null;
+    }
+
+    private void Submitted(Selectable s)
+    {
+        _lastPressed = s;
+        _lastPressedFrame = _host.Clock.frameCount;
+        s.OnSubmit();
+        ClickedThisFrame = true;
+    }
+
+    /// <summary>The element the keys start from on a canvas: where the focus came back to, else the canvas's first.</summary>
+    private Selectable? Home(Canvas nav) =>
+        _home != null && Navigable(_home, nav) && CanvasOf(_home.rectTransform) == nav ? _home : FirstSelectable(nav);
+
+    private Selectable? OnCanvas(Selectable? s, Canvas c) =>
+        s != null && !s.IsDestroyed && s.isActiveAndEnabled && CanvasOf(s.rectTransform) == c ? s : null;
+
+    /// <summary>Navigation moves to another canvas: one opened over the old keeps the element that opened it for its return.</summary>
+    private void SwitchCanvas(Canvas? nav)
+    {
+        var old = _lastNavCanvas;
+        if (old != null && nav != null && !old.IsDestroyed && old.IsOpen)
+        {
+            bool justPressed = _host.Clock.frameCount - _lastPressedFrame <= 2;
+            old.returnFocus = (justPressed ? OnCanvas(_lastPressed, old) : null) ?? OnCanvas(selected, old) ?? OnCanvas(_home, old);
+        }
+        _lastNavCanvas = nav;
+        _home = nav?.returnFocus;
+        if (nav != null) nav.returnFocus = null;
+    }
+
     private void RouteKeys()
     {
         var input = _host.Input;
@@ -59,35 +107,29 @@ public sealed partial class UiSystem
                 return;
             }
         }
-        if (!_usingKeys && PadActive(s)) _usingKeys = true;
+        bool afterMouse = !_usingKeys;
+        if (afterMouse && (s.AnyKeyPressed() || PadActive(s))) _usingKeys = true;
         var nav = NavigationCanvas;
-        if (nav != _lastNavCanvas)
-        {
-            // A screen opened (or the one above closed) while playing with keys or a pad: start on its first element.
-            _lastNavCanvas = nav;
-            if (nav != null && _usingKeys) Select(FirstSelectable(nav));
-        }
+        if (nav != _lastNavCanvas) SwitchCanvas(nav);
         if (nav != null)
         {
             if (selected != null && (!selected.isActiveAndEnabled || CanvasOf(selected.rectTransform) != nav)) selected = null;
+            // With keys in use the ring is always on something: a screen opens with it on its first element.
+            // After the mouse the first key only brings the ring back, unless it is Enter: that presses the
+            // element at once, as a player expects of a dialog's default button.
+            bool ringJustShown = false;
+            if (selected == null && _usingKeys && Home(nav) is { } home) { Select(home); ringJustShown = afterMouse; }
             for (int i = 0; i < 4; i++)
             {
-                if (!RepeatNav(i)) continue;
-                _usingKeys = true;
+                if (!RepeatNav(i) || ringJustShown || selected == null) continue;
                 int dx = i == 2 ? -1 : i == 3 ? 1 : 0, dy = i == 0 ? 1 : i == 1 ? -1 : 0;
-                if (selected == null) Select(FirstSelectable(nav));
-                else if (!(selected.IsInteractable() && selected.OnMove(dx, dy)))
+                if (!(selected.IsInteractable() && selected.OnMove(dx, dy)))
                 {
                     var next = FindNeighbour(selected, nav, new Vector2(dx, -dy));
                     if (next != null) Select(next);
                 }
             }
-            if (input.map.Pressed("Submit", s))
-            {
-                _usingKeys = true;
-                if (selected == null) Select(FirstSelectable(nav));
-                else if (selected.IsInteractable()) { selected.OnSubmit(); ClickedThisFrame = true; }
-            }
+            if (input.map.Pressed("Submit", s) && selected != null && selected.IsInteractable()) Submitted(selected);
         }
         if (input.map.Pressed("Back", s))
         {

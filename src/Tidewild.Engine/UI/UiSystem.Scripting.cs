@@ -33,10 +33,10 @@ public sealed partial class UiSystem
         return value == null ? PressNow(sel, path) : SetValue(sel, path, value);
     }
 
-    private static string? PressNow(Selectable sel, string path)
+    private string? PressNow(Selectable sel, string path)
     {
         if (sel is Slider) return $"'{path}' is a slider: give a value, as in '{path}=0.5'";
-        sel.OnSubmit();
+        Submitted(sel);
         return null;
     }
 

@@ -98,7 +98,7 @@ public sealed class MainMenu : Component
     {
         deleteAsked = -1;
         damagedShown = -1;
-        views.ShowSlots();
+        views.ShowSlots(MemoryManager.CurrentSlot);
         SlotsRefresh();
     }
 
@@ -178,7 +178,6 @@ public sealed class MainMenu : Component
             Prefs.SetFloat("musicVol", mscVol);
             Prefs.SetFloat("soundVol", sndVol);
             Prefs.Save();
-            views.FocusTitle();
         }
         else views.ShowSettings();
     }

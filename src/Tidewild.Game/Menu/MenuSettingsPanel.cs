@@ -82,7 +82,6 @@ public sealed class MenuSettingsPanel
         resetYes.gameObject.SetActive(false);
         resetNo.gameObject.SetActive(false);
         LangRefresh();
-        musicSlider.Select();
     }
 
     public void SetSliders(float music, float sound)

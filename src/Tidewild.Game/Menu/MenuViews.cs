@@ -67,17 +67,15 @@ public sealed class MenuViews
         loadingView.canvas.enabled = false;
         settCanvas.enabled = false;
         canvas0.enabled = true;
-        FocusTitle();
     }
 
-    public void FocusTitle() => Select(play);
-
-    public void ShowSlots()
+    /// <summary>The slot screen, its focus starting on the slot played last.</summary>
+    public void ShowSlots(int lastPlayed)
     {
         canvas0.enabled = false;
         settCanvas.enabled = false;
+        canvas1.firstSelected = slots[Math.Clamp(lastPlayed, 0, slots.Length - 1)].play;
         canvas1.enabled = true;
-        FocusSlot(0);
     }
 
     public void ShowSlot(SlotSummary s, bool asking)

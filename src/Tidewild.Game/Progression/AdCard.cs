@@ -195,6 +195,5 @@ public sealed class AdCard : Component
             _rows[i].icon.sprite = lines[i].icon ?? HudIcons.Star;
             _rows[i].text.text = lines[i].text;
         }
-        if (mode == Mode.Rewarded && EngineHost.Current.TryService<UiSystem>() is { } ui) ui.Select(_continue);
     }
 }

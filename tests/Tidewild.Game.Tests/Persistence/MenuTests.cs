@@ -41,6 +41,16 @@ public class MenuTests : GameTest
         Frames(1);
     }
 
+    /// <summary>The game a slot started loads, is saved, and the menu comes back.</summary>
+    private void SaveTheGameAndComeBack()
+    {
+        Frames(8);
+        Assert.Equal("Game", host.Scenes.activeScene.name);
+        game.Save();
+        host.Scenes.LoadScene("Menu");
+        Frames(2);
+    }
+
     private void Click(string path)
     {
         var rt = SceneObject.FindByPath(path)!.GetComponent<RectTransform>()!;
@@ -59,16 +69,34 @@ public class MenuTests : GameTest
         Tap(Key.Enter); // the second slot's new game
         Assert.Equal("loading", menu.openPanel);
         Assert.Equal(1, Prefs.GetInt("slot"));
-        Frames(8);
-        Assert.Equal("Game", host.Scenes.activeScene.name);
-        game.Save();
-        host.Scenes.LoadScene("Menu");
-        Frames(2);
+        SaveTheGameAndComeBack();
         Tap(Key.Enter);
         Assert.Equal(SlotState.Saved, MemoryManager.Instance!.StateOf(1).state);
         Assert.True(SceneObject.FindByPath("Slots/Slot1/Delete")!.activeInHierarchy);
         Tap(Key.Escape);
         Assert.Equal("title", menu.openPanel);
+    }
+
+    [Fact]
+    public void Back_from_a_game_the_slot_list_starts_on_the_slot_just_played_and_closed_settings_give_the_title_its_button_back()
+    {
+        Tap(Key.Enter);
+        Tap(Key.Right);
+        Tap(Key.Right);
+        Tap(Key.Enter); // the third slot's new game
+        SaveTheGameAndComeBack();
+        Tap(Key.Enter);
+        Assert.Equal("slots", menu.openPanel);
+        Frames(1);
+        Assert.Same(menu.views.slots[2].play, host.Service<UiSystem>().selected);
+
+        Tap(Key.Escape);
+        Tap(Key.Down);
+        Tap(Key.Enter);
+        Assert.Equal("settings", menu.openPanel);
+        Tap(Key.Escape);
+        Frames(1);
+        Assert.Same(menu.views.settings, host.Service<UiSystem>().selected);
     }
 
     [Fact]

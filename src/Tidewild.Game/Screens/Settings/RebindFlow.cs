@@ -68,8 +68,6 @@ public sealed class RebindFlow
                 string other = Tr("settings.action_" + r.otherAction!.ToLowerInvariant());
                 _dialogText.text = string.Format(Tr("settings.conflict"), ControlNames.Display(binding), other);
                 _dialog.enabled = true;
-                // The player is at the keys: Enter answers at once.
-                _swap.Select();
                 _say("settings.conflict_hint", null);
                 break;
             case RebindOutcome.Refused:

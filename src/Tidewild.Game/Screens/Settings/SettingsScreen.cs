@@ -159,6 +159,11 @@ public sealed class SettingsScreen : GameScreen
         }
         if (_lists[tab].content is { } c) c.anchoredPosition = Vector2.Zero;
         Say(tab == 0 ? "settings.hint_controls" : "settings.hint");
+        if (Canvas == null) return;
+        // The keys start on the tab shown, and a ring on the tab row follows a tab picked from elsewhere (the console).
+        Canvas.firstSelected = _tabButtons[tab];
+        var ui = EngineHost.Current.Service<UiSystem>();
+        if (ui.selected is Button on && Array.IndexOf(_tabButtons, on) >= 0) ui.Select(_tabButtons[tab]);
     }
 
     private void Say(string id) => Say(id, null);

@@ -94,10 +94,6 @@ public sealed class TutorialScreen : GameScreen
 
     protected override void OnClose() => _shownPage = -1;
 
-    // Next is the screen's default button: the very first Enter presses it, rather than only moving the
-    // cursor onto it as it would on a screen without one.
-    protected override void OnOpen() => EngineHost.Current.Service<UiSystem>().Select(next);
-
     public override void Tick(float realDeltaTime)
     {
         int shown = Math.Clamp(page, 0, pages - 1);

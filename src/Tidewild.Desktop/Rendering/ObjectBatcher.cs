@@ -97,7 +97,7 @@ internal sealed class ObjectBatcher
         {
             var mesh = r.mesh;
             if (mesh == null || mesh.indices.Length == 0) continue;
-            // An object that has animated water draws that instead of its flat stand-in mesh.
+            // An object that has animated water draws that instead of its flat mesh.
             if (world.waterRenderers.Count > 0 && r.gameObject.GetComponent<WaterRenderer>() is { isActiveAndEnabled: true }) continue;
             var m = r.transform.localToWorldMatrix;
             var (c, rad) = Bounds(mesh, m);

@@ -10,7 +10,7 @@ public sealed class MeshRenderer : Component
     public bool castShadows = true;
     public bool receiveShadows = true;
     /// <summary>
-    /// A plainer stand-in drawn beyond <see cref="farDistance"/> from the eye and always into the shadow map,
+    /// A plainer model drawn beyond <see cref="farDistance"/> from the eye and always into the shadow map,
     /// where fine detail is lost in the map's texels anyway. Null: the mesh itself everywhere.
     /// </summary>
     public Mesh? farMesh;

@@ -8,7 +8,7 @@ public sealed class TreePrototype
 {
     public string name = "Tree";
     public Mesh? mesh;
-    /// <summary>A few-triangle stand-in drawn far away; the near mesh when null.</summary>
+    /// <summary>A few-triangle model drawn far away; the near mesh when null.</summary>
     public Mesh? farMesh;
     /// <summary>The near shape in fewer triangles, drawn between the near trees and the far ones; the near mesh when null.</summary>
     public Mesh? midMesh;

@@ -100,8 +100,8 @@ public static class WorldCommands
         return v.LengthSquared() > 1e-6f ? Vector3.Normalize(v) : Vector3.UnitZ;
     }
 
-    private static string Name(Weather.WeatherSpec? spec, Weather w) =>
-        spec == w.fogSpec ? "fog" : spec == w.dustSpec ? "dust" : "sunny";
+    private static string Name(Weather.WeatherSpec? preset, Weather w) =>
+        preset == w.fogSpec ? "fog" : preset == w.dustSpec ? "dust" : "sunny";
 
     private static string Where(Vector3 p) => $"({p.X.ToString("0", Inv)}, {p.Y.ToString("0", Inv)}, {p.Z.ToString("0", Inv)})";
 

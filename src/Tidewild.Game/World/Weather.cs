@@ -92,7 +92,7 @@ public sealed class Weather
     }
 
     /// <summary>The preset of a weather kind.</summary>
-    public WeatherSpec Spec(EWeather type) => type switch
+    public WeatherSpec Preset(EWeather type) => type switch
     {
         EWeather.Fog => fogSpec,
         EWeather.Dust => dustSpec,

@@ -6,8 +6,8 @@ using Xunit.Abstractions;
 namespace Tidewild.Game.Tests.Prefabs;
 
 /// <summary>
-/// The far models stand in for structures beyond a few metres and in the shadow map: a stand-in that is
-/// broken, bigger, smaller or no cheaper than its model would show as a pop, a wrong shadow or a wasted draw.
+/// The far models are drawn for structures beyond a few metres and in the shadow map: a far model that is
+/// broken, bigger, smaller or no cheaper than the near one would show as a pop, a wrong shadow or a wasted draw.
 /// </summary>
 public class FarModelTests : PrefabTest
 {

@@ -109,7 +109,7 @@ public class CraftAndChestScreenTests : GameTest
         Assert.Equal(CraftScreen.Short + "0</color>/3", screen.resourceText[0]);
         Assert.Equal("Craft(2)", screen.buttonLabel);
 
-        // The advert stand-in does not reward yet: nothing is given and no charge is spent.
+        // The advert service starts 3 s after launch: before it, nothing is given and no charge is spent.
         screen.CraftItem();
         Run(1.5f);
         Assert.Equal(1, inventory.ItemCount(ItemType.TOOL_AXE_STONE));

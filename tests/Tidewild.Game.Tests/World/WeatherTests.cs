@@ -24,12 +24,12 @@ public sealed class WeatherTests : GameTest
         Assert.False(weather.blending);
     }
 
-    private void AssertAt(Weather.WeatherSpec spec)
+    private void AssertAt(Weather.WeatherSpec preset)
     {
-        Assert.Equal(spec.lightingScale, weather.lightingScale, 4);
-        Assert.Equal(spec.shadowScale, weather.shadowScale, 4);
-        Assert.Equal(spec.fogDistance, fog.fogEndDistance, 3);
-        Assert.Equal(spec.fogColor, fog.fogColor);
+        Assert.Equal(preset.lightingScale, weather.lightingScale, 4);
+        Assert.Equal(preset.shadowScale, weather.shadowScale, 4);
+        Assert.Equal(preset.fogDistance, fog.fogEndDistance, 3);
+        Assert.Equal(preset.fogColor, fog.fogColor);
     }
 
     public static TheoryData<EWeather, EWeather, float, float, float, bool> Blends => new()
@@ -57,10 +57,10 @@ public sealed class WeatherTests : GameTest
         Assert.True(weather.blending);
         Assert.Equal(light, weather.lightingScale, 3);
         Assert.Equal(fogEnd, fog.fogEndDistance, 1);
-        Assert.Equal(tinted, fog.fogColor.Equals(weather.Spec(to).fogColor));
+        Assert.Equal(tinted, fog.fogColor.Equals(weather.Preset(to).fogColor));
         Run(10f - seconds + 0.05f);
         Assert.False(weather.blending);
-        AssertAt(weather.Spec(to));
+        AssertAt(weather.Preset(to));
     }
 
     [Theory]
@@ -77,14 +77,14 @@ public sealed class WeatherTests : GameTest
         Run(10.05f);
         // Sunny for a moment: the first blend is done and the second has begun.
         Assert.True(weather.blending);
-        Assert.Same(weather.Spec(to), weather.blendTarget);
+        Assert.Same(weather.Preset(to), weather.blendTarget);
         Assert.Equal(1f, weather.lightingScale, 3);
         Assert.False(weather.dustSpec.particle!.gameObject.activeSelf);
         gui.SetSunny();
         Assert.Equal(to, weather.weatherType);
 
         Run(10f);
-        AssertAt(weather.Spec(to));
+        AssertAt(weather.Preset(to));
         Assert.Equal(to == EWeather.Dust, weather.dustSpec.particle.gameObject.activeSelf);
     }
 

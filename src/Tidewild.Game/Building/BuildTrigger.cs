@@ -36,22 +36,13 @@ public sealed class BuildTrigger : Component
 
     protected override void Awake()
     {
-        var s = GetComponent<GhostSettings>();
-        rule = s != null ? RuleOf(s) : GameContent.Database.GetGhostRule(buildType);
+        rule = GetComponent<GhostSettings>()?.rule ?? GameContent.Database.GetGhostRule(buildType);
         buildType = rule.buildType;
         taskType = rule.taskType;
         height = rule.height;
         timer1 = 0f;
         meshRend = GetComponentInChildren<MeshRenderer>(true);
     }
-
-    private static GhostRule RuleOf(GhostSettings s) => new()
-    {
-        buildType = s.buildType, taskType = s.taskType, height = s.height,
-        layer_build = s.layer_build, layer_bind = s.layer_bind, layer_water = s.layer_water,
-        to_ground = s.to_ground, to_platform = s.to_platform, to_wall = s.to_wall,
-        to_wallbinds = s.to_wallbinds, to_platformbinds = s.to_platformbinds, to_similar = s.to_similar, rotated = s.rotated,
-    };
 
     protected override void FixedUpdate() => overlaps = 0;
 

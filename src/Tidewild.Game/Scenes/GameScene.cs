@@ -136,7 +136,6 @@ public static class GameScene
         root.AddComponent<GUIManager>();
         root.AddComponent<DailyGiftsManager>();
         root.AddComponent<HudShortcuts>();
-        root.AddComponent<StandInScreens>();
         return root.AddComponent<GameManager>();
     }
 

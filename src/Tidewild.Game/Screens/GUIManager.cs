@@ -78,8 +78,6 @@ public sealed partial class GUIManager : Component
         new($"the {name} is not registered: its line in ScreenRegistry.RegisterAll is missing");
 
     /// <summary>The registered screen class that draws a state, or null.</summary>
-    public GameScreen? ScreenOf(ScreenState s) => ScreenFor(s);
-
     private GameScreen? ScreenFor(ScreenState s)
     {
         foreach (var screen in _screens)

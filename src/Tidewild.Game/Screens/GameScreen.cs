@@ -9,8 +9,7 @@ namespace Tidewild.Game.Screens;
 /// drawing. <see cref="GUIManager"/> keeps the open/closed state and the pause rule; the screen follows it.
 /// Adding a screen is one file and one line: a class deriving from this (build the canvas in
 /// <see cref="Build"/>, fill it in <see cref="OnOpen"/>, animate it in <see cref="Tick"/>), and its line in
-/// <see cref="ScreenRegistry.RegisterAll"/>. A screen whose canvas is named after its state replaces the
-/// plain stand-in card by itself.
+/// <see cref="ScreenRegistry.RegisterAll"/>.
 /// </summary>
 public abstract class GameScreen
 {

@@ -6,9 +6,9 @@ using Tidewild.Game.Tests.Scenes;
 namespace Tidewild.Game.Tests.Screens;
 
 /// <summary>A screen that stops the world always shows something, with a way back.</summary>
-public class StandInScreensTests : GameTest
+public class OpenScreenTests : GameTest
 {
-    public StandInScreensTests() { StartGame(); Frames(1); gui.SkipTutorial(); Frames(1); }
+    public OpenScreenTests() { StartGame(); Frames(1); gui.SkipTutorial(); Frames(1); }
 
     private static List<string> ShownCanvases() => SceneObject.FindObjectsOfType<Canvas>()
         .Where(c => c.enabled && c.gameObject.activeInHierarchy && c.name is not ("HUD" or "HudShortcuts" or "DamageFlash" or "Notifications"))

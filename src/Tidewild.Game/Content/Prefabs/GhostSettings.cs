@@ -24,10 +24,14 @@ public sealed class GhostSettings : Component
     public bool to_similar;
     public bool rotated;
 
+    /// <summary>The authored row these settings were filled from, for the ghost's placement.</summary>
+    public Tidewild.Game.Building.GhostRule? rule { get; private set; }
+
     /// <summary>Fills in the rules of a shape from the authored table; the snap points of floors and walls are laid out to match.</summary>
     public void Apply(BuildType type)
     {
         var r = GameContent.Database.GetGhostRule(type);
+        rule = r;
         buildType = type;
         taskType = r.taskType;
         height = r.height;

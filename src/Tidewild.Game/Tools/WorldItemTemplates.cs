@@ -3,6 +3,7 @@ using Tidewild.Engine.Core;
 using Tidewild.Engine.Physics;
 using Tidewild.Engine.Rendering;
 using Tidewild.Game.Content;
+using Tidewild.Game.Content.Prefabs;
 using Tidewild.Game.Core;
 
 namespace Tidewild.Game.Tools;
@@ -66,10 +67,11 @@ public static class WorldItemTemplates
             c.center = new Vector3(0f, 2f, 0f);
             return go;
         }
-        var (mesh, material) = WorldItemModels.Get(s.shape, item.itemType);
+        var (mesh, material, far) = WorldItemModels.Get(s.shape, item.itemType);
         var r = go.AddComponent<MeshRenderer>();
         r.mesh = mesh;
         r.material = material;
+        if (far != null) { r.farMesh = far; r.farDistance = ResourceModels.FarDistance; }
         // A box around the model: what strikes and aiming meet is what the player sees.
         var box = go.AddComponent<BoxCollider>();
         box.center = mesh.boundsCenter;

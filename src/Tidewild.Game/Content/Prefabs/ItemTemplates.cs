@@ -48,6 +48,18 @@ internal static class ItemTemplates
         return Shapes.Grounded(s == 1f ? m : Shapes.Placed(m, "g", Vector3.Zero, Vector3.Zero, s), kind + "_ground");
     });
 
+    /// <summary>The coarser model of a kind lying on the ground, seen from afar; null when it has none.</summary>
+    public static Mesh? GroundFarModel(ItemType kind)
+    {
+        if (!IsResource(kind) || ResourceModels.FarBuild(kind) == null) return null;
+        return MeshCache.Get("ground-far/" + kind, () =>
+        {
+            float s = Traits(kind).scale;
+            var m = ResourceModels.FarBuild(kind)!;
+            return Shapes.Grounded(s == 1f ? m : Shapes.Placed(m, "g", Vector3.Zero, Vector3.Zero, s), kind + "_ground_far");
+        });
+    }
+
     public static PlantModels.Crop CropOf(ItemType kind) => kind switch
     {
         ItemType.RES_SEEDS_BANANA or ItemType.PLANT_BANANA or ItemType.FOOD_BANANA => PlantModels.Crop.Banana,
@@ -70,7 +82,8 @@ internal static class ItemTemplates
         var traits = Traits(kind);
         var root = Root(kind.ToString(), Layers.Items, traits.tag);
         var mesh = GroundModel(kind);
-        Draw(root, mesh);
+        var r = Draw(root, mesh);
+        if (GroundFarModel(kind) is { } far) { r.farMesh = far; r.farDistance = ResourceModels.FarDistance; }
         FitBox(root, mesh);
         var info = Info(root, kind.ToString());
         info.itemType = kind;

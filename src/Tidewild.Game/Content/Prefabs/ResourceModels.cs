@@ -30,6 +30,36 @@ internal static class ResourceModels
         _ => throw new ArgumentOutOfRangeException(nameof(kind), kind, "not a resource"),
     };
 
+    /// <summary>
+    /// A coarser stone for eyes further than <see cref="FarDistance"/>: the boulders and ore nodes stand in
+    /// dozens on the slopes, and past a few metres their facets and small chunks are a pixel or two each.
+    /// Null for kinds that have none.
+    /// </summary>
+    public static Mesh? FarBuild(ItemType kind) => kind switch
+    {
+        ItemType.RES_ROCK => FarStone("RES_ROCK_far", Palette.Stone, Palette.Stone, 7, 0.2f, 0),
+        ItemType.RES_ORE_COAL => FarStone("RES_ORE_COAL_far", Palette.StoneDark, Palette.Coal, 11, 0.18f, 0.21f),
+        ItemType.RES_ORE_METAL => FarStone("RES_ORE_METAL_far", Palette.Stone, Palette.IronOre, 23, 0.18f, 0.21f),
+        ItemType.RES_ORE_GOLD => FarStone("RES_ORE_GOLD_far", Palette.Stone, Palette.Gold, 37, 0.18f, 0.21f),
+        _ => null,
+    };
+
+    public const float FarDistance = 14f;
+
+    private static Mesh FarStone(string name, Color32 rock, Color32 vein, int seed, float roughness, float height)
+    {
+        var b = new MeshBuilder();
+        Lump(b, new Vector3(0, height > 0 ? 0.17f : 0.16f, 0), new Vector3(0.3f, height > 0 ? height : 0.2f, 0.27f), rock, seed, roughness, 3, 5);
+        if (height > 0)
+        {
+            // Three bigger chunks where the near model has six: the vein still shows its colour.
+            var spots = new[] { new Vector3(0.18f, 0.3f, -0.1f), new Vector3(-0.2f, 0.14f, 0.12f), new Vector3(0.02f, 0.36f, 0.05f) };
+            for (int i = 0; i < spots.Length; i++)
+                Lump(b, spots[i] * 1.08f, new Vector3(0.12f, 0.1f, 0.11f), vein, seed + i, 0.3f, 2, 3, new Vector3(i * 30, i * 50, 0));
+        }
+        return b.Build(name);
+    }
+
     private static void Log(MeshBuilder b, Vector3 center, float length, float radius, float yaw)
     {
         // Lies along X after the turn; bark sides and pale end grain.

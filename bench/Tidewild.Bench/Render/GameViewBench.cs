@@ -63,7 +63,9 @@ internal static class GameViewBench
         Console.Error.WriteLine("creature triangles: " + string.Join(", ", GameViews.Creatures.Select(c => $"{c} {GameViews.Triangles(c)}")));
         Light? torch = null;
 
-        // Warm-up: the runtime compiles the hot code in the first seconds.
+        // Warm-up: the runtime compiles the hot code in the first seconds. The starter pack is marked as offered
+        // first, or with one or two views it would open in the middle of the measured frames.
+        CloseScreens();
         foreach (var v in views) { Place(host, v); for (int f = 0; f < 60; f++) Frame(host, renderer, fonts, ui, uiSystem, true); }
         CloseScreens();
 

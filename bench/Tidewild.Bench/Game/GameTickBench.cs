@@ -9,7 +9,9 @@ using Tidewild.Engine.Rendering;
 using Tidewild.Engine.Storage;
 using Tidewild.Engine.UI;
 using Tidewild.Game.Content.Audio;
+using Tidewild.Game.Content.Prefabs;
 using Tidewild.Game.Core;
+using Tidewild.Game.Creatures;
 using Tidewild.Game.Progression;
 using Tidewild.Game.Scenes;
 using Tidewild.Game.Screens;
@@ -22,7 +24,7 @@ namespace Tidewild.Bench.Game;
 /// </summary>
 internal static class GameTickBench
 {
-    public static int Run(int ticksPerView)
+    public static int Run(int ticksPerView, bool living)
     {
         string data = Path.Combine(Path.GetTempPath(), $"tidewild-tick-{Environment.ProcessId}");
         Directory.CreateDirectory(data);
@@ -48,6 +50,7 @@ internal static class GameTickBench
         var views = GameViews.Find(terrain, player.transform.position, MathX.ToEuler(player.transform.rotation).Y, sea);
         GameViews.Populate(terrain, views);
         GameViews.Torch(views[^1].eye).enabled = false;
+        if (living) Bring(views.Count * 10);
 
         foreach (var v in views) { Place(host, v); for (int f = 0; f < 120; f++) Frame(host, ui, uiSystem); }
         CloseScreens();
@@ -73,11 +76,29 @@ internal static class GameTickBench
         }
         all.Sort();
         Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"game.tick-populated  median {BenchRunner.Percentile(all, 0.5):0.000} ms  p95 {BenchRunner.Percentile(all, 0.95):0.000} ms  " +
+            $"game.tick-{(living ? "living" : "models")}  median {BenchRunner.Percentile(all, 0.5):0.000} ms  p95 {BenchRunner.Percentile(all, 0.95):0.000} ms  " +
             $"allocated {allocated / all.Count} B/tick over {all.Count} ticks"));
         foreach (var l in lines) Console.Out.WriteLine(l);
         try { Directory.Delete(data, true); } catch (IOException) { }
         return 0;
+    }
+
+    /// <summary>
+    /// Swaps the window benchmark's creature models for living creatures of the same kinds where they stand, as
+    /// the game spawns them: with their behaviour, voice and navigation, their wake-up spheres off.
+    /// </summary>
+    private static void Bring(int expected)
+    {
+        var models = SceneObject.FindObjectsOfType<TemplateInfo>()
+            .Where(t => t.transform.parent == null && GameViews.Creatures.Contains(t.prefabName) && t.GetComponent<CreatureVoice>() == null)
+            .ToList();
+        if (models.Count != expected) throw new InvalidOperationException($"{models.Count} creature models where {expected} were placed");
+        foreach (var m in models)
+        {
+            var prefab = CreaturePrefabs.Find(m.prefabName) ?? throw new InvalidOperationException("no living " + m.prefabName);
+            prefab.Instantiate(m.transform.position, m.transform.rotation);
+            SceneObject.Destroy(m.gameObject);
+        }
     }
 
     private static void CloseScreens()

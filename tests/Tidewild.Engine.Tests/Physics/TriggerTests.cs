@@ -157,6 +157,30 @@ public sealed class TriggerTests : IDisposable
     }
 
     [Fact]
+    public void Overlaps_no_one_hears_are_still_followed_so_a_later_listener_hears_stay_then_exit()
+    {
+        _s.Flat();
+        var crate = new SceneObject("crate");
+        crate.transform.position = new Vector3(0, 3, 0);
+        crate.AddComponent<Rigidbody>().useGravity = false;
+        var zone = new SceneObject("zone", crate.transform);
+        var sphere = zone.AddComponent<SphereCollider>();
+        sphere.isTrigger = true;
+        sphere.radius = 2f;
+        var rock = _s.Box(new Vector3(0, 4.5f, 0), Vector3.One);
+        rock.gameObject.name = "rock";
+        _s.Step(2);
+        Assert.Empty(_log);
+        // Heard on the body's object only: the zone's own object has nothing listening.
+        Listen(crate.AddComponent<BoxCollider>(), stays: true);
+        crate.GetComponent<BoxCollider>()!.size = new Vector3(0.1f);
+        _s.Step();
+        rock.transform.position = new Vector3(0, 20f, 0);
+        _s.Step();
+        Assert.Equal(new[] { "crate:Stay:rock", "crate:Exit:rock" }, _log);
+    }
+
+    [Fact]
     public void Layers_that_ignore_each_other_do_not_trigger()
     {
         _s.Flat();

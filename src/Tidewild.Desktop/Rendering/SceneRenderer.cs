@@ -168,6 +168,11 @@ public sealed class SceneRenderer : IDisposable
         _litInstanced = _litInstancedBy[variant];
         SetLitUniforms(_lit, world, view, lighting, settings, shadows, lights, time);
         SetLitUniforms(_litInstanced, world, view, lighting, settings, shadows, lights, time);
+        // Trees cast shadows but take none from the map: their crowns are shaded by their own facets and the
+        // sky light, the map's darkening on them hardly shows, and in a forest their pixels are most of the
+        // frame, where the four-texel lookup cost a quarter of it.
+        var treesLit = _litInstancedBy[variant & 2];
+        if (treesLit != _litInstanced) SetLitUniforms(treesLit, world, view, lighting, settings, false, lights, time);
         stats.pointLights = lights;
         if (shadows) _shadow.Bind();
 
@@ -180,7 +185,7 @@ public sealed class SceneRenderer : IDisposable
         foreach (var t in world.terrains)
         {
             if (!t.isActiveAndEnabled || t.terrainData == null) continue;
-            if (probes.trees) _trees.Draw(t, view, q, _meshes, _litInstanced, probes.sortNearTrees, ref stats);
+            if (probes.trees) _trees.Draw(t, view, q, _meshes, treesLit, probes.sortNearTrees, ref stats);
             if (probes.grass) _grass.Draw(t, view, q, _meshes, _litInstanced, time, ref stats);
         }
         _litInstanced.Set("uSway", 0f);

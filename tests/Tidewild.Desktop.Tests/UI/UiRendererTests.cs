@@ -81,5 +81,82 @@ public class UiRendererTests
         }
     }
 
+    // Consecutive images on different sprite pages, then text: the pages' order is what the HUD's icon rows
+    // and the key hints beside them meet every frame.
+    [Fact]
+    public void Images_on_different_pages_keep_their_shape_and_leave_later_text_as_drawn_alone()
+    {
+        if (!_window.ready) return; // needs a display (xvfb-run)
+        var fonts = FontSystem.Load();
+        var renderer = new UiRenderer(fonts);
+        var host = new EngineHost();
+        try
+        {
+            var ui = host.Service<UiSystem>();
+            var c = UiFactory.Screen("Pages");
+            // Wider than a page, so it gets a page of its own.
+            var wide = SpriteRegistry.Create("test/wide-page", SpriteRegistry.PageSize + 76, 8,
+                Enumerable.Repeat(Color32.White, (SpriteRegistry.PageSize + 76) * 8).ToArray());
+            Assert.NotEqual(SpriteRegistry.White.Page, wide.Page);
+            var a = UiFactory.Element("A", c, new(0, 1), new(40, -40), new(400, 200), new(0, 1));
+            UiFactory.Image(a, new Color32(220, 40, 40));
+            var b = UiFactory.Element("B", c, new(1, 1), new(-40, -40), new(400, 200), new(1, 1));
+            UiFactory.Image(b, new Color32(40, 200, 60), wide);
+            UiFactory.Label("Hints", c, "Strike 22:07 Day 1", new(0, 0), new(40, 40), new(1200, 120), 60, Color32.White, TextAnchor.MiddleLeft);
+
+            var both = Render(renderer, host, ui);
+            // B spans window x 420..620, y 20..120: every corner of it is filled, not only one triangle.
+            foreach (var (x, y) in new[] { (424, 24), (616, 24), (424, 116), (616, 116), (520, 70) })
+                Assert.Equal((40, 200, 60), Rgb(both[y * 640 + x]));
+            Assert.Equal((220, 40, 40), Rgb(both[70 * 640 + 120]));
+
+            a.gameObject.SetActive(false);
+            b.gameObject.SetActive(false);
+            var alone = Render(renderer, host, ui);
+            int differ = 0, lit = 0;
+            for (int y = 240; y < 360; y++)
+                for (int x = 0; x < 640; x++)
+                {
+                    if (Rgb(both[y * 640 + x]) != Rgb(alone[y * 640 + x])) differ++;
+                    if (alone[y * 640 + x].R > 200) lit++;
+                }
+            Assert.True(lit > 300, $"only {lit} bright pixels of text");
+            Assert.Equal(0, differ);
+        }
+        finally
+        {
+            host.Dispose();
+            renderer.Dispose();
+            fonts.Dispose();
+        }
+    }
+
+    private static Color[] Render(UiRenderer renderer, EngineHost host, UiSystem ui)
+    {
+        var target = Raylib.LoadRenderTexture(640, 360);
+        try
+        {
+            renderer.Prepare(ui, 640, 360);
+            host.Tick(0.02f);
+            Raylib.BeginDrawing();
+            Raylib.BeginTextureMode(target);
+            Raylib.ClearBackground(Color.Black);
+            renderer.Draw(ui);
+            Raylib.EndTextureMode();
+            Raylib.EndDrawing();
+            var shot = Raylib.LoadImageFromTexture(target.Texture);
+            Raylib.ImageFlipVertical(ref shot);
+            try
+            {
+                var pixels = new Color[640 * 360];
+                for (int y = 0; y < 360; y++)
+                    for (int x = 0; x < 640; x++) pixels[y * 640 + x] = Raylib.GetImageColor(shot, x, y);
+                return pixels;
+            }
+            finally { Raylib.UnloadImage(shot); }
+        }
+        finally { Raylib.UnloadRenderTexture(target); }
+    }
+
     private static (int, int, int) Rgb(Color c) => (c.R, c.G, c.B);
 }

@@ -11,6 +11,7 @@ public static class Program
     {
         // The renderer's figures need a window; they run apart from the headless table.
         if (args.Length > 0 && args[0] == "--window") return Render.WindowBench.Run(args[1..]);
+        if (args.Length > 0 && args[0] == "--tick") return Game.GameTickBench.Run(args.Length > 1 ? int.Parse(args[1]) : 100, args.Contains("living"));
         string? jsonPath = null;
         bool list = false, strict = false;
         var filters = new List<string>();
@@ -27,6 +28,7 @@ public static class Program
                 case "-h" or "--help":
                     Console.Out.WriteLine("usage: Tidewild.Bench [--json FILE] [--list] [--strict] [NAME-FILTER...]");
                     Console.Out.WriteLine("  --strict  exit with 1 when a benchmark's median is over its target");
+                    Console.Out.WriteLine("  --tick [N] [living]  the game's own frame work in the window benchmark's scene, N ticks from each of six views (no window); living: its creature models swapped for living creatures");
                     Console.Out.WriteLine("  --window bench|shots DIR|icons DIR  the renderer's frame times and pictures (needs a display: xvfb-run)");
                     return 0;
                 default: filters.Add(args[i]); break;

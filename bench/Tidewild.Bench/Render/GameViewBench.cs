@@ -23,7 +23,7 @@ namespace Tidewild.Bench.Render;
 /// </summary>
 internal static class GameViewBench
 {
-    public static int Run(int frames, int quality, string? shotDir, float? scale, bool probes = false)
+    public static int Run(int frames, int quality, string? shotDir, float? scale, bool probes = false, string? only = null)
     {
         string data = Path.Combine(Path.GetTempPath(), $"tidewild-bench-{Environment.ProcessId}");
         Directory.CreateDirectory(data);
@@ -58,10 +58,14 @@ internal static class GameViewBench
         float sea = world.waterRenderers.Count > 0 ? world.waterRenderers[0].transform.position.Y : 0f;
         var views = GameViews.Find(terrain, player.transform.position, MathX.ToEuler(player.transform.rotation).Y, sea);
         GameViews.Populate(terrain, views);
+        // Measuring one or two views while working on them: the others still stand populated.
+        if (only != null) views = views.Where(v => only.Split(',').Contains(v.name)).ToList();
         Console.Error.WriteLine("creature triangles: " + string.Join(", ", GameViews.Creatures.Select(c => $"{c} {GameViews.Triangles(c)}")));
         Light? torch = null;
 
-        // Warm-up: the runtime compiles the hot code in the first seconds.
+        // Warm-up: the runtime compiles the hot code in the first seconds. The starter pack is marked as offered
+        // first, or with one or two views it would open in the middle of the measured frames.
+        CloseScreens();
         foreach (var v in views) { Place(host, v); for (int f = 0; f < 60; f++) Frame(host, renderer, fonts, ui, uiSystem, true); }
         CloseScreens();
 

@@ -11,7 +11,7 @@ namespace Tidewild.Bench.Render;
 
 /// <summary>
 /// The renderer's measurements and pictures, which need a window (run under xvfb-run):
-///   --window bench [--frames N] [--quality Q] [--scale S] [--shots DIR] [--probes]
+///   --window bench [--frames N] [--quality Q] [--scale S] [--shots DIR] [--probes] [--views start,forest,...]
 ///                                                 frame times of the game's island from six views beside clear-only frames
 ///                                                 (--probes: then each part of the frame off in turn, interleaved with
 ///                                                 whole frames, to show what each costs)
@@ -31,6 +31,7 @@ public static class WindowBench
         string? benchShots = null;
         float? scale = null;
         bool island = false, probes = false;
+        string? only = null;
         for (int i = 1; i < args.Length; i++)
         {
             switch (args[i])
@@ -39,6 +40,7 @@ public static class WindowBench
                 case "--quality" when i + 1 < args.Length: quality = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
                 case "--island": island = true; break;
                 case "--probes": probes = true; break;
+                case "--views" when i + 1 < args.Length: only = args[++i]; break;
                 case "--shots" when i + 1 < args.Length: benchShots = args[++i]; break;
                 case "--scale" when i + 1 < args.Length: scale = float.Parse(args[++i], CultureInfo.InvariantCulture); break;
                 case "--torches" when i + 1 < args.Length: torches = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
@@ -64,7 +66,7 @@ public static class WindowBench
                 "shots" => Shots(dir, island, quality),
                 "icons" => IconSheet.Write(Path.Combine(dir, "icons.png"), 64),
                 "showcase" => Bench(frames, quality, torches, hour, structures),
-                _ => GameViewBench.Run(frames, quality, benchShots, scale, probes),
+                _ => GameViewBench.Run(frames, quality, benchShots, scale, probes, only),
             };
         }
         finally { Raylib.CloseWindow(); }

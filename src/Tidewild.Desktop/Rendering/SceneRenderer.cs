@@ -17,7 +17,10 @@ namespace Tidewild.Desktop.Rendering;
 /// </summary>
 public sealed class SceneRenderer : IDisposable
 {
-    private readonly ShaderProgram _lit, _litInstanced, _depth, _depthInstanced, _sky, _waterShader, _waterCheap;
+    private readonly ShaderProgram _depth, _depthInstanced, _sky, _waterShader, _waterCheap;
+    // The lit programs by what they compile in, [1 shadows + 2 point lights], plain and instanced; and this frame's pair.
+    private readonly ShaderProgram[] _litPlain = new ShaderProgram[4], _litInstancedBy = new ShaderProgram[4];
+    private ShaderProgram _lit, _litInstanced;
     private readonly MeshCache _meshes = new();
     private readonly TerrainRenderer _terrain = new();
     private readonly ObjectBatcher _objects = new();
@@ -57,8 +60,14 @@ public sealed class SceneRenderer : IDisposable
 
     public SceneRenderer()
     {
-        _lit = new ShaderProgram(ShaderSources.LitVertex, ShaderSources.LitFragment, false);
-        _litInstanced = new ShaderProgram(ShaderSources.LitVertex, ShaderSources.LitFragment, true);
+        for (int i = 0; i < 4; i++)
+        {
+            string defines = ((i & 1) != 0 ? "SHADOWS " : "") + ((i & 2) != 0 ? "POINTS" : "");
+            _litPlain[i] = new ShaderProgram(ShaderSources.LitVertex, ShaderSources.LitFragment, false, defines);
+            _litInstancedBy[i] = new ShaderProgram(ShaderSources.LitVertex, ShaderSources.LitFragment, true, defines);
+        }
+        _lit = _litPlain[0];
+        _litInstanced = _litInstancedBy[0];
         _depth = new ShaderProgram(ShaderSources.DepthVertex, ShaderSources.DepthFragment, false);
         _depthInstanced = new ShaderProgram(ShaderSources.DepthVertex, ShaderSources.DepthFragment, true);
         _sky = new ShaderProgram(ShaderSources.SkyVertex, ShaderSources.SkyFragment, false);
@@ -153,8 +162,12 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.EnableBackfaceCulling();
         // Left-handed triangles are clockwise on screen: OpenGL's back faces. Cull its front instead.
         Rlgl.SetCullFace(0);
-        int lights = SetLitUniforms(_lit, world, view, lighting, settings, shadows, q, time);
-        SetLitUniforms(_litInstanced, world, view, lighting, settings, shadows, q, time);
+        int lights = PointLights.Collect(world, view.position, view.frustum, view.cutoff > 0f ? view.cutoff : 1000f, Math.Min(q.maxPointLights, 8), time, _pointPos, _pointCol);
+        int variant = (shadows ? 1 : 0) | (lights > 0 ? 2 : 0);
+        _lit = _litPlain[variant];
+        _litInstanced = _litInstancedBy[variant];
+        SetLitUniforms(_lit, world, view, lighting, settings, shadows, lights, time);
+        SetLitUniforms(_litInstanced, world, view, lighting, settings, shadows, lights, time);
         stats.pointLights = lights;
         if (shadows) _shadow.Bind();
 
@@ -271,7 +284,7 @@ public sealed class SceneRenderer : IDisposable
         return new Vector3(s.fogStartDistance * d, s.fogEndDistance * d, s.fog ? 1f : 0f);
     }
 
-    private int SetLitUniforms(ShaderProgram p, RenderWorld world, in ViewInfo view, in SceneLighting L, RenderSettings s, bool shadows, QualityProfile q, float time)
+    private void SetLitUniforms(ShaderProgram p, RenderWorld world, in ViewInfo view, in SceneLighting L, RenderSettings s, bool shadows, int n, float time)
     {
         p.Set("uSunDir", L.lightDir);
         p.Set("uSunColor", L.lightColor);
@@ -291,11 +304,9 @@ public sealed class SceneRenderer : IDisposable
         }
         else p.Set("uShadow", Vector4.Zero);
         p.Set("uFar", probes.cheapFarPixels ? new Vector4(shadows ? _shadow.radius * ShadowReach : 0f, 1f, 0f, 0f) : new Vector4(1e9f, 0f, 0f, 0f));
-        int n = PointLights.Collect(world, view.position, view.frustum, view.cutoff > 0f ? view.cutoff : 1000f, Math.Min(q.maxPointLights, 8), time, _pointPos, _pointCol);
         p.Set("uPointCount", n);
         p.SetArray("uPointPos", _pointPos, n);
         p.SetArray("uPointCol", _pointCol, n);
-        return n;
     }
 
     private void DrawDebugLines(in ViewInfo view)
@@ -338,6 +349,8 @@ public sealed class SceneRenderer : IDisposable
         Raylib.UnloadMesh(_skyDome);
         Raylib.UnloadTexture(_soft);
         if (_target.Id != 0) Raylib.UnloadRenderTexture(_target);
-        _lit.Dispose(); _litInstanced.Dispose(); _depth.Dispose(); _depthInstanced.Dispose(); _sky.Dispose(); _waterShader.Dispose(); _waterCheap.Dispose();
+        foreach (var p in _litPlain) p.Dispose();
+        foreach (var p in _litInstancedBy) p.Dispose();
+        _depth.Dispose(); _depthInstanced.Dispose(); _sky.Dispose(); _waterShader.Dispose(); _waterCheap.Dispose();
     }
 }

@@ -12,7 +12,9 @@ internal sealed unsafe class ShaderProgram : IDisposable
 
     public ShaderProgram(string vertex, string fragment, bool instanced, string? define = null)
     {
-        string head = "#version 330\n" + (instanced ? "#define INSTANCED\n" : "") + (define != null ? "#define " + define + "\n" : "");
+        string head = "#version 330\n" + (instanced ? "#define INSTANCED\n" : "");
+        if (define != null)
+            foreach (var d in define.Split(' ', StringSplitOptions.RemoveEmptyEntries)) head += "#define " + d + "\n";
         shader = Raylib.LoadShaderFromMemory(head + vertex, head + fragment);
         // A failed compile hands back raylib's own shader: leave its slots alone and say so.
         if (!IsValid)

@@ -5,6 +5,11 @@ internal static class ShaderSources
 {
     // Every instanced shader puts the instance matrix at the same attribute slots: raylib leaves the last
     // instanced draw's attribute arrays enabled on the mesh, and a mismatch would feed them into colours.
+    // The models are flat-shaded, so what depends only on the normal, the eye's distance or a linear map (sky
+    // and ground light, the sun's angle, fog, the place in the shadow map) is worked out per corner: the
+    // software rasteriser runs the pixel shader millions of times a frame and the corner shader a hundred thousand.
+    // The shadow lookup and the point lights are compiled in only where they are used (SHADOWS, POINTS): the
+    // rasteriser runs both sides of a branch under a mask, so code skipped at run time still costs every pixel.
     public const string LitVertex = @"
 in vec3 vertexPosition;
 in vec3 vertexNormal;
@@ -18,13 +23,29 @@ uniform mat4 matNormal;
 uniform mat4 mvp;
 uniform float uTime;
 uniform float uSway;
+uniform vec4 colDiffuse;
+uniform vec3 uSunDir;
+uniform vec3 uSkyAmb;
+uniform vec3 uGroundAmb;
+uniform vec3 uFog;
+uniform vec3 uCamPos;
+uniform vec3 uMat;
+uniform mat4 uLightVP;
+uniform vec4 uShadow;
+uniform vec4 uFar;
 out vec3 vWorld;
 out vec3 vNormal;
 out vec4 vColor;
+// rgb: sky and ground light; a: the sun's angle on the face (0 when it is lit from behind).
+out vec4 vLight;
+// xyz: the place in the shadow map, bias taken off; w: fog.
+out vec4 vShadow;
+// How strongly the shadow map darkens here: 0 without shadows and past their reach.
+out float vShadowOn;
 void main() {
 #ifdef INSTANCED
     vec4 w = instanceTransform * vec4(vertexPosition, 1.0);
-    vNormal = mat3(instanceTransform) * vertexNormal;
+    vec3 n = mat3(instanceTransform) * vertexNormal;
     if (uSway > 0.0) {
         // Grass and leaves lean with the wind, more at the top.
         float ph = dot(instanceTransform[3].xz, vec2(0.37, 0.61));
@@ -33,73 +54,84 @@ void main() {
     gl_Position = mvp * w;
 #else
     vec4 w = matModel * vec4(vertexPosition, 1.0);
-    vNormal = mat3(matNormal) * vertexNormal;
+    vec3 n = mat3(matNormal) * vertexNormal;
     gl_Position = mvp * vec4(vertexPosition, 1.0);
 #endif
     vWorld = w.xyz;
-    vColor = vertexColor;
+    vColor = vertexColor * colDiffuse;
+    n = normalize(n);
+    vec3 toEye = uCamPos - w.xyz;
+    float dist = length(toEye);
+    // A flat face's corners all see the eye on the same side, so the turn of a two-sided face is exact here.
+    if (uMat.z > 0.5 && dot(n, toEye) < 0.0) n = -n;
+    vNormal = n;
+    float ndl = max(dot(n, -uSunDir), 0.0);
+    vLight = vec4(mix(uGroundAmb, uSkyAmb, n.y * 0.5 + 0.5), ndl);
+    float fog = uFog.z > 0.5 ? clamp((dist - uFog.x) / max(uFog.y - uFog.x, 0.001), 0.0, 1.0) : 0.0;
+    vec4 lc = uLightVP * vec4(w.xyz + n * uShadow.w, 1.0);
+    vec3 p = lc.xyz / lc.w * 0.5 + 0.5;
+    p.z -= 0.0008 + 0.0025 * (1.0 - ndl);
+    vShadow = vec4(p, fog);
+    vShadowOn = uShadow.z > 0.5 && dist < uFar.x ? uShadow.x : 0.0;
 }";
 
     public const string LitFragment = @"
 in vec3 vWorld;
 in vec3 vNormal;
 in vec4 vColor;
-uniform vec4 colDiffuse;
-uniform vec3 uSunDir;
+in vec4 vLight;
+in vec4 vShadow;
+in float vShadowOn;
 uniform vec3 uSunColor;
-uniform vec3 uSkyAmb;
-uniform vec3 uGroundAmb;
 uniform vec3 uFogColor;
-uniform vec3 uFog;
-uniform vec3 uCamPos;
 uniform vec3 uMat;
 uniform sampler2D uShadowMap;
-uniform mat4 uLightVP;
 uniform vec4 uShadow;
 uniform int uPointCount;
 uniform vec4 uPointPos[8];
 uniform vec4 uPointCol[8];
-// x: no shadow lookup beyond this distance from the eye; y: 1 when fully fogged pixels take the fog colour only.
+// y: 1 when fully fogged pixels take the fog colour only.
 uniform vec4 uFar;
 out vec4 finalColor;
 
-float shadowAt(vec3 wp, vec3 n, float ndl) {
-    vec4 lc = uLightVP * vec4(wp + n * uShadow.w, 1.0);
-    vec3 p = lc.xyz / lc.w * 0.5 + 0.5;
+#ifdef SHADOWS
+float shadowAt(vec3 p) {
     if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
-    float bias = 0.0008 + 0.0025 * (1.0 - ndl);
-    // One bilinear-weighted 2x2 lookup: smooth edges instead of texel steps, for four fetches.
-    float z = p.z - bias, t = uShadow.y;
-    vec2 uv = p.xy / t - 0.5;
+    // One bilinear-weighted 2x2 lookup: smooth edges instead of texel steps, for four plain fetches.
+    vec2 uv = p.xy / uShadow.y - 0.5;
     vec2 f = fract(uv);
-    vec2 c = (floor(uv) + 0.5) * t;
-    float s00 = step(z, texture(uShadowMap, c).r), s10 = step(z, texture(uShadowMap, c + vec2(t, 0.0)).r);
-    float s01 = step(z, texture(uShadowMap, c + vec2(0.0, t)).r), s11 = step(z, texture(uShadowMap, c + vec2(t, t)).r);
+    ivec2 c = clamp(ivec2(floor(uv)), ivec2(0), textureSize(uShadowMap, 0) - 2);
+    float z = p.z;
+    float s00 = step(z, texelFetch(uShadowMap, c, 0).r), s10 = step(z, texelFetch(uShadowMap, c + ivec2(1, 0), 0).r);
+    float s01 = step(z, texelFetch(uShadowMap, c + ivec2(0, 1), 0).r), s11 = step(z, texelFetch(uShadowMap, c + ivec2(1, 1), 0).r);
     float s = mix(mix(s00, s10, f.x), mix(s01, s11, f.x), f.y);
     vec2 e = abs(p.xy * 2.0 - 1.0);
     return mix(s, 1.0, smoothstep(0.85, 1.0, max(e.x, e.y)));
 }
+#endif
 
 void main() {
-    vec4 base = vColor * colDiffuse;
-    float dist = length(vWorld - uCamPos);
-    float fog = uFog.z > 0.5 ? clamp((dist - uFog.x) / max(uFog.y - uFog.x, 0.001), 0.0, 1.0) : 0.0;
+    vec4 base = vColor;
+    float fog = vShadow.w;
     if (fog >= 1.0 && uFar.y > 0.5) { finalColor = vec4(uFogColor, base.a); return; }
     vec3 col;
     if (uMat.y > 0.5) col = base.rgb * (1.0 + uMat.x);
     else {
-        vec3 n = normalize(vNormal);
-        if (uMat.z > 0.5 && dot(n, uCamPos - vWorld) < 0.0) n = -n;
-        float ndl = max(dot(n, -uSunDir), 0.0);
+        float ndl = vLight.a;
         float sh = 1.0;
-        if (uShadow.z > 0.5 && ndl > 0.0 && dist < uFar.x) sh = mix(1.0, shadowAt(vWorld, n, ndl), uShadow.x);
-        vec3 light = mix(uGroundAmb, uSkyAmb, n.y * 0.5 + 0.5) + uSunColor * ndl * sh;
+#ifdef SHADOWS
+        if (vShadowOn > 0.0 && ndl > 0.0) sh = mix(1.0, shadowAt(vShadow.xyz), vShadowOn);
+#endif
+        vec3 light = vLight.rgb + uSunColor * (ndl * sh);
+#ifdef POINTS
+        vec3 n = normalize(vNormal);
         for (int i = 0; i < uPointCount; i++) {
             vec3 d = uPointPos[i].xyz - vWorld;
             float dist = length(d);
             float att = clamp(1.0 - dist / uPointPos[i].w, 0.0, 1.0);
             light += uPointCol[i].rgb * att * att * (0.35 + 0.65 * max(dot(n, d / max(dist, 0.001)), 0.0));
         }
+#endif
         col = base.rgb * light + base.rgb * uMat.x;
         // A soft shoulder instead of a hard clip keeps sunlit sand golden rather than white.
         float peak = max(col.r, max(col.g, col.b));

@@ -1,4 +1,6 @@
 using System.Collections;
+using System.Collections.Concurrent;
+using System.Reflection;
 using Tidewild.Engine.Physics;
 
 namespace Tidewild.Engine.Core;
@@ -18,6 +20,22 @@ public abstract class Component
     /// <summary>True between OnEnable and OnDisable.</summary>
     internal bool live;
     internal int registryIndex = -1;
+    /// <summary>Its type has a trigger callback of its own: only then is there anything to tell it of an overlap.</summary>
+    internal readonly bool hearsTriggers;
+
+    private static readonly ConcurrentDictionary<Type, bool> HearsTriggersByType = new();
+
+    protected Component() { hearsTriggers = HearsTriggersByType.GetOrAdd(GetType(), HasTriggerCallback); }
+
+    private static bool HasTriggerCallback(Type t)
+    {
+        foreach (var name in (ReadOnlySpan<string>)[nameof(OnTriggerEnter), nameof(OnTriggerStay), nameof(OnTriggerExit)])
+        {
+            var m = t.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, [typeof(Collider)]);
+            if (m != null && m.DeclaringType != typeof(Component)) return true;
+        }
+        return false;
+    }
 
     /// <summary>The object this component is on.</summary>
     public SceneObject gameObject => owner ?? throw new InvalidOperationException("component is not attached");

@@ -160,6 +160,21 @@ public sealed class TerrainCollider : Collider
         return true;
     }
 
+    /// <summary>
+    /// Whether a sphere touches or is under the ground: the answer of <see cref="SphereContact"/>, settled by the
+    /// height under the centre when that is within reach (a wide trigger sphere would otherwise scan every cell under it).
+    /// </summary>
+    internal bool SphereOverlaps(Vector3 p, float r)
+    {
+        var f = _field;
+        if (f == null) return false;
+        float lx = p.X - f.origin.X, lz = p.Z - f.origin.Z;
+        if (lx < 0f || lz < 0f || lx > f.size.X || lz > f.size.Z) return false;
+        // The ground point straight below is no farther than this, so the scan would find one within r.
+        if (p.Y - f.GetHeight(p.X, p.Z) < r * 0.999f) return true;
+        return SphereContact(p, r, out _, out float depth) && depth >= 0f;
+    }
+
     internal override bool CapsuleContact(Vector3 a, Vector3 b, float r, out Vector3 normal, out float depth)
     {
         normal = Vector3.UnitY; depth = 0f;

@@ -81,6 +81,8 @@ internal sealed class TriggerTracker
     {
         switch (m)
         {
+            case SphereCollider s when o is TerrainCollider ground:
+                return ground.SphereOverlaps(s.wc, s.wr);
             case SphereCollider s:
                 return o.SphereContact(s.wc, s.wr, out _, out float d1) && d1 >= 0f;
             case CapsuleCollider cap:
@@ -130,11 +132,13 @@ internal sealed class TriggerTracker
     private void Deliver(Collider to, Collider other, Kind kind)
     {
         if (to.destroyed || to.owner == null || to.owner.destroyed) return;
+        var body = to.body;
+        bool withBody = body != null && body.owner != null && body.owner != to.owner && !body.owner.destroyed;
+        // Most overlaps (a creature's zone over the huts around it) have no one listening on this side.
+        if (!AnyHears(to.owner.components) && !(withBody && AnyHears(body!.owner!.components))) return;
         _receivers.Clear();
         _receivers.AddRange(to.owner.components);
-        var body = to.body;
-        if (body != null && body.owner != null && body.owner != to.owner && !body.owner.destroyed)
-            _receivers.AddRange(body.owner.components);
+        if (withBody) _receivers.AddRange(body!.owner!.components);
         var host = EngineHost.Current;
         for (int i = 0; i < _receivers.Count; i++)
         {
@@ -152,5 +156,12 @@ internal sealed class TriggerTracker
             catch (Exception e) { host.ReportCallbackError(e, $"OnTrigger{kind} of {c}"); }
         }
         _receivers.Clear();
+    }
+
+    private static bool AnyHears(List<Component> components)
+    {
+        for (int i = 0; i < components.Count; i++)
+            if (components[i].hearsTriggers) return true;
+        return false;
     }
 }

@@ -139,21 +139,44 @@ public sealed class TriggerTests : IDisposable
         Assert.Equal(new[] { "arrow:Enter:wolf", "arrow:Exit:wolf" }, _log);
     }
 
-    [Fact]
-    public void A_volume_on_a_child_of_a_body_reports_to_the_child_and_to_the_body_object()
+    /// <summary>A floating crate (a body) with a trigger zone on a child, a rock inside the zone; nothing listening yet.</summary>
+    private (SceneObject crate, SphereCollider zone, BoxCollider rock) CrateWithZoneUnderRock()
     {
         _s.Flat();
         var crate = new SceneObject("crate");
         crate.transform.position = new Vector3(0, 3, 0);
         crate.AddComponent<Rigidbody>().useGravity = false;
-        Listen(crate.AddComponent<BoxCollider>(), stays: false);
-        var zone = new SceneObject("zone", crate.transform);
-        Listen(zone.AddComponent<SphereCollider>(), stays: false).isTrigger = true;
-        zone.GetComponent<SphereCollider>()!.radius = 2f;
+        var zone = new SceneObject("zone", crate.transform).AddComponent<SphereCollider>();
+        zone.isTrigger = true;
+        zone.radius = 2f;
         var rock = _s.Box(new Vector3(0, 4.5f, 0), Vector3.One);
         rock.gameObject.name = "rock";
+        return (crate, zone, rock);
+    }
+
+    [Fact]
+    public void A_volume_on_a_child_of_a_body_reports_to_the_child_and_to_the_body_object()
+    {
+        var (crate, zone, _) = CrateWithZoneUnderRock();
+        Listen(crate.AddComponent<BoxCollider>(), stays: false);
+        Listen(zone, stays: false);
         _s.Step();
         Assert.Equal(new[] { "zone:Enter:rock", "crate:Enter:rock" }, _log);
+    }
+
+    [Fact]
+    public void Overlaps_no_one_hears_are_still_followed_so_a_later_listener_hears_stay_then_exit()
+    {
+        var (crate, _, rock) = CrateWithZoneUnderRock();
+        _s.Step(2);
+        Assert.Empty(_log);
+        // Heard on the body's object only: the zone's own object has nothing listening.
+        Listen(crate.AddComponent<BoxCollider>(), stays: true);
+        crate.GetComponent<BoxCollider>()!.size = new Vector3(0.1f);
+        _s.Step();
+        rock.transform.position = new Vector3(0, 20f, 0);
+        _s.Step();
+        Assert.Equal(new[] { "crate:Stay:rock", "crate:Exit:rock" }, _log);
     }
 
     [Fact]

@@ -1,0 +1,130 @@
+using System.Diagnostics;
+using System.Globalization;
+using Tidewild.Bench.Harness;
+using Tidewild.Bench.Render;
+using Tidewild.Desktop.Text;
+using Tidewild.Desktop.UI;
+using Tidewild.Engine.Core;
+using Tidewild.Engine.Rendering;
+using Tidewild.Engine.Storage;
+using Tidewild.Engine.UI;
+using Tidewild.Game.Content.Audio;
+using Tidewild.Game.Content.Prefabs;
+using Tidewild.Game.Core;
+using Tidewild.Game.Creatures;
+using Tidewild.Game.Progression;
+using Tidewild.Game.Scenes;
+using Tidewild.Game.Screens;
+
+namespace Tidewild.Bench.Game;
+
+/// <summary>
+/// The game's own work in a frame of the window benchmark, without the window: the same scene, island and
+/// population, each frame the UI handed its size and the host ticked by 1/60 s, from each of the six views.
+/// </summary>
+internal static class GameTickBench
+{
+    public static int Run(int ticksPerView, bool living)
+    {
+        string data = Path.Combine(Path.GetTempPath(), $"tidewild-tick-{Environment.ProcessId}");
+        Directory.CreateDirectory(data);
+        Prefs.Store = SettingsStore.InMemory();
+        using var host = new EngineHost(new EngineOptions { seed = 1, dataFolder = data });
+        GameSetup.Register(host, new GameStartOptions { worldSize = 1000, seed = 1, firstScene = "Game" });
+        SoundBank.Load();
+        using var fonts = FontSystem.Load();
+        using var ui = new UiRenderer(fonts);
+        var uiSystem = host.Service<UiSystem>();
+        GiftCalendar.Take(0, DailyGiftsManager.Today);
+
+        host.Scenes.LoadScene("Game");
+        Frame(host, ui, uiSystem);
+        GUIManager.Instance?.SkipTutorial();
+        var world = RenderWorld.Current;
+        world.autoRenderScale = false;
+        GameManager.Instance?.SetQuality();
+
+        var terrain = Terrain.activeTerrain ?? throw new InvalidOperationException("the game scene has no terrain");
+        var player = GameManager.Instance?.player ?? throw new InvalidOperationException("the game scene has no player");
+        float sea = world.waterRenderers.Count > 0 ? world.waterRenderers[0].transform.position.Y : 0f;
+        var views = GameViews.Find(terrain, player.transform.position, MathX.ToEuler(player.transform.rotation).Y, sea);
+        GameViews.Populate(terrain, views);
+        GameViews.Torch(views[^1].eye).enabled = false;
+        if (living) Bring(views.Count * 10);
+
+        foreach (var v in views) { Place(host, v); for (int f = 0; f < 120; f++) Frame(host, ui, uiSystem); }
+        CloseScreens();
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+
+        var all = new List<double>();
+        var lines = new List<string>();
+        long allocated = 0;
+        foreach (var v in views)
+        {
+            Place(host, v);
+            for (int f = 0; f < 30; f++) Frame(host, ui, uiSystem);
+            CloseScreens();
+            var times = new List<double>();
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int f = 0; f < ticksPerView; f++) times.Add(Frame(host, ui, uiSystem));
+            allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+            all.AddRange(times);
+            times.Sort();
+            lines.Add(string.Create(CultureInfo.InvariantCulture,
+                $"  {v.name,-12} median {BenchRunner.Percentile(times, 0.5),6:0.000} ms  p95 {BenchRunner.Percentile(times, 0.95),6:0.000} ms"));
+        }
+        all.Sort();
+        Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"game.tick-{(living ? "living" : "models")}  median {BenchRunner.Percentile(all, 0.5):0.000} ms  p95 {BenchRunner.Percentile(all, 0.95):0.000} ms  " +
+            $"allocated {allocated / all.Count} B/tick over {all.Count} ticks"));
+        foreach (var l in lines) Console.Out.WriteLine(l);
+        try { Directory.Delete(data, true); } catch (IOException) { }
+        return 0;
+    }
+
+    /// <summary>
+    /// Swaps the window benchmark's creature models for living creatures of the same kinds where they stand, as
+    /// the game spawns them: with their behaviour, voice and navigation, their wake-up spheres off.
+    /// </summary>
+    private static void Bring(int expected)
+    {
+        var models = SceneObject.FindObjectsOfType<TemplateInfo>()
+            .Where(t => t.transform.parent == null && GameViews.Creatures.Contains(t.prefabName) && t.GetComponent<CreatureVoice>() == null)
+            .ToList();
+        if (models.Count != expected) throw new InvalidOperationException($"{models.Count} creature models where {expected} were placed");
+        foreach (var m in models)
+        {
+            var prefab = CreaturePrefabs.Find(m.prefabName) ?? throw new InvalidOperationException("no living " + m.prefabName);
+            prefab.Instantiate(m.transform.position, m.transform.rotation);
+            SceneObject.Destroy(m.gameObject);
+        }
+    }
+
+    private static void CloseScreens()
+    {
+        if (AdsManager.Instance is { } ads)
+        {
+            ads.wasStrPack = true;
+            ads.lastStarterPack = 0f;
+            ads.timeWithoutAds = 0f;
+            ads.card?.Close();
+        }
+        if (GUIManager.Instance is { } gui)
+            foreach (var s in gui.OpenScreens.ToList()) gui.CloseScreen(s);
+    }
+
+    private static void Place(EngineHost host, GameViews.View v)
+    {
+        host.Console.Execute($"time {v.time}");
+        host.Console.Execute(string.Create(CultureInfo.InvariantCulture, $"campos {v.eye.X} {v.eye.Y} {v.eye.Z} {v.yaw} {v.pitch}"));
+    }
+
+    private static double Frame(EngineHost host, UiRenderer ui, UiSystem uiSystem)
+    {
+        long t0 = Stopwatch.GetTimestamp();
+        ui.Prepare(uiSystem, 1280, 720);
+        host.Tick(1f / 60f);
+        return (Stopwatch.GetTimestamp() - t0) * 1000.0 / Stopwatch.Frequency;
+    }
+}

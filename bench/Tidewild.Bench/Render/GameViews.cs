@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tidewild.Engine.Core;
+using Tidewild.Engine.Physics;
 using Tidewild.Engine.Rendering;
 using Tidewild.Game.Content.Prefabs;
 using Tidewild.Game.Core;
@@ -83,7 +84,10 @@ internal static class GameViews
             {
                 var p = view.eye + fwd * (8f + (float)rng.NextDouble() * 30f) + side * ((float)rng.NextDouble() * 24f - 12f);
                 p.Y = t.SampleHeight(p);
-                PrefabLibrary.Get(Creatures[creatures % Creatures.Length]).Instantiate(p, MathX.Euler(0, rng.Next(360), 0));
+                var model = PrefabLibrary.Get(Creatures[creatures % Creatures.Length]).Instantiate(p, MathX.Euler(0, rng.Next(360), 0));
+                // A living creature switches its wake-up sphere off and checks the player's distance instead; these
+                // models have no behaviour to do it, and 48 spheres of 30 m against the huts would cost every step.
+                if (model.GetComponent<TemplateInfo>()?.Part(PartNames.Detection)?.owner.GetComponent<SphereCollider>() is { } zone) zone.enabled = false;
             }
             for (int k = 0; structures < wantStructures; structures++, k++)
             {

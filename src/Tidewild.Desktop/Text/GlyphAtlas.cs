@@ -31,6 +31,9 @@ internal sealed unsafe class GlyphAtlas : IDisposable
     /// <summary>Pages holding glyphs now (after a reset, fewer than <see cref="PageCount"/>).</summary>
     public int PagesInUse => _pages.Count == 0 ? 0 : _current + 1;
 
+    /// <summary>A page's pixels as the next upload sends them (RGBA rows).</summary>
+    public ReadOnlySpan<byte> Pixels(int page) => _pages[page].Pixels;
+
     public Texture2D Texture(int page) => _pages[page].Texture;
 
     public bool HasTexture(int page) => _pages[page].HasTexture;

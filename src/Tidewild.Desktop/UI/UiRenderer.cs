@@ -139,7 +139,11 @@ public sealed class UiRenderer : IDisposable
         if (verts.Length == 0) return;
         var tex = _textures[img.DrawSprite.Page];
         Rlgl.CheckRenderBatchLimit(verts.Length);
-        // rlBegin resets the batch's texture when the draw mode changes, so the texture is set after it.
+        // A texture change opens a new draw in the batch without setting its mode: it keeps the slot's old
+        // mode (quads), so triangles set after it were drawn as quads, and every draw after them (glyphs
+        // included) read its vertices shifted. Setting the texture first lets rlBegin then mark that draw as
+        // triangles; rlBegin resets the texture when it changes the mode, so it is set once more.
+        Rlgl.SetTexture(tex.Id);
         Rlgl.Begin((int)DrawMode.Triangles);
         Rlgl.SetTexture(tex.Id);
         var m = n.toScreen;

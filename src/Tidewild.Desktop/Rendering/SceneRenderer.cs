@@ -18,8 +18,11 @@ namespace Tidewild.Desktop.Rendering;
 public sealed class SceneRenderer : IDisposable
 {
     private readonly ShaderProgram _depth, _depthInstanced, _sky, _waterShader, _waterCheap;
-    // The lit programs by what they compile in, [1 shadows + 2 point lights], plain and instanced; and this frame's pair.
-    private readonly ShaderProgram[] _litPlain = new ShaderProgram[4], _litInstancedBy = new ShaderProgram[4];
+    // The lit programs by what they compile in, [shadows + 2 * light level], plain and instanced; and this frame's pair.
+    private readonly ShaderProgram[] _litPlain = new ShaderProgram[LitVariants], _litInstancedBy = new ShaderProgram[LitVariants];
+    // The point lights a lit program adds up (the unused ones are dark): none, a torch or two, as many as a quality allows.
+    private static readonly int[] LightLevels = [0, 2, 8];
+    private const int LitVariants = 6;
     private ShaderProgram _lit, _litInstanced;
     private readonly MeshCache _meshes = new();
     private readonly TerrainRenderer _terrain = new();
@@ -60,9 +63,10 @@ public sealed class SceneRenderer : IDisposable
 
     public SceneRenderer()
     {
-        for (int i = 0; i < 4; i++)
+        for (int i = 0; i < LitVariants; i++)
         {
-            string defines = ((i & 1) != 0 ? "SHADOWS " : "") + ((i & 2) != 0 ? "POINTS" : "");
+            int lightsIn = LightLevels[i / 2];
+            string defines = ((i & 1) != 0 ? "SHADOWS " : "") + (lightsIn > 0 ? "POINTS=" + lightsIn : "");
             _litPlain[i] = new ShaderProgram(ShaderSources.LitVertex, ShaderSources.LitFragment, false, defines);
             _litInstancedBy[i] = new ShaderProgram(ShaderSources.LitVertex, ShaderSources.LitFragment, true, defines);
         }
@@ -163,16 +167,19 @@ public sealed class SceneRenderer : IDisposable
         // Left-handed triangles are clockwise on screen: OpenGL's back faces. Cull its front instead.
         Rlgl.SetCullFace(0);
         int lights = PointLights.Collect(world, view.position, view.frustum, view.cutoff > 0f ? view.cutoff : 1000f, Math.Min(q.maxPointLights, 8), time, _pointPos, _pointCol);
-        int variant = (shadows ? 1 : 0) | (lights > 0 ? 2 : 0);
+        int level = lights == 0 ? 0 : lights <= LightLevels[1] ? 1 : 2;
+        // Lights the program adds up beyond those found: dark, out of everything's reach.
+        for (int i = lights; i < LightLevels[level]; i++) { _pointPos[i] = new Vector4(0f, -1e4f, 0f, 1f); _pointCol[i] = Vector4.Zero; }
+        int variant = (shadows ? 1 : 0) + 2 * level;
         _lit = _litPlain[variant];
         _litInstanced = _litInstancedBy[variant];
-        SetLitUniforms(_lit, world, view, lighting, settings, shadows, lights, time);
-        SetLitUniforms(_litInstanced, world, view, lighting, settings, shadows, lights, time);
+        SetLitUniforms(_lit, world, view, lighting, settings, shadows, LightLevels[level], time);
+        SetLitUniforms(_litInstanced, world, view, lighting, settings, shadows, LightLevels[level], time);
         // Trees cast shadows but take none from the map: their crowns are shaded by their own facets and the
         // sky light, the map's darkening on them hardly shows, and in a forest their pixels are most of the
         // frame, where the four-texel lookup cost a quarter of it.
-        var treesLit = _litInstancedBy[variant & 2];
-        if (treesLit != _litInstanced) SetLitUniforms(treesLit, world, view, lighting, settings, false, lights, time);
+        var treesLit = _litInstancedBy[2 * level];
+        if (treesLit != _litInstanced) SetLitUniforms(treesLit, world, view, lighting, settings, false, LightLevels[level], time);
         stats.pointLights = lights;
         if (shadows) _shadow.Bind();
 

@@ -14,7 +14,7 @@ internal sealed unsafe class ShaderProgram : IDisposable
     {
         string head = "#version 330\n" + (instanced ? "#define INSTANCED\n" : "");
         if (define != null)
-            foreach (var d in define.Split(' ', StringSplitOptions.RemoveEmptyEntries)) head += "#define " + d + "\n";
+            foreach (var d in define.Split(' ', StringSplitOptions.RemoveEmptyEntries)) head += "#define " + d.Replace('=', ' ') + "\n";
         shader = Raylib.LoadShaderFromMemory(head + vertex, head + fragment);
         // A failed compile hands back raylib's own shader: leave its slots alone and say so.
         if (!IsValid)

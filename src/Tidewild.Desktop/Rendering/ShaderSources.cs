@@ -10,6 +10,7 @@ internal static class ShaderSources
     // software rasteriser runs the pixel shader millions of times a frame and the corner shader a hundred thousand.
     // The shadow lookup and the point lights are compiled in only where they are used (SHADOWS, POINTS): the
     // rasteriser runs both sides of a branch under a mask, so code skipped at run time still costs every pixel.
+    // POINTS is the number of lights, a constant, so the loop is unrolled and reads its lights without indexing.
     public const string LitVertex = @"
 in vec3 vertexPosition;
 in vec3 vertexNormal;
@@ -87,7 +88,6 @@ uniform vec3 uFogColor;
 uniform vec3 uMat;
 uniform sampler2D uShadowMap;
 uniform vec4 uShadow;
-uniform int uPointCount;
 uniform vec4 uPointPos[8];
 uniform vec4 uPointCol[8];
 // y: 1 when fully fogged pixels take the fog colour only.
@@ -125,7 +125,7 @@ void main() {
         vec3 light = vLight.rgb + uSunColor * (ndl * sh);
 #ifdef POINTS
         vec3 n = normalize(vNormal);
-        for (int i = 0; i < uPointCount; i++) {
+        for (int i = 0; i < POINTS; i++) {
             vec3 d = uPointPos[i].xyz - vWorld;
             float dist = length(d);
             float att = clamp(1.0 - dist / uPointPos[i].w, 0.0, 1.0);

@@ -17,7 +17,7 @@ public static class DebugOverlay
         Line(ref y, $"triangles: terrain {s.terrainTriangles}  trees {s.treeTriangles}  grass {s.grassTriangles}  other {s.triangles - s.terrainTriangles - s.treeTriangles - s.grassTriangles}");
         Line(ref y, $"chunks {s.chunks}  objects {s.renderers}  trees {s.treesNear} near / {s.treesFar} far");
         Line(ref y, $"grass {s.grass}  particles {s.particles}  lights {s.pointLights}  uploads {s.meshUploads}");
-        Line(ref y, $"ms: shadow {s.shadowMs:0.0}  ground {s.groundMs:0.0}  objects+trees+grass {s.objectsMs:0.0}  sky+fx {s.effectsMs:0.0}");
+        Line(ref y, $"ms: shadow {s.shadowMs:0.0}  trees+objects {s.objectsMs:0.0}  ground+grass {s.groundMs:0.0}  sky+fx {s.effectsMs:0.0}");
         if (ExtraLines != null) foreach (var l in ExtraLines()) Line(ref y, l);
     }
 

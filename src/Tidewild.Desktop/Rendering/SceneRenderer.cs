@@ -183,20 +183,21 @@ public sealed class SceneRenderer : IDisposable
         stats.pointLights = lights;
         if (shadows) _shadow.Bind();
 
-        // The ground first, nearest chunks first: hills then hide the forest behind them from the pixel shader.
+        // Trees first, then the objects, then the ground: the depth test then spares the ground's pixels hidden
+        // behind them the shadow lookup, the dearest part of the frame (trees take no shadow, so the few of them a
+        // hill hides cost little). Each kind goes out nearest first.
         foreach (var t in world.terrains)
-            if (t.isActiveAndEnabled && t.terrainData != null && probes.terrain)
-                _terrain.Draw(t, view, TerrainLod.Tolerance(t.heightmapPixelError, q), _lit, ref stats);
-        stats.groundMs = Lap(ref mark);
+            if (t.isActiveAndEnabled && t.terrainData != null && probes.trees) _trees.Draw(t, view, q, _meshes, treesLit, probes.sortNearTrees, ref stats);
         if (probes.objects) _objects.DrawOpaque(world, cam, view, q.minObjectPixels, _meshes, _lit, _litInstanced, ref stats);
+        stats.objectsMs = Lap(ref mark);
         foreach (var t in world.terrains)
         {
             if (!t.isActiveAndEnabled || t.terrainData == null) continue;
-            if (probes.trees) _trees.Draw(t, view, q, _meshes, treesLit, probes.sortNearTrees, ref stats);
+            if (probes.terrain) _terrain.Draw(t, view, TerrainLod.Tolerance(t.heightmapPixelError, q), _lit, ref stats);
             if (probes.grass) _grass.Draw(t, view, q, _meshes, _litInstanced, time, ref stats);
         }
+        stats.groundMs = Lap(ref mark);
         _litInstanced.Set("uSway", 0f);
-        stats.objectsMs = Lap(ref mark);
         DrawSky(view, lighting, settings, ref stats);
 
         // See-through things last: water, transparent objects, particles.

@@ -180,6 +180,10 @@ public sealed class SceneRenderer : IDisposable
         // frame, where the four-texel lookup cost a quarter of it.
         var treesLit = _litInstancedBy[2 * level];
         if (treesLit != _litInstanced) SetLitUniforms(treesLit, world, view, lighting, settings, false, LightLevels[level], time);
+        // Ground wholly past the shadow map's reach is drawn without the lookup too.
+        var groundFar = _litPlain[2 * level];
+        if (groundFar != _lit) SetLitUniforms(groundFar, world, view, lighting, settings, false, LightLevels[level], time);
+        float shadowReach = shadows && probes.cheapFarPixels ? _shadow.radius * ShadowReach : float.PositiveInfinity;
         stats.pointLights = lights;
         if (shadows) _shadow.Bind();
 
@@ -193,7 +197,7 @@ public sealed class SceneRenderer : IDisposable
         foreach (var t in world.terrains)
         {
             if (!t.isActiveAndEnabled || t.terrainData == null) continue;
-            if (probes.terrain) _terrain.Draw(t, view, TerrainLod.Tolerance(t.heightmapPixelError, q), _lit, ref stats);
+            if (probes.terrain) _terrain.Draw(t, view, TerrainLod.Tolerance(t.heightmapPixelError, q), _lit, groundFar, shadowReach, ref stats);
             if (probes.grass) _grass.Draw(t, view, q, _meshes, _litInstanced, time, ref stats);
         }
         stats.groundMs = Lap(ref mark);

@@ -142,12 +142,17 @@ internal sealed class TerrainRenderer : IDisposable
     }
 
     /// <summary>Draws the visible chunks of a terrain with the lit shader.</summary>
-    public void Draw(Terrain terrain, in ViewInfo view, float tolerancePx, ShaderProgram lit, ref RenderStats stats)
+    /// <summary>
+    /// Draws the visible chunks, nearest first; chunks wholly farther than <paramref name="shadowReach"/> from the
+    /// eye, where no point takes a shadow, with <paramref name="unshadowed"/> and so without paying for the lookup.
+    /// </summary>
+    public void Draw(Terrain terrain, in ViewInfo view, float tolerancePx, ShaderProgram lit, ShaderProgram unshadowed, float shadowReach, ref RenderStats stats)
     {
         if (terrain.terrainData == null) return;
         var s = Prepare(terrain);
         var model = RenderMath.ToGl(Matrix4x4.CreateTranslation(s.origin));
         lit.SetColor(Tidewild.Engine.Core.Color32.White);
+        unshadowed.SetColor(Tidewild.Engine.Core.Color32.White);
         _order.Clear();
         foreach (var c in s.chunks)
         {
@@ -165,7 +170,7 @@ internal sealed class TerrainRenderer : IDisposable
         foreach (var c in _order)
         {
             var mesh = Lod(s, c, c.lod);
-            Raylib.DrawMesh(mesh, lit.material, model);
+            Raylib.DrawMesh(mesh, (c.distance > shadowReach ? unshadowed : lit).material, model);
             stats.drawCalls++;
             stats.triangles += mesh.TriangleCount;
             stats.terrainTriangles += mesh.TriangleCount;

@@ -52,8 +52,8 @@ internal static class GameTickBench
         GameViews.Torch(views[^1].eye).enabled = false;
         if (living) Bring(views.Count * 10);
 
-        foreach (var v in views) { Place(host, v); for (int f = 0; f < 120; f++) Frame(host, ui, uiSystem); }
-        CloseScreens();
+        foreach (var v in views) { GameViews.Place(host, v); for (int f = 0; f < 120; f++) Frame(host, ui, uiSystem); }
+        GameViews.CloseScreens();
         GC.Collect();
         GC.WaitForPendingFinalizers();
 
@@ -62,9 +62,9 @@ internal static class GameTickBench
         long allocated = 0;
         foreach (var v in views)
         {
-            Place(host, v);
+            GameViews.Place(host, v);
             for (int f = 0; f < 30; f++) Frame(host, ui, uiSystem);
-            CloseScreens();
+            GameViews.CloseScreens();
             var times = new List<double>();
             long before = GC.GetAllocatedBytesForCurrentThread();
             for (int f = 0; f < ticksPerView; f++) times.Add(Frame(host, ui, uiSystem));
@@ -99,25 +99,6 @@ internal static class GameTickBench
             prefab.Instantiate(m.transform.position, m.transform.rotation);
             SceneObject.Destroy(m.gameObject);
         }
-    }
-
-    private static void CloseScreens()
-    {
-        if (AdsManager.Instance is { } ads)
-        {
-            ads.wasStrPack = true;
-            ads.lastStarterPack = 0f;
-            ads.timeWithoutAds = 0f;
-            ads.card?.Close();
-        }
-        if (GUIManager.Instance is { } gui)
-            foreach (var s in gui.OpenScreens.ToList()) gui.CloseScreen(s);
-    }
-
-    private static void Place(EngineHost host, GameViews.View v)
-    {
-        host.Console.Execute($"time {v.time}");
-        host.Console.Execute(string.Create(CultureInfo.InvariantCulture, $"campos {v.eye.X} {v.eye.Y} {v.eye.Z} {v.yaw} {v.pitch}"));
     }
 
     private static double Frame(EngineHost host, UiRenderer ui, UiSystem uiSystem)

@@ -65,18 +65,18 @@ internal static class GameViewBench
 
         // Warm-up: the runtime compiles the hot code in the first seconds. The starter pack is marked as offered
         // first, or with one or two views it would open in the middle of the measured frames.
-        CloseScreens();
-        foreach (var v in views) { Place(host, v); for (int f = 0; f < 60; f++) Frame(host, renderer, fonts, ui, uiSystem, true); }
-        CloseScreens();
+        GameViews.CloseScreens();
+        foreach (var v in views) { GameViews.Place(host, v); for (int f = 0; f < 60; f++) Frame(host, renderer, fonts, ui, uiSystem, true); }
+        GameViews.CloseScreens();
 
         var lines = new List<string>();
         foreach (var v in views)
         {
-            Place(host, v);
+            GameViews.Place(host, v);
             if (v.torch) torch ??= GameViews.Torch(v.eye);
             if (torch != null) torch.enabled = v.torch;
             for (int f = 0; f < 30; f++) Frame(host, renderer, fonts, ui, uiSystem, true);
-            CloseScreens();
+            GameViews.CloseScreens();
             var scene = new List<double>();
             var clear = new List<double>();
             long calls = 0, tris = 0;
@@ -101,28 +101,11 @@ internal static class GameViewBench
             // The exact counts by kind: steadier than any timing on a shared machine.
             lines.Add($"  {v.name}: {renderer.Stats}; shadow cache {renderer.ShadowCache.calls} calls, {renderer.ShadowCache.triangles} tris, drawn {renderer.ShadowCacheDraws - cacheDraws0} times");
         }
-        if (probes) lines.AddRange(GameViewProbes.Run(views, frames / 5, v => Place(host, v), (draw, hud) => Frame(host, renderer, fonts, ui, uiSystem, draw, hud: hud), renderer.probes, torch, world));
+        if (probes) lines.AddRange(GameViewProbes.Run(views, frames / 5, v => GameViews.Place(host, v), (draw, hud) => Frame(host, renderer, fonts, ui, uiSystem, draw, hud: hud), renderer.probes, torch, world));
         lines.Add(string.Create(CultureInfo.InvariantCulture, $"render.game-first-frame  {firstFrameMs:0} ms from scene start (quality {world.qualityLevel}, scale {world.renderScale:0.##})"));
         foreach (var l in lines) Console.Out.WriteLine(l);
         try { Directory.Delete(data, true); } catch (IOException) { }
         return 0;
-    }
-
-    /// <summary>
-    /// Closes every screen and card over the world (the starter-pack offer, an advert, a gift) and keeps the
-    /// starter pack from being offered again: each view measures the world and the HUD only.
-    /// </summary>
-    private static void CloseScreens()
-    {
-        if (AdsManager.Instance is { } ads)
-        {
-            ads.wasStrPack = true;
-            ads.lastStarterPack = 0f;
-            ads.timeWithoutAds = 0f;
-            ads.card?.Close();
-        }
-        if (GUIManager.Instance is { } gui)
-            foreach (var s in gui.OpenScreens.ToList()) gui.CloseScreen(s);
     }
 
     /// <summary>The names of what is open over the world now, empty when only the HUD is.</summary>
@@ -131,12 +114,6 @@ internal static class GameViewBench
         var open = GUIManager.Instance?.OpenScreens.Select(s => s.name).ToList() ?? new List<string>();
         if (AdsManager.CardShowing) open.Add(AdCard.CanvasName);
         return string.Join(", ", open);
-    }
-
-    private static void Place(EngineHost host, GameViews.View v)
-    {
-        host.Console.Execute($"time {v.time}");
-        host.Console.Execute(string.Create(CultureInfo.InvariantCulture, $"campos {v.eye.X} {v.eye.Y} {v.eye.Z} {v.yaw} {v.pitch}"));
     }
 
     private static double Frame(EngineHost host, SceneRenderer renderer, FontSystem fonts, UiRenderer ui, UiSystem uiSystem, bool draw, string? shot = null, bool hud = true)

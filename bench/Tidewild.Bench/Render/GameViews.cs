@@ -1,9 +1,12 @@
+using System.Globalization;
 using System.Numerics;
 using Tidewild.Engine.Core;
 using Tidewild.Engine.Physics;
 using Tidewild.Engine.Rendering;
 using Tidewild.Game.Content.Prefabs;
 using Tidewild.Game.Core;
+using Tidewild.Game.Progression;
+using Tidewild.Game.Screens;
 
 namespace Tidewild.Bench.Render;
 
@@ -120,5 +123,29 @@ internal static class GameViews
         light.range = 12f;
         light.flicker = 0.15f;
         return light;
+    }
+
+    /// <summary>
+    /// Closes every screen and card over the world (the starter-pack offer, an advert, a gift) and keeps the
+    /// starter pack from being offered again: each view measures the world and the HUD only.
+    /// </summary>
+    public static void CloseScreens()
+    {
+        if (AdsManager.Instance is { } ads)
+        {
+            ads.wasStrPack = true;
+            ads.lastStarterPack = 0f;
+            ads.timeWithoutAds = 0f;
+            ads.card?.Close();
+        }
+        if (GUIManager.Instance is { } gui)
+            foreach (var s in gui.OpenScreens.ToList()) gui.CloseScreen(s);
+    }
+
+    /// <summary>Puts the eye at a view and the clock at its hour.</summary>
+    public static void Place(EngineHost host, View v)
+    {
+        host.Console.Execute($"time {v.time}");
+        host.Console.Execute(string.Create(CultureInfo.InvariantCulture, $"campos {v.eye.X} {v.eye.Y} {v.eye.Z} {v.yaw} {v.pitch}"));
     }
 }

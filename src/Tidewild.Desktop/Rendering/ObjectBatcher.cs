@@ -17,16 +17,28 @@ internal sealed class ObjectBatcher
     {
         public EngineMesh mesh = null!;
         public EngineMaterial material = null!;
+        /// <summary>Wholly past the shadow map's reach: drawn without the lookup.</summary>
+        public bool unshadowed;
         public Matrix4x4[] matrices = new Matrix4x4[4];
+        public float[] distances = new float[4];
         public int count;
         public int idleFrames;
 
-        public void Add(in Matrix4x4 glMatrix)
+        public void Add(in Matrix4x4 glMatrix, float distance)
         {
-            if (count == matrices.Length) Array.Resize(ref matrices, count * 2);
+            if (count == matrices.Length)
+            {
+                Array.Resize(ref matrices, count * 2);
+                Array.Resize(ref distances, count * 2);
+            }
+            distances[count] = distance;
             matrices[count++] = glMatrix;
         }
+
+        public float Nearest => distances[0];
     }
+
+    private static readonly Comparison<Bucket> NearestFirst = (a, b) => a.Nearest.CompareTo(b.Nearest);
 
     private struct Transparent
     {
@@ -35,11 +47,11 @@ internal sealed class ObjectBatcher
         public Matrix4x4 matrix;
     }
 
-    private readonly Dictionary<(EngineMesh, EngineMaterial), Bucket> _buckets = new();
+    private readonly Dictionary<(EngineMesh, EngineMaterial, bool), Bucket> _buckets = new();
     private readonly List<Bucket> _used = new();
     private Transparent[] _transparent = new Transparent[16];
     private int _transparentCount;
-    private readonly List<(EngineMesh, EngineMaterial)> _stale = new();
+    private readonly List<(EngineMesh, EngineMaterial, bool)> _stale = new();
     private int _frame;
     private static readonly IComparer<Transparent> FarFirst = Comparer<Transparent>.Create((a, b) => b.distance.CompareTo(a.distance));
 
@@ -54,12 +66,12 @@ internal sealed class ObjectBatcher
         return (c, r);
     }
 
-    private Bucket BucketFor(EngineMesh mesh, EngineMaterial mat)
+    private Bucket BucketFor(EngineMesh mesh, EngineMaterial mat, bool unshadowed)
     {
-        if (!_buckets.TryGetValue((mesh, mat), out var b))
+        if (!_buckets.TryGetValue((mesh, mat, unshadowed), out var b))
         {
-            b = new Bucket { mesh = mesh, material = mat };
-            _buckets[(mesh, mat)] = b;
+            b = new Bucket { mesh = mesh, material = mat, unshadowed = unshadowed };
+            _buckets[(mesh, mat, unshadowed)] = b;
         }
         if (b.count == 0) _used.Add(b);
         return b;
@@ -88,7 +100,12 @@ internal sealed class ObjectBatcher
         return Math.Clamp((px - minPixels) / (minPixels * 0.5f), 0f, 1f);
     }
 
-    public void DrawOpaque(RenderWorld world, EngineCamera cam, in ViewInfo view, float minPixels, MeshCache cache, ShaderProgram lit, ShaderProgram litInstanced, ref RenderStats stats)
+    /// <summary>
+    /// Draws the opaque renderers; those wholly farther than <paramref name="shadowReach"/> from the eye, where no
+    /// point takes a shadow, with the unshadowed pair of programs.
+    /// </summary>
+    public void DrawOpaque(RenderWorld world, EngineCamera cam, in ViewInfo view, float minPixels, MeshCache cache, ShaderProgram lit, ShaderProgram litInstanced,
+        ShaderProgram farLit, ShaderProgram farLitInstanced, float shadowReach, ref RenderStats stats)
     {
         BeginGather();
         float pixels = view.screenHeight / (2f * MathF.Tan(view.fovY * 0.5f * MathF.PI / 180f));
@@ -115,15 +132,21 @@ internal sealed class ObjectBatcher
                 _transparent[_transparentCount++] = new Transparent { distance = d, renderer = r, matrix = RenderMath.ToGl(m) };
                 continue;
             }
-            BucketFor(mesh, mat).Add(RenderMath.ToGl(m));
+            BucketFor(mesh, mat, d - rad > shadowReach).Add(RenderMath.ToGl(m), d);
         }
+        // Nearest first, within each group and group by group: the depth test then spares the hidden walls of a
+        // settlement their pixel shading, shadow lookup included.
+        foreach (var b in _used) if (b.count > 1) Array.Sort(b.distances, b.matrices, 0, b.count);
+        _used.Sort(NearestFirst);
         foreach (var b in _used)
         {
             var gpu = cache.Get(b.mesh);
-            Apply(b.count == 1 ? lit : litInstanced, b.material);
+            var one = b.unshadowed ? farLit : lit;
+            var many = b.unshadowed ? farLitInstanced : litInstanced;
+            Apply(b.count == 1 ? one : many, b.material);
             if (b.material.doubleSided) Rlgl.DisableBackfaceCulling();
-            if (b.count == 1) Raylib.DrawMesh(gpu, lit.material, b.matrices[0]);
-            else Raylib.DrawMeshInstanced(gpu, litInstanced.material, b.matrices, b.count);
+            if (b.count == 1) Raylib.DrawMesh(gpu, one.material, b.matrices[0]);
+            else Raylib.DrawMeshInstanced(gpu, many.material, b.matrices, b.count);
             if (b.material.doubleSided) Rlgl.EnableBackfaceCulling();
             stats.drawCalls++;
             stats.triangles += gpu.TriangleCount * b.count;
@@ -133,6 +156,8 @@ internal sealed class ObjectBatcher
         }
         lit.Set("uMat", Vector3.Zero);
         litInstanced.Set("uMat", Vector3.Zero);
+        farLit.Set("uMat", Vector3.Zero);
+        farLitInstanced.Set("uMat", Vector3.Zero);
     }
 
     public void DrawTransparent(in ViewInfo view, MeshCache cache, ShaderProgram lit, ref RenderStats stats)

@@ -178,11 +178,14 @@ public sealed class SceneRenderer : IDisposable
         // Trees cast shadows but take none from the map: their crowns are shaded by their own facets and the
         // sky light, the map's darkening on them hardly shows, and in a forest their pixels are most of the
         // frame, where the four-texel lookup cost a quarter of it.
-        var treesLit = _litInstancedBy[2 * level];
-        if (treesLit != _litInstanced) SetLitUniforms(treesLit, world, view, lighting, settings, false, LightLevels[level], time);
-        // Ground wholly past the shadow map's reach is drawn without the lookup too.
-        var groundFar = _litPlain[2 * level];
-        if (groundFar != _lit) SetLitUniforms(groundFar, world, view, lighting, settings, false, LightLevels[level], time);
+        var unshadowed = _litInstancedBy[2 * level];
+        var unshadowedPlain = _litPlain[2 * level];
+        if (unshadowed != _litInstanced)
+        {
+            SetLitUniforms(unshadowed, world, view, lighting, settings, false, LightLevels[level], time);
+            SetLitUniforms(unshadowedPlain, world, view, lighting, settings, false, LightLevels[level], time);
+        }
+        // Ground and objects wholly past the shadow map's reach are drawn without the lookup too.
         float shadowReach = shadows && probes.cheapFarPixels ? _shadow.radius * ShadowReach : float.PositiveInfinity;
         stats.pointLights = lights;
         if (shadows) _shadow.Bind();
@@ -191,13 +194,13 @@ public sealed class SceneRenderer : IDisposable
         // behind them the shadow lookup, the dearest part of the frame (trees take no shadow, so the few of them a
         // hill hides cost little). Each kind goes out nearest first.
         foreach (var t in world.terrains)
-            if (t.isActiveAndEnabled && t.terrainData != null && probes.trees) _trees.Draw(t, view, q, _meshes, treesLit, probes.sortNearTrees, ref stats);
-        if (probes.objects) _objects.DrawOpaque(world, cam, view, q.minObjectPixels, _meshes, _lit, _litInstanced, ref stats);
+            if (t.isActiveAndEnabled && t.terrainData != null && probes.trees) _trees.Draw(t, view, q, _meshes, unshadowed, probes.sortNearTrees, ref stats);
+        if (probes.objects) _objects.DrawOpaque(world, cam, view, q.minObjectPixels, _meshes, _lit, _litInstanced, unshadowedPlain, unshadowed, shadowReach, ref stats);
         stats.objectsMs = Lap(ref mark);
         foreach (var t in world.terrains)
         {
             if (!t.isActiveAndEnabled || t.terrainData == null) continue;
-            if (probes.terrain) _terrain.Draw(t, view, TerrainLod.Tolerance(t.heightmapPixelError, q), _lit, groundFar, shadowReach, ref stats);
+            if (probes.terrain) _terrain.Draw(t, view, TerrainLod.Tolerance(t.heightmapPixelError, q), _lit, unshadowedPlain, shadowReach, ref stats);
             if (probes.grass) _grass.Draw(t, view, q, _meshes, _litInstanced, time, ref stats);
         }
         stats.groundMs = Lap(ref mark);

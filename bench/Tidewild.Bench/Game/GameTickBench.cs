@@ -6,14 +6,12 @@ using Tidewild.Desktop.Text;
 using Tidewild.Desktop.UI;
 using Tidewild.Engine.Core;
 using Tidewild.Engine.Rendering;
-using Tidewild.Engine.Storage;
 using Tidewild.Engine.UI;
 using Tidewild.Game.Content.Audio;
 using Tidewild.Game.Content.Prefabs;
 using Tidewild.Game.Core;
 using Tidewild.Game.Creatures;
 using Tidewild.Game.Progression;
-using Tidewild.Game.Scenes;
 using Tidewild.Game.Screens;
 
 namespace Tidewild.Bench.Game;
@@ -26,11 +24,7 @@ internal static class GameTickBench
 {
     public static int Run(int ticksPerView, bool living)
     {
-        string data = Path.Combine(Path.GetTempPath(), $"tidewild-tick-{Environment.ProcessId}");
-        Directory.CreateDirectory(data);
-        Prefs.Store = SettingsStore.InMemory();
-        using var host = new EngineHost(new EngineOptions { seed = 1, dataFolder = data });
-        GameSetup.Register(host, new GameStartOptions { worldSize = 1000, seed = 1, firstScene = "Game" });
+        using var host = GameViews.GameHost("tick", out string data);
         SoundBank.Load();
         using var fonts = FontSystem.Load();
         using var ui = new UiRenderer(fonts);

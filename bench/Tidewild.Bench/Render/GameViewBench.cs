@@ -7,12 +7,10 @@ using Tidewild.Desktop.Text;
 using Tidewild.Desktop.UI;
 using Tidewild.Engine.Core;
 using Tidewild.Engine.Rendering;
-using Tidewild.Engine.Storage;
 using Tidewild.Engine.UI;
 using Tidewild.Game.Content.Audio;
 using Tidewild.Game.Core;
 using Tidewild.Game.Progression;
-using Tidewild.Game.Scenes;
 using Tidewild.Game.Screens;
 
 namespace Tidewild.Bench.Render;
@@ -25,11 +23,7 @@ internal static class GameViewBench
 {
     public static int Run(int frames, int quality, string? shotDir, float? scale, bool probes = false, string? only = null)
     {
-        string data = Path.Combine(Path.GetTempPath(), $"tidewild-bench-{Environment.ProcessId}");
-        Directory.CreateDirectory(data);
-        Prefs.Store = SettingsStore.InMemory();
-        using var host = new EngineHost(new EngineOptions { seed = 1, dataFolder = data });
-        GameSetup.Register(host, new GameStartOptions { worldSize = 1000, seed = 1, firstScene = "Game" });
+        using var host = GameViews.GameHost("bench", out string data);
         SoundBank.BeginLoad();
         using var fonts = FontSystem.Load();
         using var renderer = new SceneRenderer();

@@ -3,9 +3,11 @@ using System.Numerics;
 using Tidewild.Engine.Core;
 using Tidewild.Engine.Physics;
 using Tidewild.Engine.Rendering;
+using Tidewild.Engine.Storage;
 using Tidewild.Game.Content.Prefabs;
 using Tidewild.Game.Core;
 using Tidewild.Game.Progression;
+using Tidewild.Game.Scenes;
 using Tidewild.Game.Screens;
 
 namespace Tidewild.Bench.Render;
@@ -147,5 +149,16 @@ internal static class GameViews
     {
         host.Console.Execute($"time {v.time}");
         host.Console.Execute(string.Create(CultureInfo.InvariantCulture, $"campos {v.eye.X} {v.eye.Y} {v.eye.Z} {v.yaw} {v.pitch}"));
+    }
+
+    /// <summary>A host with the game registered on the benches' 1000-unit island, its data in a new temporary folder.</summary>
+    public static EngineHost GameHost(string name, out string data)
+    {
+        data = Path.Combine(Path.GetTempPath(), $"tidewild-{name}-{Environment.ProcessId}");
+        Directory.CreateDirectory(data);
+        Prefs.Store = SettingsStore.InMemory();
+        var host = new EngineHost(new EngineOptions { seed = 1, dataFolder = data });
+        GameSetup.Register(host, new GameStartOptions { worldSize = 1000, seed = 1, firstScene = "Game" });
+        return host;
     }
 }

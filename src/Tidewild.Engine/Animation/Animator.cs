@@ -8,10 +8,17 @@ namespace Tidewild.Engine.Animation;
 /// </summary>
 public sealed class Animator : Component
 {
+    /// <summary>Every parameter name ever used, numbered, so drivers that read each frame skip the name lookups.</summary>
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, int> Ids = new(StringComparer.Ordinal);
+    private static int _nextId;
+
     private readonly Dictionary<string, bool> _bools = new(StringComparer.Ordinal);
     private readonly Dictionary<string, float> _floats = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, int> _triggers = new(StringComparer.Ordinal);
     private readonly Dictionary<string, float> _firedAt = new(StringComparer.Ordinal);
+    private bool[] _boolById = [];
+    /// <summary>Unconsumed firings of each trigger by id, and their sum (most frames nothing is pending).</summary>
+    private int[] _pending = [];
+    private int _pendingTotal;
 
     /// <summary>Playback speed multiplier for drivers (0 freezes).</summary>
     public float speed = 1f;
@@ -34,8 +41,20 @@ public sealed class Animator : Component
     public IReadOnlyDictionary<string, bool> Bools => _bools;
     public IReadOnlyDictionary<string, float> Floats => _floats;
 
-    public void SetBool(string name, bool value) => _bools[name] = value;
+    /// <summary>The number that stands for a parameter name in every animator, for the id overloads.</summary>
+    public static int ParameterId(string name) =>
+        Ids.TryGetValue(name, out int id) ? id : Ids.GetOrAdd(name, static _ => Interlocked.Increment(ref _nextId) - 1);
+
+    public void SetBool(string name, bool value)
+    {
+        _bools[name] = value;
+        int id = ParameterId(name);
+        if (id >= _boolById.Length) Array.Resize(ref _boolById, Math.Max(id + 1, _boolById.Length * 2));
+        _boolById[id] = value;
+    }
+
     public bool GetBool(string name) => _bools.GetValueOrDefault(name);
+    public bool GetBool(int id) => (uint)id < (uint)_boolById.Length && _boolById[id];
 
     public void SetFloat(string name, float value) => _floats[name] = value;
     public float GetFloat(string name) => _floats.GetValueOrDefault(name);
@@ -43,21 +62,31 @@ public sealed class Animator : Component
     /// <summary>Fires a trigger: it stays set until a driver consumes it or it is reset.</summary>
     public void SetTrigger(string name)
     {
-        _triggers[name] = _triggers.GetValueOrDefault(name) + 1;
+        int id = ParameterId(name);
+        if (id >= _pending.Length) Array.Resize(ref _pending, Math.Max(id + 1, _pending.Length * 2));
+        _pending[id]++;
+        _pendingTotal++;
         _firedAt[name] = EngineHost.HasCurrent ? (float)EngineHost.Current.Clock.time : 0f;
     }
 
-    public void ResetTrigger(string name) => _triggers.Remove(name);
+    public void ResetTrigger(string name)
+    {
+        if (!Ids.TryGetValue(name, out int id) || id >= _pending.Length) return;
+        _pendingTotal -= _pending[id];
+        _pending[id] = 0;
+    }
 
     /// <summary>True while the trigger is set and not yet consumed.</summary>
-    public bool IsTriggerSet(string name) => _triggers.GetValueOrDefault(name) > 0;
+    public bool IsTriggerSet(string name) => Ids.TryGetValue(name, out int id) && id < _pending.Length && _pending[id] > 0;
 
     /// <summary>Takes a pending trigger: true once per firing (repeated firings are not lost).</summary>
-    public bool ConsumeTrigger(string name)
+    public bool ConsumeTrigger(string name) => Ids.TryGetValue(name, out int id) && ConsumeTrigger(id);
+
+    public bool ConsumeTrigger(int id)
     {
-        int n = _triggers.GetValueOrDefault(name);
-        if (n <= 0) return false;
-        if (n == 1) _triggers.Remove(name); else _triggers[name] = n - 1;
+        if (_pendingTotal == 0 || (uint)id >= (uint)_pending.Length || _pending[id] == 0) return false;
+        _pending[id]--;
+        _pendingTotal--;
         return true;
     }
 

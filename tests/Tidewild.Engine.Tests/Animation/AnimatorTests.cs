@@ -30,8 +30,30 @@ public class AnimatorTests : HostTest
         Assert.True(anim.ConsumeTrigger("attack"));
         Assert.False(anim.ConsumeTrigger("attack"));
         anim.SetTrigger("die");
+        anim.SetTrigger("die");
         anim.ResetTrigger("die");
         Assert.False(anim.IsTriggerSet("die"));
+        Assert.False(anim.ConsumeTrigger(Animator.ParameterId("die")));
+    }
+
+    [Fact]
+    public void reads_by_id_see_what_was_set_by_name_on_that_animator_only()
+    {
+        var anim = new SceneObject("a").AddComponent<Animator>();
+        var other = new SceneObject("b").AddComponent<Animator>();
+        int move = Animator.ParameterId("move"), howl = Animator.ParameterId("howl");
+        Assert.Equal(move, Animator.ParameterId("move"));
+        Assert.NotEqual(move, howl);
+        Assert.False(anim.GetBool(move));
+        anim.SetBool("move", true);
+        anim.SetTrigger("howl");
+        Assert.True(anim.GetBool(move));
+        Assert.False(other.GetBool(move));
+        Assert.False(other.ConsumeTrigger(howl));
+        Assert.False(anim.ConsumeTrigger(move));
+        Assert.True(anim.ConsumeTrigger(howl));
+        Assert.False(anim.IsTriggerSet("howl"));
+        Assert.False(anim.GetBool(Animator.ParameterId("never-set-anywhere")));
     }
 
     [Fact]

@@ -48,8 +48,9 @@ public sealed class CreaturePoser : Component
         if (_rig == null || _anim == null) return;
         float dt = Time.deltaTime * _anim.speed;
         ReadTriggers();
-        bool moving = _anim.GetBool("move") || _anim.GetBool("chase") || _rig.gait == Gait.Fly;
-        float pace = _anim.GetBool("chase") ? 1.8f : 1f;
+        bool chase = _anim.GetBool(ChaseId);
+        bool moving = _anim.GetBool(MoveId) || chase || _rig.gait == Gait.Fly;
+        float pace = chase ? 1.8f : 1f;
         if (moving && _topple < 0f) _phase += dt * _rig.cadence * pace * MathF.Tau;
         if (_bite >= 0f) { _bite += dt; if (_bite > BiteTime) _bite = -1f; }
         if (_gesture >= 0f) { _gesture += dt; if (_gesture > GestureTime) _gesture = -1f; }
@@ -60,17 +61,23 @@ public sealed class CreaturePoser : Component
     private void ReadTriggers()
     {
         var a = _anim!;
-        if (a.ConsumeTrigger("die")) _topple = 0f;
-        if (a.ConsumeTrigger("attack")) _bite = 0f;
+        if (a.ConsumeTrigger(DieId)) _topple = 0f;
+        if (a.ConsumeTrigger(AttackId)) _bite = 0f;
         foreach (var t in Gestures)
-            if (a.ConsumeTrigger(t.name)) { _gesture = 0f; _gestureLift = t.lift; }
+            if (a.ConsumeTrigger(t.id)) { _gesture = 0f; _gestureLift = t.lift; }
     }
 
+    private static readonly int MoveId = Animator.ParameterId("move"), ChaseId = Animator.ParameterId("chase"),
+        InWaterId = Animator.ParameterId("inWater"), Attack2Id = Animator.ParameterId("attack2"),
+        DieId = Animator.ParameterId("die"), AttackId = Animator.ParameterId("attack");
+
     /// <summary>Triggers that lift (or, negative, lower) the head for a moment.</summary>
-    private static readonly (string name, float lift)[] Gestures =
+    private static readonly (int id, float lift)[] Gestures =
     [
-        ("howl", 45f), ("look", 25f), ("stand", 20f), ("recover", 10f), ("sit", 15f), ("digs", -35f), ("sleep", -30f),
-        ("idle0", 20f), ("idle1", -20f), ("idle2", 30f), ("idle3", -10f),
+        (Animator.ParameterId("howl"), 45f), (Animator.ParameterId("look"), 25f), (Animator.ParameterId("stand"), 20f),
+        (Animator.ParameterId("recover"), 10f), (Animator.ParameterId("sit"), 15f), (Animator.ParameterId("digs"), -35f),
+        (Animator.ParameterId("sleep"), -30f), (Animator.ParameterId("idle0"), 20f), (Animator.ParameterId("idle1"), -20f),
+        (Animator.ParameterId("idle2"), 30f), (Animator.ParameterId("idle3"), -10f),
     ];
 
     private void Pose(bool moving)
@@ -79,8 +86,8 @@ public sealed class CreaturePoser : Component
         var a = _anim!;
         float s = moving ? MathF.Sin(_phase) : 0f;
         float stride = r.stride;
-        bool swimming = a.GetBool("inWater");
-        bool swipe = a.GetBool("attack2") && jawOpening > 0f;
+        bool swimming = a.GetBool(InWaterId);
+        bool swipe = a.GetBool(Attack2Id) && jawOpening > 0f;
         var offset = new Vector3(0, 0, lunge);
         switch (r.gait)
         {

@@ -20,12 +20,15 @@ public sealed class CreaturePoser : Component
 
     private CreatureRig? _rig;
     private Animator? _anim;
+    private CreatureSight? _sight;
     private float _phase;
     private float _bite = -1f;
     private float _gesture = -1f;
     private float _gestureLift;
     private float _topple = -1f;
     private Vector3 _bodyRest;
+    /// <summary>The last frame's pose was skipped (nobody could see it), with whether the creature was moving.</summary>
+    private bool _stale, _staleMoving;
 
     /// <summary>Fraction of the way the body has fallen over (0 standing, 1 lying on its side).</summary>
     public float toppled => _topple < 0f ? 0f : MathX.Clamp01(_topple / ToppleTime);
@@ -40,6 +43,7 @@ public sealed class CreaturePoser : Component
     {
         _rig = GetComponent<CreatureRig>();
         _anim = GetComponent<Animator>();
+        _sight = CreatureSight.Current;
         if (_rig?.body != null) _bodyRest = _rig.body.localPosition;
     }
 
@@ -55,7 +59,18 @@ public sealed class CreaturePoser : Component
         if (_bite >= 0f) { _bite += dt; if (_bite > BiteTime) _bite = -1f; }
         if (_gesture >= 0f) { _gesture += dt; if (_gesture > GestureTime) _gesture = -1f; }
         if (_topple >= 0f) _topple += dt;
-        Pose(moving);
+        // The pose follows from the state above alone, so one left out while unseen is caught up whole when seen.
+        _stale = !_sight!.MayBeSeen(transform.position, false);
+        _staleMoving = moving;
+        if (!_stale) Pose(moving);
+    }
+
+    /// <summary>A camera that turned after this creature's update may now show it: pose it before the frame is drawn.</summary>
+    protected override void LateUpdate()
+    {
+        if (!_stale || !_sight!.MayBeSeen(transform.position, true)) return;
+        _stale = false;
+        Pose(_staleMoving);
     }
 
     private void ReadTriggers()

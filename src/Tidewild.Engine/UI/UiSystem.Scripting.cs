@@ -96,5 +96,10 @@ public sealed partial class UiSystem
         ["hovered"] = hovered?.gameObject.Path,
         ["selected"] = selected?.gameObject.Path,
         ["focused"] = focusedField?.gameObject.Path,
+        ["fieldText"] = focusedField?.text,
+        // How far each open list is scrolled: 1 at the top, 0 at the bottom.
+        ["scrolled"] = new JsonObject(_scrolls.Where(sr => sr.isActiveAndEnabled)
+            .Select(sr => KeyValuePair.Create(sr.gameObject.Path, (JsonNode?)Math.Round(sr.verticalNormalizedPosition, 4)))
+            .DistinctBy(p => p.Key)),
     };
 }

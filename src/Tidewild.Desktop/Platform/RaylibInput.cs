@@ -43,8 +43,10 @@ internal sealed class RaylibInput : IInputSource
             if (ReachesGame(k, alt)) state.TapKey(k);
             else _fullscreenAsked = true;
         }
+        // Letters past the first plane (emoji, rarer CJK) come as one code point and go in as their two halves.
         for (int ch = Raylib.GetCharPressed(); ch != 0; ch = Raylib.GetCharPressed())
-            if (ch is > 31 and < 0x10000 && ch != '`') state.typed.Add((char)ch);
+            if (ch > 31 && ch != '`' && System.Text.Rune.IsValid(ch))
+                foreach (char c in char.ConvertFromUtf32(ch)) state.typed.Add(c);
 
         state.mousePosition = Raylib.GetMousePosition();
         state.mouseDelta += Raylib.GetMouseDelta();

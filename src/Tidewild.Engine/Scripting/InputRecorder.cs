@@ -7,21 +7,26 @@ namespace Tidewild.Engine.Scripting;
 
 /// <summary>
 /// Writes the session's input down as a script of the scripted-run language, with the time each frame
-/// ran: keys, mouse buttons, mouse motion and pointer, console commands and the script's own ui, shot,
-/// dump and quit lines. Run with the same seed and data, the script replays the session frame by frame.
-/// It must be the last input source, so that it sees what every other source gave the frame.
-/// Wheel, typed characters and the gamepad are not kept (console commands are kept as commands).
+/// ran: keys, mouse buttons, motion, pointer and wheel, typed text, gamepad buttons and axes, console
+/// commands and the script's own ui, shot, dump and quit lines. Run with the same seed and data, the script
+/// replays the session frame by frame. It must be the last input source, so that it sees what every other
+/// source gave the frame. Text typed into the console is left out: the command it made is kept instead.
 /// </summary>
 public sealed class InputRecorder : IInputSource
 {
     private static readonly CultureInfo Inv = CultureInfo.InvariantCulture;
     private static readonly Key[] Keys = Enum.GetValues<Key>().Where(k => k != Key.None).Distinct().ToArray();
     private static readonly MouseButton[] Buttons = Enum.GetValues<MouseButton>();
+    private static readonly GamepadButton[] PadButtons = Enum.GetValues<GamepadButton>().Where(b => b != GamepadButton.None).ToArray();
+    private static readonly GamepadAxis[] Axes = Enum.GetValues<GamepadAxis>();
 
     private readonly StringBuilder _script = new();
     private readonly List<string> _notes = new();
     private readonly HashSet<Key> _keysDown = new();
     private readonly HashSet<MouseButton> _buttonsDown = new();
+    private readonly HashSet<GamepadButton> _padDown = new();
+    private readonly float[] _axes = new float[Axes.Length];
+    private DevConsole? _console;
     private readonly object _gate = new();
     private Vector2 _pointer;
     private float _lastDt = -1f;
@@ -35,7 +40,11 @@ public sealed class InputRecorder : IInputSource
     public long Frames => _frames;
 
     /// <summary>Hooks the console, so that commands typed or scripted are kept as commands.</summary>
-    public void Attach(DevConsole console) => console.Executed += line => Note("console " + line);
+    public void Attach(DevConsole console)
+    {
+        _console = console;
+        console.Executed += line => Note("console " + line);
+    }
 
     /// <summary>Keeps a line that acts outside the input devices; it lands in the frame that sees it next.</summary>
     public void Note(string line)
@@ -91,6 +100,36 @@ public sealed class InputRecorder : IInputSource
         // "mouse" moves the pointer by its motion too; a pointer that went elsewhere is set outright.
         if (state.mousePosition != _pointer + delta) Content($"pointer {Num(state.mousePosition.X)} {Num(state.mousePosition.Y)}");
         _pointer = state.mousePosition;
+        if (state.wheel != 0f) Content($"wheel {Num(state.wheel)}");
+        RecordTyping(state);
+        RecordPad(state);
+    }
+
+    private void RecordTyping(InputState state)
+    {
+        if (state.typed.Count == 0) return;
+        // The console takes the typing of the frame it opens in (the grave key) and while open; its
+        // command is kept as a command, and typing it again on replay would run it twice.
+        if (_console is { isOpen: true } || state.KeyPressed(Key.Grave)) return;
+        Content("type " + TypedText.Quote(new string(state.typed.ToArray())));
+    }
+
+    private void RecordPad(InputState state)
+    {
+        foreach (var b in PadButtons)
+        {
+            bool down = state.PadDown(b);
+            if (down == _padDown.Contains(b)) continue;
+            Content($"pad {b} {(down ? "down" : "up")}");
+            if (down) _padDown.Add(b); else _padDown.Remove(b);
+        }
+        for (int i = 0; i < Axes.Length; i++)
+        {
+            float v = state.Axis(Axes[i]);
+            if (v == _axes[i]) continue;
+            Content($"axis {Axes[i]} {Num(v)}");
+            _axes[i] = v;
+        }
     }
 
     private static string Num(float v) => v.ToString(Inv);

@@ -6,8 +6,8 @@ using Tidewild.Engine.Input;
 namespace Tidewild.Engine.Scripting;
 
 /// <summary>
-/// Drives the game from a script file, one command a line: waits, keys, mouse, UI presses, console commands,
-/// screenshots, dumps and quit. Scripted input is added to the real devices'. A faulty line stops the run
+/// Drives the game from a script file, one command a line: waits, keys, mouse and wheel, typing, gamepad,
+/// UI presses, console commands, screenshots, dumps and quit. Scripted input is added to the real devices'. A faulty line stops the run
 /// with its line number and reason (exit code 2).
 /// </summary>
 public sealed class ScriptRunner : IInputSource
@@ -19,6 +19,8 @@ public sealed class ScriptRunner : IInputSource
     private int _framesLeft;
     private readonly HashSet<Key> _heldKeys = new();
     private readonly HashSet<MouseButton> _heldMouse = new();
+    private readonly HashSet<GamepadButton> _heldPad = new();
+    private readonly Dictionary<GamepadAxis, float> _heldAxes = new();
     private Vector2? _pointer;
     private int _pointerHoldFrames;
     // Input given this frame takes effect in this frame's update, after the script has run.
@@ -112,6 +114,17 @@ public sealed class ScriptRunner : IInputSource
                 return a.Count == 2 && KeyNames.TryParse(a[1], out _) ? null : "tap needs a key name";
             case "mouse":
                 return a.Count == 3 && TryFloat(a[1], out _) && TryFloat(a[2], out _) ? null : "mouse needs dx dy";
+            case "wheel":
+                return a.Count == 2 && TryFloat(a[1], out _) ? null : "wheel needs the notches turned (up is positive)";
+            case "type":
+                if (a.Count != 2 || a[1].Length == 0) return "type needs one quoted text";
+                return TypedText.TryUnescape(a[1], out _, out var bad) ? null : "type: " + bad;
+            case "pad":
+                if (a.Count != 3 || !TryPadButton(a[1], out _)) return "pad needs a gamepad button (A, B, X, Y, DpadUp, LeftBumper, Start...) and down or up";
+                return a[2] is "down" or "up" ? null : "pad needs down or up";
+            case "axis":
+                return a.Count == 3 && Enum.TryParse<GamepadAxis>(a[1], true, out var ax) && Enum.IsDefined(ax) && TryFloat(a[2], out var av) && av is >= -1f and <= 1f
+                    ? null : "axis needs LeftX, LeftY, RightX, RightY, LeftTrigger or RightTrigger and a value from -1 to 1";
             case "press":
             case "release":
                 return a.Count == 2 && TryButton(a[1], out _) ? null : $"{cmd} needs left, right, middle, side or extra";
@@ -137,8 +150,18 @@ public sealed class ScriptRunner : IInputSource
 
     private static bool TryButton(string s, out MouseButton b) => Enum.TryParse(s, true, out b) && Enum.IsDefined(b);
 
+    private static bool TryPadButton(string s, out GamepadButton b) =>
+        Enum.TryParse(s, true, out b) && Enum.IsDefined(b) && b != GamepadButton.None && !int.TryParse(s, out _);
+
     /// <summary>Runs the script's commands due this frame and adds its held input.</summary>
     public void Poll(InputState state, float realDelta)
+    {
+        RunDue(state, realDelta);
+        // After the frame's lines: an axis is one value a frame, and the last line for it wins.
+        HoldPad(state);
+    }
+
+    private void RunDue(InputState state, float realDelta)
     {
         foreach (var k in _heldKeys) state.HoldKey(k);
         foreach (var b in _heldMouse) state.HoldMouse(b);
@@ -172,6 +195,14 @@ public sealed class ScriptRunner : IInputSource
         }
     }
 
+    private void HoldPad(InputState state)
+    {
+        foreach (var b in _heldPad) state.HoldPad(b);
+        foreach (var (axis, v) in _heldAxes) state.AddAxis(axis, v);
+        // Scripted pad input is a pad in use, as far as the menus' pad navigation can tell.
+        if (_heldPad.Count > 0 || _heldAxes.Count > 0) state.gamepadConnected = true;
+    }
+
     private void Fail(ScriptLine line, string reason)
     {
         Log.Error($"{Source}:{line.number}: {reason}");
@@ -191,7 +222,7 @@ public sealed class ScriptRunner : IInputSource
     {
         var a = line.args;
         string cmd = a[0].ToLowerInvariant();
-        if (cmd is "key" or "tap" or "mouse" or "press" or "release" or "click") _inputThisFrame = true;
+        if (cmd is "key" or "tap" or "mouse" or "press" or "release" or "click" or "wheel" or "type" or "pad" or "axis") _inputThisFrame = true;
         switch (cmd)
         {
             case "wait":
@@ -229,6 +260,28 @@ public sealed class ScriptRunner : IInputSource
                 state.mouseDelta += new Vector2(dx, dy);
                 state.mousePosition += new Vector2(dx, dy);
                 return false;
+            case "wheel":
+                TryFloat(a[1], out var notches);
+                state.wheel += notches;
+                return false;
+            case "type":
+                TypedText.TryUnescape(a[1], out var typed, out _);
+                state.typed.AddRange(typed);
+                return false;
+            case "pad":
+            {
+                TryPadButton(a[1], out var b);
+                if (a[2] == "down") _heldPad.Add(b); else _heldPad.Remove(b);
+                break;
+            }
+            case "axis":
+            {
+                Enum.TryParse<GamepadAxis>(a[1], true, out var axis);
+                TryFloat(a[2], out var v);
+                // The axis holds this value until the next line for it (0 lets go).
+                if (v == 0f) _heldAxes.Remove(axis); else _heldAxes[axis] = v;
+                break;
+            }
             case "press":
             {
                 TryButton(a[1], out var b);

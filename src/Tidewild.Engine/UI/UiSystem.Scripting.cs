@@ -88,6 +88,14 @@ public sealed partial class UiSystem
         }
     }
 
+    // Closed screens keep their objects active and only switch their canvas off.
+    private static bool OnOpenScreen(Transform? t)
+    {
+        for (; t != null; t = t.parent)
+            if (t.owner.GetComponent<Canvas>() is { enabled: false }) return false;
+        return true;
+    }
+
     private JsonNode DumpState() => new JsonObject
     {
         ["canvases"] = new JsonArray(OpenScreenNames().Select(n => (JsonNode?)JsonValue.Create(n)).ToArray()),
@@ -96,5 +104,10 @@ public sealed partial class UiSystem
         ["hovered"] = hovered?.gameObject.Path,
         ["selected"] = selected?.gameObject.Path,
         ["focused"] = focusedField?.gameObject.Path,
+        ["fieldText"] = focusedField?.text,
+        // How far each open list is scrolled: 1 at the top, 0 at the bottom.
+        ["scrolled"] = new JsonObject(_scrolls.Where(sr => sr.isActiveAndEnabled && OnOpenScreen(sr.transform))
+            .Select(sr => KeyValuePair.Create(sr.gameObject.Path, (JsonNode?)Math.Round(sr.verticalNormalizedPosition, 4)))
+            .DistinctBy(p => p.Key)),
     };
 }

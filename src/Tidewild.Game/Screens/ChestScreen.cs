@@ -32,12 +32,15 @@ public sealed class ChestScreen : GameScreen
     private readonly Text[] _chestCount = new Text[ChestCells], _invCount = new Text[InventoryCells];
     private Button? _move;
     private Text? _moveArrow, _selName;
+    private RectTransform? _empty;
     private float _held;
     private float _sinceRepeat;
 
     public ChestScreen(GUIManager gui) : base(gui.chest_canvas) { }
 
     public Button MoveButton => _move!;
+    /// <summary>The chest side says "empty" (the chest holds nothing).</summary>
+    public bool ShowsEmpty => _empty?.gameObject.activeSelf == true;
 
     protected override RectTransform? PopIn => Canvas?.transform.Find("Panel")?.gameObject.GetComponent<RectTransform>();
 
@@ -60,6 +63,10 @@ public sealed class ChestScreen : GameScreen
             _chestCells[i] = MakeCell(left, "Cell" + i, new Vector2(12 + i % 3 * (Cell + Gap), -42 - i / 3 * (Cell + Gap)), () => ChestCell(k),
                 out _chestIcons[i], out _chestAccent[i], out _chestCount[i]);
         }
+        // Nine blank cells alone read like a screen still loading: an empty chest says so across its middle row.
+        _empty = Element("Empty", left, TopLeft, new Vector2(12, -42 - (Cell + Gap) - Cell / 2 + 32), new Vector2(3 * Cell + 2 * Gap, 64), TopLeft);
+        Image(_empty, new Color32(20, 28, 36, 190), SpriteRegistry.RoundedSmall, ImageType.Sliced);
+        Translated("Label", _empty, "chest.empty", Mid, Vector2.Zero, new Vector2(3 * Cell, 56), 24, UiTheme.SandLight, TextAnchor.MiddleCenter, bold: true);
 
         _move = UiFactory.Button("Move", panel, "", TopLeft, new Vector2(330, -200), new Vector2(96, 72), ChestMove, UiTheme.Teal);
         _move.rectTransform.pivot = TopLeft;
@@ -127,6 +134,7 @@ public sealed class ChestScreen : GameScreen
     {
         var items = current_chest?.items;
         for (int i = 0; i < ChestCells; i++) Show(_chestIcons[i], _chestCount[i], items != null && i < items.Count ? items[i] : null);
+        _empty!.gameObject.SetActive(items is not { Count: > 0 });
         var inv = Inventory.Instance?.items;
         for (int i = 0; i < InventoryCells; i++) Show(_invIcons[i], _invCount[i], inv != null && i < inv.Count ? inv[i] : null);
         InventoryCell? sel = chest_index >= 0 && items != null && chest_index < items.Count ? items[chest_index]

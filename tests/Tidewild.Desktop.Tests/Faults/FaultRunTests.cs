@@ -217,31 +217,67 @@ public class FaultRunTests
         Assert.Contains("s.txt:2: shot /proc/no-such/x.png: cannot write the picture", r.stdout + r.stderr);
     }
 
-    [Fact]
-    public void A_recorded_session_replays_to_the_same_dump()
+    // A session of one kind of input, a line its recording must hold, and what the input did to the dump.
+    public static TheoryData<string, string, string, Func<JsonObject, bool>> Sessions()
+    {
+        string manyKinds = string.Concat(Enumerable.Range(1, 26).Select(k => $"console give {k} 1\n"));
+        return new()
+        {
+            {
+                "keys, mouse and console",
+                // Walk, turn, jump, take goods and look at the inventory.
+                "frames 30\nkey W down\nmouse 40 -12\nframes 25\ntap Space\nmouse -15 3\nframes 20\nkey W up\n" +
+                "console give RES_WOOD 3\nkey D down\nframes 15\nkey D up\ntap Tab\nframes 10\ntap Tab\nframes 10\n",
+                "console give RES_WOOD 3",
+                d => d["player"]!["position"]!["z"]!.GetValue<double>() != 0
+            },
+            {
+                "mouse wheel",
+                // Enough kinds that the inventory's grid scrolls; the wheel turns over it.
+                "frames 30\n" + manyKinds + "tap Escape\nframes 5\ntap Tab\nframes 10\npointer 640 400\nframes 2\nwheel -3\nframes 10\n",
+                "wheel -3",
+                d => d["ui"]!["scrolled"]!["Inventory/Panel/Grid"]!.GetValue<double>() < 1
+            },
+            {
+                "gamepad",
+                // Walk and turn on the sticks, jump on A, open the inventory on Y.
+                "frames 30\ntap Escape\nframes 5\naxis LeftY -1\naxis RightX 0.75\nframes 20\npad A down\nframes 3\npad A up\n" +
+                "axis LeftY 0\nframes 10\naxis RightX 0\npad Y down\nframes 2\npad Y up\nframes 5\n",
+                "axis RightX 0.75",
+                d => d["player"]!["position"]!["z"]!.GetValue<double>() != 0 &&
+                     d["ui"]!["canvases"]!.AsArray().Any(c => c!.GetValue<string>() == "Inventory")
+            },
+            {
+                "typing",
+                // Nothing in play takes the text: the recording must still read back, whatever was typed.
+                "frames 30\ntype \"line\\none # \\u0022quoted\\u0022 back\\\\slash\"\nframes 2\ntype \"สวัสดี 日本語 Привет\"\nframes 5\n",
+                "type \"line\\none # \\u0022quoted\\u0022 back\\\\slash\"",
+                d => d["frame"]!.GetValue<long>() > 30
+            },
+        };
+    }
+
+    [Theory]
+    [MemberData(nameof(Sessions))]
+    public void A_recorded_session_replays_to_the_same_dump(string kind, string session, string recordedLine, Func<JsonObject, bool> didSomething)
     {
         var dir = GameProcess.TempDir();
-        // Walk, turn, jump, take goods and look at the inventory: input of every kind the recorder keeps.
-        string session = "frames 30\nkey W down\nmouse 40 -12\nframes 25\ntap Space\nmouse -15 3\nframes 20\nkey W up\n" +
-                         "console give RES_WOOD 3\nkey D down\nframes 15\nkey D up\ntap Tab\nframes 10\ntap Tab\nframes 10\n" +
-                         "dump $DIR/first.json\nquit\n";
         string rec = Path.Combine(dir, "rec.txt");
-        var first = Play(dir, session, "--seed", "7", "--record", rec);
-        Assert.True(first.exitCode == 0, first.stdout + first.stderr);
+        var first = Play(dir, session + "dump $DIR/first.json\nquit\n", "--seed", "7", "--record", rec);
+        Assert.True(first.exitCode == 0, kind + ": " + first.stdout + first.stderr);
         string replay = File.ReadAllText(rec).Replace("first.json", "second.json");
-        Assert.Contains("key W down", replay);
-        Assert.Contains("console give RES_WOOD 3", replay);
+        Assert.Contains(recordedLine + "\n", replay);
 
         // The replay starts from the same data: a fresh folder, as the first run had.
         var again = GameProcess.TempDir();
         File.WriteAllText(Path.Combine(again, "s.txt"), replay);
         var second = GameProcess.Run([.. Quick, "--seed", "7", "--data-dir", Path.Combine(again, "data"), "--script", Path.Combine(again, "s.txt")]);
-        Assert.True(second.exitCode == 0, second.stdout + second.stderr);
+        Assert.True(second.exitCode == 0, kind + ": " + second.stdout + second.stderr);
         var a = JsonNode.Parse(File.ReadAllText(Path.Combine(dir, "first.json")))!.AsObject();
         var b = JsonNode.Parse(File.ReadAllText(Path.Combine(dir, "second.json")))!.AsObject();
         a.Remove("measured");
         b.Remove("measured");
-        Assert.True(a["player"]!["position"]!["z"]!.GetValue<double>() != 0);
+        Assert.True(didSomething(a), kind + ": " + a.ToJsonString());
         Assert.Equal(a.ToJsonString(), b.ToJsonString());
     }
 

@@ -12,6 +12,13 @@ public class ScriptTests : HostTest
     [InlineData("# fine\n\nteleport 1 2 3\n", 3, "unknown command")]
     [InlineData("tap NOTAKEY\n", 1, "key name")]
     [InlineData("ui \"Canvas/Unclosed\n", 1, "unclosed quote")]
+    [InlineData("frames 1\ntype \"bad \\q escape\"\n", 2, "unknown escape")]
+    [InlineData("type \"cut \\u00\"\n", 1, "four hex digits")]
+    [InlineData("type \"two\" \"texts\"\n", 1, "one quoted text")]
+    [InlineData("pad Z down\n", 1, "gamepad button")]
+    [InlineData("pad A held\n", 1, "down or up")]
+    [InlineData("axis LeftX 1.5\n", 1, "from -1 to 1")]
+    [InlineData("wheel up\n", 1, "wheel needs")]
     public void A_faulty_line_is_named_with_its_number(string text, int line, string reason)
     {
         var e = Assert.Throws<ScriptException>(() => ScriptRunner.Parse(host, text, "s.txt"));

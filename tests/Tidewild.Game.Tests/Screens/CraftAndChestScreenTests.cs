@@ -26,9 +26,12 @@ public class CraftAndChestScreenTests : GameTest
         chest.DoAction();
         var screen = gui.ChestView;
         Assert.True(gui.chest_canvas.enabled);
+        Assert.True(screen.ShowsEmpty);
         int wood = inventory.items.FindIndex(c => c.itemType == ItemType.RES_WOOD);
         screen.ChestInvCell(wood);
-        for (int i = 0; i < 5; i++) screen.ChestMove();
+        screen.ChestMove();
+        Assert.False(screen.ShowsEmpty);
+        for (int i = 1; i < 5; i++) screen.ChestMove();
         Assert.Equal(5, chest.ItemCount(ItemType.RES_WOOD));
         Assert.Equal(0, inventory.ItemCount(ItemType.RES_WOOD));
         Assert.Equal(-1, screen.chest_inv_index);
@@ -39,10 +42,19 @@ public class CraftAndChestScreenTests : GameTest
         Assert.Equal(3, inventory.ItemCount(ItemType.RES_WOOD));
         Assert.Equal(2, chest.ItemCount(ItemType.RES_WOOD));
         Assert.Equal(0, screen.chest_index);
+        screen.ChestMove();
+        screen.ChestMove();
+        Assert.True(screen.ShowsEmpty);
         gui.ChestCanvasOff();
         // Reopened on another chest: no selection.
         NewChest().DoAction();
         Assert.Equal((-1, -1), (screen.chest_index, screen.chest_inv_index));
+        Assert.True(screen.ShowsEmpty);
+        // The line follows the chest shown, not the last one.
+        gui.ChestCanvasOff();
+        chest.AddItem(ItemType.RES_ROCK, 1);
+        chest.DoAction();
+        Assert.False(screen.ShowsEmpty);
     }
 
     [Fact]

@@ -28,6 +28,7 @@ internal sealed class DesktopApp
     private bool _debugOverlay;
     private WindowControl? _window;
     private readonly InputRecorder _recorder = new();
+    private StopSignals? _stops;
     private readonly Stopwatch _wall = Stopwatch.StartNew();
     private bool _crashReported, _playing;
     private HeapTrim? _heapTrim;
@@ -91,6 +92,8 @@ internal sealed class DesktopApp
             using var audio = Audio.DesktopAudio.Start(host.Service<Tidewild.Engine.Audio.AudioSystem>(), _opt.Headless, _opt.AudioOut);
             _audio = audio;
             _playing = true;
+            using var stops = new StopSignals();
+            _stops = stops;
             int code = _opt.Headless ? RunHeadless() : RunWindowed();
             _playing = false;
             // Settings changed during the run are kept even if the game did not save them itself.
@@ -162,6 +165,15 @@ internal sealed class DesktopApp
         });
     }
 
+    /// <summary>A stop signal came: the game ends as when its window is closed.</summary>
+    private bool StopAsked()
+    {
+        if (_stops is not { Requested: true }) return false;
+        Log.Info($"asked to stop ({_stops.Signal}): leaving the game");
+        _host.RequestQuit(0);
+        return true;
+    }
+
     private int RunHeadless()
     {
         Log.Info("running headless");
@@ -172,6 +184,7 @@ internal sealed class DesktopApp
         double last = 0;
         while (!_host.QuitRequested)
         {
+            if (StopAsked()) break;
             float dt;
             if (ChosenFrameTime is { } f) dt = f;
             else
@@ -238,6 +251,7 @@ internal sealed class DesktopApp
             while (!_host.QuitRequested)
             {
                 if (Raylib.WindowShouldClose()) { _host.RequestQuit(0); break; }
+                if (StopAsked()) break;
                 bool idle = !scripted && (!Raylib.IsWindowFocused() || Raylib.IsWindowMinimized());
                 // Going to the background saves the game, as a phone game does when it is switched away from.
                 if (!scripted && idle != _host.applicationPaused)

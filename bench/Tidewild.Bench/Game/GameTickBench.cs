@@ -38,11 +38,7 @@ internal static class GameTickBench
         world.autoRenderScale = false;
         GameManager.Instance?.SetQuality();
 
-        var terrain = Terrain.activeTerrain ?? throw new InvalidOperationException("the game scene has no terrain");
-        var player = GameManager.Instance?.player ?? throw new InvalidOperationException("the game scene has no player");
-        float sea = world.waterRenderers.Count > 0 ? world.waterRenderers[0].transform.position.Y : 0f;
-        var views = GameViews.Find(terrain, player.transform.position, MathX.ToEuler(player.transform.rotation).Y, sea);
-        GameViews.Populate(terrain, views);
+        var views = GameViews.InGame(world);
         GameViews.Torch(views[^1].eye).enabled = false;
         if (living) Bring(views.Count * 10);
 

@@ -47,11 +47,7 @@ internal static class GameViewBench
         world.renderScale = scale ?? 1f;
         GameManager.Instance?.SetQuality();
 
-        var terrain = Terrain.activeTerrain ?? throw new InvalidOperationException("the game scene has no terrain");
-        var player = GameManager.Instance?.player ?? throw new InvalidOperationException("the game scene has no player");
-        float sea = world.waterRenderers.Count > 0 ? world.waterRenderers[0].transform.position.Y : 0f;
-        var views = GameViews.Find(terrain, player.transform.position, MathX.ToEuler(player.transform.rotation).Y, sea);
-        GameViews.Populate(terrain, views);
+        var views = GameViews.InGame(world);
         // Measuring one or two views while working on them: the others still stand populated.
         if (only != null) views = views.Where(v => only.Split(',').Contains(v.name)).ToList();
         Console.Error.WriteLine("creature triangles: " + string.Join(", ", GameViews.Creatures.Select(c => $"{c} {GameViews.Triangles(c)}")));

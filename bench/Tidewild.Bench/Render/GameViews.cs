@@ -161,4 +161,15 @@ internal static class GameViews
         GameSetup.Register(host, new GameStartOptions { worldSize = 1000, seed = 1, firstScene = "Game" });
         return host;
     }
+
+    /// <summary>The six views of the running game scene's island, with the creatures and structures standing in them.</summary>
+    public static List<View> InGame(RenderWorld world)
+    {
+        var terrain = Terrain.activeTerrain ?? throw new InvalidOperationException("the game scene has no terrain");
+        var player = GameManager.Instance?.player ?? throw new InvalidOperationException("the game scene has no player");
+        float sea = world.waterRenderers.Count > 0 ? world.waterRenderers[0].transform.position.Y : 0f;
+        var views = Find(terrain, player.transform.position, MathX.ToEuler(player.transform.rotation).Y, sea);
+        Populate(terrain, views);
+        return views;
+    }
 }

@@ -53,10 +53,10 @@ internal static class GameViewBench
         Console.Error.WriteLine("creature triangles: " + string.Join(", ", GameViews.Creatures.Select(c => $"{c} {GameViews.Triangles(c)}")));
         Light? torch = null;
 
-        // Warm-up: the runtime compiles the hot code in the first seconds. The starter pack is marked as offered
-        // first, or with one or two views it would open in the middle of the measured frames.
-        GameViews.CloseScreens();
-        foreach (var v in views) { GameViews.Place(host, v); for (int f = 0; f < 60; f++) Frame(host, renderer, fonts, ui, uiSystem, true); }
+        // Warm-up: the runtime compiles the hot code in the first seconds. A new game offers the starter pack 5 s
+        // in, so the warm-up lasts at least 6 s of game time however few views are measured; it is closed after.
+        int warmup = Math.Max(60, 360 / views.Count);
+        foreach (var v in views) { GameViews.Place(host, v); for (int f = 0; f < warmup; f++) Frame(host, renderer, fonts, ui, uiSystem, true); }
         GameViews.CloseScreens();
 
         var lines = new List<string>();

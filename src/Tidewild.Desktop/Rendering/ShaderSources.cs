@@ -69,11 +69,16 @@ void main() {
     float ndl = max(dot(n, -uSunDir), 0.0);
     vLight = vec4(mix(uGroundAmb, uSkyAmb, n.y * 0.5 + 0.5), ndl);
     float fog = uFog.z > 0.5 ? clamp((dist - uFog.x) / max(uFog.y - uFog.x, 0.001), 0.0, 1.0) : 0.0;
+#ifdef SHADOWS
     vec4 lc = uLightVP * vec4(w.xyz + n * uShadow.w, 1.0);
     vec3 p = lc.xyz / lc.w * 0.5 + 0.5;
     p.z -= 0.0008 + 0.0025 * (1.0 - ndl);
     vShadow = vec4(p, fog);
     vShadowOn = uShadow.z > 0.5 && dist < uFar.x ? uShadow.x : 0.0;
+#else
+    vShadow = vec4(0.0, 0.0, 0.0, fog);
+    vShadowOn = 0.0;
+#endif
 }";
 
     public const string LitFragment = @"

@@ -44,21 +44,21 @@ internal static class ItemTemplates
     {
         var m = Model(kind);
         if (IsTool(kind)) return Shapes.Grounded(Shapes.Placed(m, "g", Vector3.Zero, new Vector3(90, 25, 90)), kind + "_ground");
-        float s = Traits(kind).scale;
-        return Shapes.Grounded(s == 1f ? m : Shapes.Placed(m, "g", Vector3.Zero, Vector3.Zero, s), kind + "_ground");
+        return AtWorldSize(m, kind, kind + "_ground");
     });
 
-    /// <summary>The coarser model of a kind lying on the ground, seen from afar; null when it has none.</summary>
-    public static Mesh? GroundFarModel(ItemType kind)
+    /// <summary>A node's model scaled up to its world size and set on the ground.</summary>
+    private static Mesh AtWorldSize(Mesh m, ItemType kind, string name)
     {
-        if (!IsResource(kind) || ResourceModels.FarBuild(kind) == null) return null;
-        return MeshCache.Get("ground-far/" + kind, () =>
-        {
-            float s = Traits(kind).scale;
-            var m = ResourceModels.FarBuild(kind)!;
-            return Shapes.Grounded(s == 1f ? m : Shapes.Placed(m, "g", Vector3.Zero, Vector3.Zero, s), kind + "_ground_far");
-        });
+        float s = Traits(kind).scale;
+        return Shapes.Grounded(s == 1f ? m : Shapes.Placed(m, "g", Vector3.Zero, Vector3.Zero, s), name);
     }
+
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<ItemType, Lazy<Mesh?>> GroundFar = new();
+
+    /// <summary>The coarser model of a kind lying on the ground, seen from afar; null when it has none. Built once per kind.</summary>
+    public static Mesh? GroundFarModel(ItemType kind) => GroundFar.GetOrAdd(kind, k => new Lazy<Mesh?>(() =>
+        ResourceModels.FarBuild(k) is { } m ? AtWorldSize(m, k, k + "_ground_far") : null)).Value;
 
     public static PlantModels.Crop CropOf(ItemType kind) => kind switch
     {

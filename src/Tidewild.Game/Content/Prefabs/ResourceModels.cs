@@ -37,25 +37,27 @@ internal static class ResourceModels
     /// </summary>
     public static Mesh? FarBuild(ItemType kind) => kind switch
     {
-        ItemType.RES_ROCK => FarStone("RES_ROCK_far", Palette.Stone, Palette.Stone, 7, 0.2f, 0),
-        ItemType.RES_ORE_COAL => FarStone("RES_ORE_COAL_far", Palette.StoneDark, Palette.Coal, 11, 0.18f, 0.21f),
-        ItemType.RES_ORE_METAL => FarStone("RES_ORE_METAL_far", Palette.Stone, Palette.IronOre, 23, 0.18f, 0.21f),
-        ItemType.RES_ORE_GOLD => FarStone("RES_ORE_GOLD_far", Palette.Stone, Palette.Gold, 37, 0.18f, 0.21f),
+        ItemType.RES_ROCK => FarStone("RES_ROCK_far", new Vector3(0, 0.16f, 0), new Vector3(0.3f, 0.2f, 0.27f), Palette.Stone, null, 7, 0.2f),
+        ItemType.RES_ORE_COAL => FarStone("RES_ORE_COAL_far", OreCentre, OreRadii, Palette.StoneDark, Palette.Coal, 11, 0.18f),
+        ItemType.RES_ORE_METAL => FarStone("RES_ORE_METAL_far", OreCentre, OreRadii, Palette.Stone, Palette.IronOre, 23, 0.18f),
+        ItemType.RES_ORE_GOLD => FarStone("RES_ORE_GOLD_far", OreCentre, OreRadii, Palette.Stone, Palette.Gold, 37, 0.18f),
         _ => null,
     };
 
     public const float FarDistance = 14f;
 
-    private static Mesh FarStone(string name, Color32 rock, Color32 vein, int seed, float roughness, float height)
+    private static readonly Vector3 OreCentre = new(0, 0.17f, 0), OreRadii = new(0.3f, 0.21f, 0.27f);
+
+    private static Mesh FarStone(string name, Vector3 centre, Vector3 radii, Color32 rock, Color32? vein, int seed, float roughness)
     {
         var b = new MeshBuilder();
-        Lump(b, new Vector3(0, height > 0 ? 0.17f : 0.16f, 0), new Vector3(0.3f, height > 0 ? height : 0.2f, 0.27f), rock, seed, roughness, 3, 5);
-        if (height > 0)
+        Lump(b, centre, radii, rock, seed, roughness, 3, 5);
+        if (vein is { } v)
         {
             // Three bigger chunks where the near model has six: the vein still shows its colour.
             var spots = new[] { new Vector3(0.18f, 0.3f, -0.1f), new Vector3(-0.2f, 0.14f, 0.12f), new Vector3(0.02f, 0.36f, 0.05f) };
             for (int i = 0; i < spots.Length; i++)
-                Lump(b, spots[i] * 1.08f, new Vector3(0.12f, 0.1f, 0.11f), vein, seed + i, 0.3f, 2, 3, new Vector3(i * 30, i * 50, 0));
+                Lump(b, spots[i] * 1.08f, new Vector3(0.12f, 0.1f, 0.11f), v, seed + i, 0.3f, 2, 3, new Vector3(i * 30, i * 50, 0));
         }
         return b.Build(name);
     }
